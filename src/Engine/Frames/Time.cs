@@ -1,0 +1,61 @@
+namespace Engine.Frames;
+
+/// <summary>The frame clock of the running world: read it anywhere on the main thread.</summary>
+public static class Time
+{
+    private static FrameTime Current => Scene.World.Current.FrameTime;
+
+    /// <summary>Scaled seconds of this frame (the fixed step inside a fixed step).</summary>
+    public static float DeltaTime => Current.InFixedStep ? Current.FixedDeltaTime : Current.DeltaTime;
+
+    public static float UnscaledDeltaTime => Current.UnscaledDeltaTime;
+
+    public static float SmoothDeltaTime => Current.SmoothDeltaTime;
+
+    /// <summary>Scaled seconds since start.</summary>
+    public static float TimeSinceStart => (float)Current.ScaledTime;
+
+    public static float UnscaledTime => (float)Current.UnscaledTime;
+
+    public static float RealtimeSinceStartup => (float)Current.RealTime;
+
+    public static float TimeSinceLevelLoad => (float)(Current.ScaledTime - Current.LevelLoadTime);
+
+    public static int FrameCount => Current.FrameCount;
+
+    public static float FixedDeltaTime
+    {
+        get => Current.FixedDeltaTime;
+        set => Current.FixedDeltaTime = Math.Max(0.0001f, value);
+    }
+
+    public static float TimeScale
+    {
+        get => Current.TimeScale;
+        set => Current.TimeScale = Math.Max(0, value);
+    }
+
+    public static float MaximumDeltaTime
+    {
+        get => Current.MaximumDeltaTime;
+        set => Current.MaximumDeltaTime = Math.Max(0.001f, value);
+    }
+}
+
+/// <summary>The per-world time state, advanced by the frame loop.</summary>
+public sealed class FrameTime
+{
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public float SmoothDeltaTime { get; internal set; }
+    public double ScaledTime { get; internal set; }
+    public double UnscaledTime { get; internal set; }
+    public double RealTime { get; internal set; }
+    public double LevelLoadTime { get; internal set; }
+    public int FrameCount { get; internal set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float TimeScale { get; set; } = 1f;
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public bool InFixedStep { get; internal set; }
+    internal double FixedAccumulator;
+}

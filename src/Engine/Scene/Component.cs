@@ -1,0 +1,123 @@
+using System.Collections;
+using Engine.Routines;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// A piece of behaviour or data on a scene object. Kinds override the hooks they need; the frame loop
+/// calls only the per-frame hooks a kind overrides.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => SceneObject?.Name ?? "";
+        set
+        {
+            if (SceneObject is not null)
+                SceneObject.Name = value;
+        }
+    }
+
+    /// <summary>Whether the component takes part in the frame loop. Transforms are always enabled.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || this is Transform)
+                return;
+            _enabled = value;
+            if (!IsDestroyed && SceneObject is not null && SceneObject.ActiveInHierarchy)
+                World.Current.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled, alive and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && SceneObject is not null && SceneObject.ActiveInHierarchy;
+
+    // Lifecycle bookkeeping, owned by Lifecycle.
+    internal bool Created;
+    internal bool EnabledCalled;
+    internal bool Started;
+    internal bool Ticking;
+    internal bool Listed;
+    internal bool StartQueued;
+    internal int EnableSequence;
+
+    /// <summary>Once, when the component first lives on an active object.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Once, before the component's first per-frame step.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFixedStep()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnQuit()
+    {
+    }
+
+    /// <summary>Called when this object is about to be drawn by <paramref name="camera"/>.</summary>
+    protected internal virtual void OnWillRender(EngineObject camera)
+    {
+    }
+
+    /// <summary>Starts a resumable routine hosted here; its first step runs before this returns.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null)
+            World.Current.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => World.Current.Routines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed)
+            return;
+        if (this is Transform)
+        {
+            SceneObject.DestroyNow();
+            return;
+        }
+        SceneObject.RemoveComponentNow(this);
+    }
+}

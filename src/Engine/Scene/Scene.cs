@@ -1,0 +1,44 @@
+namespace Engine.Scene;
+
+/// <summary>A loaded scene: a name and its root objects in order.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private static int _nextHandle;
+
+    internal Scene(string name, bool isPersistent = false)
+    {
+        Name = name;
+        IsPersistent = isPersistent;
+        Handle = Interlocked.Increment(ref _nextHandle);
+    }
+
+    public string Name { get; }
+
+    public int Handle { get; }
+
+    /// <summary>The scene of objects kept across loads; it is never unloaded.</summary>
+    public bool IsPersistent { get; }
+
+    public bool IsLoaded { get; internal set; } = true;
+
+    public int RootCount => _roots.Count;
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    public SceneObject[] GetRootObjects() => [.. _roots];
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        _roots.Remove(obj);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    public override string ToString() => Name;
+}

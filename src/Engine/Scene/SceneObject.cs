@@ -1,0 +1,264 @@
+namespace Engine.Scene;
+
+/// <summary>
+/// An object in a scene: a name, a transform, components and an active flag. Made on the main thread;
+/// a new object goes into the active scene.
+/// </summary>
+public sealed partial class SceneObject : EngineObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private int _layer;
+
+    public SceneObject(string name = "New Object")
+        : this(name, World.Current.SceneForNewObjects)
+    {
+    }
+
+    internal SceneObject(string name, Scene scene)
+    {
+        Name = name;
+        Transform = new Transform { SceneObject = this };
+        _components.Add(Transform);
+        Transform.Created = true;
+        OwnerScene = scene;
+        scene.AddRoot(this);
+    }
+
+    public Transform Transform { get; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < Layers.Count ? value : 0;
+    }
+
+    /// <summary>The scene whose root list holds this object's root.</summary>
+    public Scene Scene => Transform.Root.SceneObject.OwnerScene;
+
+    internal Scene OwnerScene { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || _activeSelf == active)
+            return;
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
+        bool now = _activeSelf && parentActive && !IsDestroyed;
+        if (now == ActiveInHierarchy)
+            return;
+        ActiveInHierarchy = now;
+        var lifecycle = World.Current.Lifecycle;
+        if (now)
+        {
+            // Parents come alive before their children, each object's components in order.
+            lifecycle.ObjectActivated(this);
+            foreach (var child in Transform.ChildrenSnapshot())
+                child.SceneObject.RefreshActiveInHierarchy();
+        }
+        else
+        {
+            foreach (var child in Transform.ChildrenSnapshot())
+                child.SceneObject.RefreshActiveInHierarchy();
+            lifecycle.ObjectDeactivated(this);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T), () => new T());
+
+    /// <summary>Adds a component of a kind known only at run time; null for a kind that is not a component.</summary>
+    public Component? AddComponent(Type type)
+    {
+        if (type is null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            return null;
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+            return null;
+        return AddComponent(type, () => (Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component AddComponent(Type type, Func<Component> make)
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"AddComponent on destroyed object '{Name}'");
+        if (type.IsDefined(typeof(SingleOnObjectAttribute), true) && GetComponent(type) is { } existing)
+            return existing;
+        foreach (RequiresAttribute need in type.GetCustomAttributes(typeof(RequiresAttribute), true))
+        {
+            if (GetComponent(need.Required) is null)
+                AddComponent(need.Required);
+        }
+        var component = make();
+        component.SceneObject = this;
+        _components.Add(component);
+        if (ActiveInHierarchy)
+            World.Current.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() as T ?? AddComponent<T>();
+
+    /// <summary>The first component that is a <typeparamref name="T"/> (derived kinds and interfaces match).</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsDestroyed)
+                return match;
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+                return c;
+        }
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsDestroyed)
+                into.Add(match);
+        }
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>Depth first, this object first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        if (GetComponent<T>() is { } own)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false)
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        if (GetComponent(type) is { } own)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            if (child.SceneObject.GetComponentInChildren(type, includeInactive) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        GetComponents(into);
+        foreach (var child in Transform.Children)
+            child.SceneObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>This object first, then each ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<T>() is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public Component? GetComponentInParent(Type type)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent(type) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    internal void RemoveComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        World.Current.Lifecycle.ComponentDestroyed(component);
+        component.IsDestroyed = true;
+        _components.Remove(component);
+    }
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed)
+            return;
+        // Children go first, the deepest last-in first, so a parent's destroy hook still sees
+        // its own components but no longer its children.
+        foreach (var child in Transform.ChildrenSnapshot())
+            child.SceneObject.DestroyNow();
+        var lifecycle = World.Current.Lifecycle;
+        for (int i = _components.Count - 1; i >= 0; i--)
+        {
+            var c = _components[i];
+            if (ReferenceEquals(c, Transform))
+                continue;
+            lifecycle.ComponentDestroyed(c);
+            c.IsDestroyed = true;
+        }
+        World.Current.Routines.StopAll(this);
+        Transform.DetachForDestroy();
+        Transform.IsDestroyed = true;
+        IsDestroyed = true;
+        ActiveInHierarchy = false;
+        _components.RemoveAll(c => !ReferenceEquals(c, Transform));
+    }
+
+    /// <summary>Keeps this object's root alive across scene loads.</summary>
+    public static void KeepAcrossSceneLoads(EngineObject? target)
+    {
+        SceneObject? obj = null;
+        if (target is SceneObject o)
+            obj = o;
+        else if (target is Component c)
+            obj = c.SceneObject;
+        if (IsNullOrDead(obj))
+            return;
+        var root = obj!.Transform.Root.SceneObject;
+        World.Current.MoveToScene(root, World.Current.PersistentScene);
+    }
+}

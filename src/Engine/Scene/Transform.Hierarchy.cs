@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Engine.Scene;
+
+public sealed partial class Transform
+{
+    /// <summary>Re-parents; null puts the object at the root of its scene.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (IsDestroyed || parent == _parent)
+            return;
+        if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
+            return;
+
+        Vector3 position = default, scale = default;
+        Quaternion rotation = default;
+        if (keepWorldPose)
+        {
+            position = Position;
+            rotation = Rotation;
+            scale = LossyScale;
+        }
+
+        var world = World.Current;
+        if (_parent is null)
+            SceneObject.OwnerScene.RemoveRoot(SceneObject);
+        else
+            _parent._children.Remove(this);
+
+        _parent = parent;
+        if (parent is null)
+        {
+            // A root joins the scene its old parent lived in.
+            var scene = SceneObject.OwnerScene;
+            if (!scene.IsLoaded)
+                scene = world.ActiveScene;
+            SceneObject.OwnerScene = scene;
+            scene.AddRoot(SceneObject);
+        }
+        else
+        {
+            parent._children.Add(this);
+            SceneObject.OwnerScene = parent.Root.SceneObject.OwnerScene;
+        }
+
+        if (keepWorldPose)
+        {
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
+                parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
+                parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
+            _localRotation = parent is null ? rotation : Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(parent.Rotation)));
+            _worldDirty = true;
+            HasChanged = true;
+            Position = position;
+        }
+        MarkChanged();
+        SceneObject.RefreshActiveInHierarchy();
+    }
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t == ancestor)
+                return true;
+        }
+        return false;
+    }
+
+    public int GetSiblingIndex() => _parent is null ? SceneObject.OwnerScene.RootIndexOf(SceneObject) : _parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent?._children;
+        if (list is null)
+        {
+            SceneObject.OwnerScene.MoveRoot(SceneObject, index);
+            return;
+        }
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>A direct child by name, or a descendant by a "a/b/c" path; inactive children count.</summary>
+    public Transform? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return null;
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0)
+                continue;
+            Transform? next = null;
+            foreach (var child in t._children)
+            {
+                if (child.SceneObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+                return null;
+            t = next;
+        }
+        return t == this ? null : t;
+    }
+
+    /// <summary>Depth-first search of all descendants by name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name == name)
+                return child;
+            if (child.FindDeep(name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public string GetPath()
+    {
+        var parts = new Stack<string>();
+        for (var t = this; t is not null; t = t._parent)
+            parts.Push(t.SceneObject.Name);
+        return string.Join('/', parts);
+    }
+
+    internal Transform[] ChildrenSnapshot() => _children.Count == 0 ? [] : [.. _children];
+
+    internal void DetachForDestroy()
+    {
+        if (_parent is null)
+            SceneObject.OwnerScene.RemoveRoot(SceneObject);
+        else
+            _parent._children.Remove(this);
+        _parent = null;
+    }
+
+    internal void AttachChildUnchecked(Transform child) => _children.Add(child);
+}
