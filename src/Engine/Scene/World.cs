@@ -59,6 +59,8 @@ public sealed partial class World : IDisposable, IFrameTimeSource
 
     double IFrameTimeSource.RealTime => FrameTime.RealTime;
 
+    int IFrameTimeSource.FrameCount => FrameTime.FrameCount;
+
     /// <summary>
     /// Runs once, after the first scene's objects were created and before any of them starts.
     /// Hooks added after that point run at once.
