@@ -197,6 +197,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         }
         if (Quitting is { } quitting)
             RunGuarded(quitting, "quit handler");
+        RunGuarded(Files.Preferences.SaveIfChanged, "preferences save");
     }
 
     internal static void RunGuarded(Action action, string what)
