@@ -1,0 +1,1 @@
+Console.WriteLine("The window backend is not built yet.");
