@@ -28,7 +28,7 @@ public sealed partial class AssetCacheStore
 
     /// <summary>root / name + "-" + hash; the empty text for a name or digest that would leave the cache.</summary>
     public string GetCacheBundlePath(string name, string hash) =>
-        IsSafe(name, hash) ? Path.Combine(CachePath, name + "-" + hash) : "";
+        !string.IsNullOrEmpty(hash) && IsSafe(name, hash) ? Path.Combine(CachePath, name + "-" + hash) : "";
 
     public string FindFile(string name, out bool cached) => Find(GetCacheFilePath(name), name, out cached);
 
