@@ -32,12 +32,12 @@ internal sealed class BindingWriter
         foreach (var (name, overloads) in m.StaticMethods)
         {
             if (overloads.Count > 0)
-                _register.AppendLine($"                b.Static(\"{name}\", &{WriteGroup(name, overloads, isStatic: true)});");
+                _register.AppendLine($"                b.Static(\"{name}\", &{WriteGroup(name, overloads, isStatic: true)}, {Arity(overloads, 0)});");
         }
         foreach (var (name, overloads) in m.InstanceMethods)
         {
             if (overloads.Count > 0)
-                _register.AppendLine($"                b.Method(\"{name}\", &{WriteGroup(name, overloads, isStatic: false)});");
+                _register.AppendLine($"                b.Method(\"{name}\", &{WriteGroup(name, overloads, isStatic: false)}, {Arity(overloads, 1)});");
         }
         foreach (var p in m.Properties)
             WriteProperty(p);
@@ -63,6 +63,22 @@ internal sealed class BindingWriter
     }
 
     // Components come only from AddComponent: a constructed one would belong to no object.
+    // The one argument count every form takes, or -1 when forms differ or take optional arguments.
+    private static int Arity(List<Overload> overloads, int offset)
+    {
+        int arity = -1;
+        foreach (var o in overloads)
+        {
+            if (o.HasParams || o.Required != o.Parameters.Count)
+                return -1;
+            int count = o.Parameters.Count + offset;
+            if (arity >= 0 && arity != count)
+                return -1;
+            arity = count;
+        }
+        return arity;
+    }
+
     private bool IsComponent()
     {
         for (var t = _model.Type.BaseType; t is not null; t = t.BaseType)
@@ -153,18 +169,29 @@ internal sealed class BindingWriter
             var items = group.ToList();
             // With one candidate for this count, the readers themselves check and convert.
             bool check = items.Count > 1 || overloads.Any(o => o.HasParams);
-            foreach (var (count, o) in items)
+            var passes = check ? new[] { false, true } : new[] { false };
+            foreach (bool loose in passes)
             {
-                string test = $"n == {count}";
-                if (check)
+                foreach (var (count, o) in items)
                 {
-                    for (int k = 0; k < count - offset; k++)
-                        test += " && (" + o.Parameters[k].Test.Replace("{i}", (k + 1 + offset).ToString()) + ")";
+                    string test = $"n == {count}";
+                    bool differs = false;
+                    if (check)
+                    {
+                        for (int k = 0; k < count - offset; k++)
+                        {
+                            var p = o.Parameters[k];
+                            differs |= p.Loose != p.Test;
+                            test += " && (" + (loose ? p.Loose : p.Test).Replace("{i}", (k + 1 + offset).ToString()) + ")";
+                        }
+                    }
+                    if (loose && !differs)
+                        continue;
+                    _functions.AppendLine($"                if ({test})");
+                    _functions.AppendLine("                {");
+                    WriteCall(o, count - offset, offset, isStatic, constructor, variadic: false);
+                    _functions.AppendLine("                }");
                 }
-                _functions.AppendLine($"                if ({test})");
-                _functions.AppendLine("                {");
-                WriteCall(o, count - offset, offset, isStatic, constructor, variadic: false);
-                _functions.AppendLine("                }");
             }
         }
         foreach (var o in overloads.Where(o => o.HasParams))

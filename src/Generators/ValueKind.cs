@@ -7,12 +7,16 @@ namespace Generators;
 /// <summary>How one managed type crosses the boundary: its read, push and overload test.</summary>
 internal sealed class ValueKind
 {
-    private ValueKind(string read, string push, string test)
+    private ValueKind(string read, string push, string test, string? loose = null)
     {
         Read = read;
         Push = push;
         Test = test;
+        Loose = loose ?? test;
     }
+
+    /// <summary>Second-pass test when no form matched strictly (a fraction for an integer, a number for text).</summary>
+    public string Loose { get; }
 
     /// <summary>Read expression; "{i}" is the stack index.</summary>
     public string Read { get; }
@@ -38,24 +42,24 @@ internal sealed class ValueKind
         switch (type.SpecialType)
         {
             case SpecialType.System_Boolean: return Simple("ToBoolean", "PushBoolean", "IsBoolean");
-            case SpecialType.System_Byte: return Number("ToByte");
-            case SpecialType.System_SByte: return Number("ToSByte");
-            case SpecialType.System_Int16: return Number("ToInt16");
-            case SpecialType.System_UInt16: return Number("ToUInt16");
-            case SpecialType.System_Int32: return Number("ToInt32");
-            case SpecialType.System_UInt32: return Number("ToUInt32");
+            case SpecialType.System_Byte: return Integer("ToByte");
+            case SpecialType.System_SByte: return Integer("ToSByte");
+            case SpecialType.System_Int16: return Integer("ToInt16");
+            case SpecialType.System_UInt16: return Integer("ToUInt16");
+            case SpecialType.System_Int32: return Integer("ToInt32");
+            case SpecialType.System_UInt32: return Integer("ToUInt32");
             case SpecialType.System_Int64: return new(S + "ToInt64(L, {i})", S + "PushNumber(L, (double){v});", S + "IsNumber(L, {i}) || " + S + "IsString(L, {i})");
             case SpecialType.System_UInt64: return new(S + "ToUInt64(L, {i})", S + "PushNumber(L, (double){v});", S + "IsNumber(L, {i}) || " + S + "IsString(L, {i})");
             case SpecialType.System_Single: return Number("ToSingle");
             case SpecialType.System_Double: return Number("ToDouble");
-            case SpecialType.System_String: return new(S + "ToStringValue(L, {i})!", S + "PushString(L, {v});", S + "IsString(L, {i})");
+            case SpecialType.System_String: return new(S + "ToStringValue(L, {i})!", S + "PushString(L, {v});", S + "IsString(L, {i})", S + "IsString(L, {i}) || " + S + "IsNumber(L, {i})");
             case SpecialType.System_Object: return new(S + "ToAny(L, {i})!", S + "PushAny(L, {v});", "true");
         }
 
         if (type.TypeKind == TypeKind.Enum && type is INamedTypeSymbol e && e.EnumUnderlyingType is { } under)
         {
             string underlying = under.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
-            return new($"({full})({underlying}){S}ToInt64(L, {{i}})", S + "PushNumber(L, (double)(long){v});", S + "IsNumber(L, {i})");
+            return new($"({full})({underlying}){S}ToInt64(L, {{i}})", S + "PushNumber(L, (double)(long){v});", S + "IsInteger(L, {i})", S + "IsNumber(L, {i})");
         }
 
         switch (full)
@@ -97,6 +101,10 @@ internal sealed class ValueKind
         }
         return null;
     }
+
+    // Integer parameters match integral numbers first, so (int, int) and (float, float) forms part.
+    private static ValueKind Integer(string read) =>
+        new(S + read + "(L, {i})", S + "PushNumber(L, {v});", S + "IsInteger(L, {i})", S + "IsNumber(L, {i})");
 
     private static ValueKind Number(string read) =>
         new(S + read + "(L, {i})", S + "PushNumber(L, {v});", S + "IsNumber(L, {i})");
@@ -159,11 +167,15 @@ internal sealed class ValueKind
             body = $"f.Invoke{generic}({argList})!";
         }
         var kind = new ValueKind(
-            $"{maker}({S}ToFunction(L, {{i}}))!",
+            $"{maker}(L, {{i}})!",
             S + "PushObject(L, {v});",
-            S + "IsFunction(L, {i})");
+            $"{S}IsFunction(L, {{i}}) || {S}IsObject<{full}>(L, {{i}})");
+        // A delegate handed out earlier (LuaHelper.Action and the like) comes back as itself.
         kind.Helpers =
-            $"        private static {full}? {maker}(global::Engine.Lua.LuaFunction? f) => f is null ? null : new {full}(({argList}) => {body});\n";
+            $"        private static {full}? {maker}(nint L, int i)\n        {{\n" +
+            $"            if (global::Engine.Lua.LuaNative.lua_type(L, i) == global::Engine.Lua.LuaNative.TypeUserdata) return {S}ToObject<{full}>(L, i);\n" +
+            $"            var f = {S}ToFunction(L, i);\n" +
+            $"            return f is null ? null : new {full}(({argList}) => {body});\n        }}\n";
         return kind;
     }
 }

@@ -6,6 +6,8 @@ namespace Engine.Lua;
 public sealed unsafe class LuaClassBuilder
 {
     private readonly List<(string Name, nint Fn)> _statics = [];
+    private readonly List<(string Name, int Arity)> _staticArity = [];
+    private readonly List<(string Name, int Arity)> _methodArity = [];
     private readonly List<(string Name, nint Fn)> _staticGetters = [];
     private readonly List<(string Name, nint Fn)> _staticSetters = [];
     private readonly List<(string Name, nint Fn)> _methods = [];
@@ -24,13 +26,23 @@ public sealed unsafe class LuaClassBuilder
 
     public string Path { get; }
 
-    public void Static(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _statics.Add((name, (nint)fn));
+    /// <summary>A static function; <paramref name="arity"/> is its fixed argument count, or -1.</summary>
+    public void Static(string name, delegate* unmanaged[Cdecl]<nint, int> fn, int arity = -1)
+    {
+        _statics.Add((name, (nint)fn));
+        _staticArity.Add((name, arity));
+    }
 
     public void StaticGetter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _staticGetters.Add((name, (nint)fn));
 
     public void StaticSetter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _staticSetters.Add((name, (nint)fn));
 
-    public void Method(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _methods.Add((name, (nint)fn));
+    /// <summary>An instance method; <paramref name="arity"/> counts the object too, or is -1.</summary>
+    public void Method(string name, delegate* unmanaged[Cdecl]<nint, int> fn, int arity = -1)
+    {
+        _methods.Add((name, (nint)fn));
+        _methodArity.Add((name, arity));
+    }
 
     public void Getter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _getters.Add((name, (nint)fn));
 
@@ -58,13 +70,14 @@ public sealed unsafe class LuaClassBuilder
         }
         LuaStack.PushString(L, Path);
         PushFunctions(L, _statics);
+        PushArities(L, _staticArity);
         PushFunctions(L, _staticGetters);
         PushFunctions(L, _staticSetters);
         if (_constructor != 0)
             lua_pushcclosure(L, _constructor, 0);
         else
             lua_pushnil(L);
-        if (lua_pcall(L, 6, 0, top + 1) != 0)
+        if (lua_pcall(L, 7, 0, top + 1) != 0)
             throw new InvalidOperationException($"Binding {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
         lua_settop(L, top);
 
@@ -76,15 +89,27 @@ public sealed unsafe class LuaClassBuilder
         lua_rawgeti(L, RegistryIndex, state.InstanceMetatableRef);
         LuaStack.PushString(L, Path);
         PushFunctions(L, _methods);
+        PushArities(L, _methodArity);
         PushFunctions(L, _getters);
         PushFunctions(L, _setters);
         lua_pushcclosure(L, &LuaRuntime.ObjectEquals, 0);
         lua_pushcclosure(L, &LuaRuntime.ObjectToString, 0);
         lua_pushcclosure(L, &LuaRuntime.ObjectGc, 0);
-        if (lua_pcall(L, 7, 1, top + 1) != 0)
+        if (lua_pcall(L, 8, 1, top + 1) != 0)
             throw new InvalidOperationException($"Binding {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
         state.RegisterMetatable(Type, luaL_ref(L, RegistryIndex));
         lua_settop(L, top);
+    }
+
+    private static void PushArities(nint L, List<(string Name, int Arity)> arities)
+    {
+        lua_createtable(L, 0, arities.Count);
+        foreach (var (name, arity) in arities)
+        {
+            LuaStack.PushString(L, name);
+            lua_pushnumber(L, arity);
+            lua_rawset(L, -3);
+        }
     }
 
     private static void PushFunctions(nint L, List<(string Name, nint Fn)> functions)

@@ -24,15 +24,28 @@ function rt.wrap(f)
 end
 local wrap = rt.wrap
 
-local function wrapall(raw)
+-- Fixed-arity wrappers for members whose every form takes the same number of arguments: the JIT
+-- compiles them where it cannot compile a vararg forward.
+local fixed = {
+  [0] = function(f) return function() local r, m = f() if r == E then error(m, 2) end return r end end,
+  function(f) return function(a) local r, m = f(a) if r == E then error(m, 2) end return r end end,
+  function(f) return function(a, b) local r, m = f(a, b) if r == E then error(m, 2) end return r end end,
+  function(f) return function(a, b, c) local r, m = f(a, b, c) if r == E then error(m, 2) end return r end end,
+  function(f) return function(a, b, c, d) local r, m = f(a, b, c, d) if r == E then error(m, 2) end return r end end,
+}
+
+local function wrapall(raw, arity)
   local t = {}
-  for k, f in pairs(raw) do t[k] = wrap(f) end
+  for k, f in pairs(raw) do
+    local make = fixed[arity and arity[k] or -1]
+    t[k] = make and make(f) or wrap(f)
+  end
   return t
 end
 
 -- Metatable of the userdata that stands for objects of one exported class.
-function rt.instance_mt(name, methods, getters, setters, eq, tostr, gc)
-  methods = wrapall(methods)
+function rt.instance_mt(name, methods, arity, getters, setters, eq, tostr, gc)
+  methods = wrapall(methods, arity)
   local mt = { __name = name, __eq = eq, __tostring = tostr, __gc = gc }
   mt.__index = function(o, k)
     local m = methods[k]
@@ -58,8 +71,8 @@ function rt.instance_mt(name, methods, getters, setters, eq, tostr, gc)
 end
 
 -- Fills a class table: static functions, static fields and properties, the constructor.
-function rt.class(t, name, statics, getters, setters, ctor)
-  for k, f in pairs(statics) do rawset(t, k, wrap(f)) end
+function rt.class(t, name, statics, arity, getters, setters, ctor)
+  for k, f in pairs(wrapall(statics, arity)) do rawset(t, k, f) end
   local mt = {}
   mt.__index = function(_, k)
     local g = getters[k]

@@ -26,6 +26,15 @@ public static unsafe partial class LuaStack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsNumber(nint L, int i) => lua_type(L, i) == TypeNumber;
 
+    /// <summary>A number with no fraction: integer forms of an overload are tried first on these.</summary>
+    public static bool IsInteger(nint L, int i)
+    {
+        if (lua_type(L, i) != TypeNumber)
+            return false;
+        double d = lua_tonumber(L, i);
+        return d == Math.Floor(d);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsBoolean(nint L, int i) => lua_type(L, i) == TypeBoolean;
 

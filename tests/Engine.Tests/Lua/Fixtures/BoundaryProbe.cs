@@ -39,6 +39,10 @@ public static class BoundaryProbe
 
     public static string Describe(SceneObject target) => "object " + target.Name;
 
+    public static string Pick(int min, int max) => "ints";
+
+    public static string Pick(float min, float max) => "floats";
+
     public static string Optional(int a, int b = 7) => $"{a}/{b}";
 
     public static string Join(string separator, params object?[] values) =>
