@@ -101,4 +101,25 @@ public sealed class SceneExtensionsTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(14, 5, 6), child.Position);
         Assert.Equal(new System.Numerics.Vector3(2, 2, 2), child.LocalScale);
     }
+
+    [Theory]
+    [InlineData(true, Engine.Render.WrapMode.Repeat)]
+    [InlineData(false, Engine.Render.WrapMode.Clamp)]
+    public void WrapModeSettting_OnEachEnable_AppliesTheChoice(bool repeat, Engine.Render.WrapMode expected)
+    {
+        var texture = new Engine.Render.Texture2D(2, 2) { Wrap = Engine.Render.WrapMode.Mirror };
+        var obj = new SceneObject("quad");
+        obj.SetActive(false);
+        var setting = obj.AddComponent<WrapModeSettting>();
+        setting.targetTex = texture;
+        setting.repeat = repeat;
+
+        obj.SetActive(true);
+        Assert.Equal(expected, texture.Wrap);
+
+        texture.Wrap = Engine.Render.WrapMode.Mirror;
+        setting.Enabled = false;
+        setting.Enabled = true;
+        Assert.Equal(expected, texture.Wrap);
+    }
 }

@@ -1,0 +1,56 @@
+using Engine.Diagnostics;
+using Engine.Scene;
+using Microsoft.Win32.SafeHandles;
+
+namespace Engine.Bundles;
+
+public sealed partial class AssetBundle
+{
+    /// <summary>Any thread: opens and checks the file. Main-thread work waits for <see cref="Publish"/>.</summary>
+    private static AssetBundle? Open(string path, long offset)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            EngineConsole.Error("AssetBundle.LoadFromFile was given no path");
+            return null;
+        }
+        SafeFileHandle file;
+        try
+        {
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineConsole.Error($"Bundle {path} could not be opened: {e.Message}");
+            return null;
+        }
+
+        BundleEntry[]? entries;
+        string error;
+        try
+        {
+            entries = BundleReader.ReadTable(file, offset, out error);
+        }
+        catch (IOException e)
+        {
+            entries = null;
+            error = e.Message;
+        }
+        if (entries is null)
+        {
+            file.Dispose();
+            EngineConsole.Error($"{path} is not a bundle (at byte offset {offset}): {error}");
+            return null;
+        }
+        return new AssetBundle(path, file, entries);
+    }
+
+    /// <summary>Main thread, once the bundle is open: its scenes become loadable by name.</summary>
+    internal void Publish()
+    {
+        if (!IsLoaded || _scenes is not null || !_entries.Any(e => e.Kind == AssetKinds.Scene))
+            return;
+        _scenes = new BundleSceneSource(this);
+        World.Current.AddSceneSource(_scenes);
+    }
+}
