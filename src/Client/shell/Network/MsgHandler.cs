@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+
 namespace QEZ;
 
 /// <summary>
@@ -29,6 +31,8 @@ public sealed partial class MsgHandler
     /// <summary>The send buffer; only its first <see cref="SendBodyLength"/> bytes belong to the body.</summary>
     internal ReadOnlySpan<byte> SendBuffer => _sendMsg;
 
+    internal MessageBodyReader? CurrentBody => _recvBuffReader;
+
     /// <summary>Makes <paramref name="reader"/> the current body; the one it replaces is closed.</summary>
     public void SetRecvMsg(ushort msgId, MessageBodyReader reader)
     {
@@ -44,4 +48,20 @@ public sealed partial class MsgHandler
     public ushort GetSendMsgType() => _sendMsgType;
 
     public void SetSendMsgType(ushort msgId) => _sendMsgType = msgId;
+
+    /// <summary>
+    /// Hands the body written so far to the connection <paramref name="netId"/>. The write position
+    /// stays, so a second call sends the same body again.
+    /// </summary>
+    public bool Send(uint netId)
+    {
+        var manager = NetworkManager.Singleton();
+        if (manager is null)
+        {
+            EngineConsole.Error($"MsgHandler::Send error!NetworkManager not exist!!net_id={netId}");
+            return false;
+        }
+
+        return manager.send(netId, _sendMsgType, _sendMsg, _sendMsgBodyIndex);
+    }
 }
