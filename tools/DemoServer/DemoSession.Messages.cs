@@ -5,92 +5,83 @@ namespace DemoServer;
 
 internal sealed partial class DemoSession
 {
-    public const int ErrorUnknownMessage = 1;
-    public const int ErrorMalformed = 2;
-    public const int ErrorNotLoggedIn = 3;
-    public const int ErrorChatTooLong = 4;
-
-    public const int LoginAccepted = 0;
-    public const int LoginBadName = 1;
-    public const int LoginAlreadyDone = 2;
-
     private void Handle(ushort msgId, ReadOnlySpan<byte> data)
     {
         switch (msgId)
         {
-            case DemoMessageIds.Login:
+            case DemoProtocol.Login:
                 OnLogin(data);
                 break;
-            case DemoMessageIds.Chat:
+            case DemoProtocol.Chat:
                 OnChat(data);
                 break;
-            case DemoMessageIds.Move:
+            case DemoProtocol.Move:
                 OnMove(data);
                 break;
             default:
-                SendError(msgId, ErrorUnknownMessage, "unknown message");
+                SendError(msgId, DemoProtocol.ErrorUnknownMessage, "unknown message");
                 break;
         }
     }
 
     private void OnLogin(ReadOnlySpan<byte> data)
     {
-        if (data.Length < NameWidth)
+        if (data.Length < DemoProtocol.NameWidth)
         {
-            SendError(DemoMessageIds.Login, ErrorMalformed, "login needs a 32-byte name");
+            SendError(DemoProtocol.Login, DemoProtocol.ErrorMalformed, "login needs a 32-byte name");
             return;
         }
 
-        string name = DemoWire.ReadFixedText(data[..NameWidth]).Trim();
-        int result = Name is not null ? LoginAlreadyDone
-            : name.Length == 0 || name.Any(char.IsControl) ? LoginBadName
-            : LoginAccepted;
-        if (result == LoginAccepted)
+        string name = DemoWire.ReadFixedText(data[..DemoProtocol.NameWidth]).Trim();
+        int result = Name is not null ? DemoProtocol.LoginAlreadyDone
+            : name.Length == 0 || name.Any(char.IsControl) ? DemoProtocol.LoginBadName
+            : DemoProtocol.LoginAccepted;
+        if (result == DemoProtocol.LoginAccepted)
         {
             Name = name;
             _server.Options.Log?.Invoke($"session {Id} logged in as {name}");
         }
 
-        Send(DemoMessageIds.LoginResult, new DemoPayload().Int(result).UInt(Id).FixedText(Name ?? "", NameWidth));
+        Send(DemoProtocol.LoginResult, new DemoPayload().Int(result).UInt(Id).FixedText(Name ?? "", DemoProtocol.NameWidth));
     }
 
     private void OnChat(ReadOnlySpan<byte> data)
     {
         if (Name is null)
         {
-            SendError(DemoMessageIds.Chat, ErrorNotLoggedIn, "log in first");
+            SendError(DemoProtocol.Chat, DemoProtocol.ErrorNotLoggedIn, "log in first");
             return;
         }
 
         int count = data.Length < 4 ? -1 : BinaryPrimitives.ReadInt32LittleEndian(data);
         if (count < 0 || count > data.Length - 4)
         {
-            SendError(DemoMessageIds.Chat, ErrorMalformed, "chat needs a counted text");
+            SendError(DemoProtocol.Chat, DemoProtocol.ErrorMalformed, "chat needs a counted text");
             return;
         }
 
-        if (count > MaxChatBytes)
+        if (count > DemoProtocol.MaxChatBytes)
         {
-            SendError(DemoMessageIds.Chat, ErrorChatTooLong, $"chat is limited to {MaxChatBytes} bytes");
+            SendError(DemoProtocol.Chat, DemoProtocol.ErrorChatTooLong, $"chat is limited to {DemoProtocol.MaxChatBytes} bytes");
             return;
         }
 
         string text = Encoding.UTF8.GetString(data.Slice(4, count));
-        var echo = new DemoPayload().UInt(Id).FixedText(Name, NameWidth).CountedText(text);
-        _server.Broadcast(DemoMessageIds.ChatEcho, echo);
+        var echo = new DemoPayload().UInt(Id).FixedText(Name, DemoProtocol.NameWidth).CountedText(text);
+        _server.Broadcast(DemoProtocol.ChatEcho, echo);
     }
 
     private void OnMove(ReadOnlySpan<byte> data)
     {
         if (Name is null)
         {
-            SendError(DemoMessageIds.Move, ErrorNotLoggedIn, "log in first");
+            SendError(DemoProtocol.Move, DemoProtocol.ErrorNotLoggedIn, "log in first");
             return;
         }
 
         if (data.Length < 12)
         {
-            SendError(DemoMessageIds.Move, ErrorMalformed, "move needs three floats");
+            SendError(DemoProtocol.Move, DemoProtocol.ErrorMalformed, "move needs three floats");
             return;
         }
 
@@ -98,9 +89,9 @@ internal sealed partial class DemoSession
             .Float(BinaryPrimitives.ReadSingleLittleEndian(data))
             .Float(BinaryPrimitives.ReadSingleLittleEndian(data[4..]))
             .Float(BinaryPrimitives.ReadSingleLittleEndian(data[8..]));
-        _server.Broadcast(DemoMessageIds.Position, position);
+        _server.Broadcast(DemoProtocol.Position, position);
     }
 
     private void SendError(ushort requestId, int code, string text) =>
-        Send(DemoMessageIds.Error, new DemoPayload().UShort(requestId).Int(code).FixedText(text, ErrorTextWidth));
+        Send(DemoProtocol.Error, new DemoPayload().UShort(requestId).Int(code).FixedText(text, DemoProtocol.ErrorTextWidth));
 }

@@ -7,10 +7,6 @@ namespace DemoServer;
 /// <summary>One connected client: reads and cuts its frames, answers them, and writes queued frames in order.</summary>
 internal sealed partial class DemoSession
 {
-    public const int NameWidth = 32;
-    public const int ErrorTextWidth = 64;
-    public const int MaxChatBytes = 512;
-
     private readonly DemoGameServer _server;
     private readonly Socket _socket;
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
@@ -38,8 +34,8 @@ internal sealed partial class DemoSession
         try
         {
             // The hello goes out before any key applies: it is how the client learns the key.
-            Queue(DemoWire.ServerFrame(DemoMessageIds.Hello,
-                new DemoPayload().Int(Key).UInt(Id).FixedText(_server.Options.ServerName, NameWidth).Bytes, key: 0));
+            Queue(DemoWire.ServerFrame(DemoProtocol.Hello,
+                new DemoPayload().Int(Key).UInt(Id).FixedText(_server.Options.ServerName, DemoProtocol.NameWidth).Bytes, key: 0));
             await ReadLoopAsync(_ending.Token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is SocketException or OperationCanceledException or ObjectDisposedException)
