@@ -81,6 +81,8 @@ public sealed partial class World
         SceneUnloaded?.Invoke(scene);
     }
 
+    private static bool IsPlaceholder(Scene scene) => scene.Name.Length == 0 && scene.RootCount == 0;
+
     internal void MoveToScene(SceneObject root, Scene scene)
     {
         if (root.Transform.Parent is not null || root.OwnerScene == scene)
@@ -140,8 +142,13 @@ public sealed partial class World
 
         var scene = new Scene(name);
         _scenes.Add(scene);
-        if (mode == SceneLoadMode.Single || _activeScene.Name.Length == 0 && _activeScene.RootCount == 0)
+        if (mode == SceneLoadMode.Single || IsPlaceholder(_activeScene))
+        {
+            // The unnamed scene a world starts with goes once a real scene takes its place and it holds nothing.
+            if (IsPlaceholder(_activeScene))
+                _scenes.Remove(_activeScene);
             _activeScene = scene;
+        }
 
         var previousTarget = _buildTarget;
         _buildTarget = scene;
@@ -207,6 +214,7 @@ public sealed class SceneLoad : Routines.WaitObject
     {
         Scene = scene;
         IsDone = true;
-        Completed?.Invoke(this);
+        if (Completed is { } completed)
+            World.RunGuarded(() => completed(this), "scene-load completion handler");
     }
 }

@@ -59,6 +59,8 @@ public sealed partial class World : IDisposable, IFrameTimeSource
 
     double IFrameTimeSource.RealTime => FrameTime.RealTime;
 
+    int IFrameTimeSource.FrameCount => FrameTime.FrameCount;
+
     /// <summary>
     /// Runs once, after the first scene's objects were created and before any of them starts.
     /// Hooks added after that point run at once.
@@ -195,6 +197,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         }
         if (Quitting is { } quitting)
             RunGuarded(quitting, "quit handler");
+        RunGuarded(Files.Preferences.SaveIfChanged, "preferences save");
     }
 
     internal static void RunGuarded(Action action, string what)

@@ -42,6 +42,7 @@ public static partial class AssetManager
                 return _state;
             _state = new State();
             BundleTask.CurrentFileInfo = () => _state?.Table.FileInfo;
+            Engine.Serialization.AssetResolvers.Current = new BundleAssetResolver(_state.Table, Engine.Serialization.AssetResolvers.Current);
             Scheduler.FrameEvent += Tick;
             return _state;
         }
@@ -65,6 +66,8 @@ public static partial class AssetManager
         {
             Scheduler.FrameEvent -= Tick;
             _state.Table.UnloadAll();
+            if (Engine.Serialization.AssetResolvers.Current is BundleAssetResolver resolver)
+                Engine.Serialization.AssetResolvers.Current = resolver.Fallback;
         }
         _state = null;
         WaitLoadLevel.additiveLevelSet.Clear();
