@@ -78,16 +78,37 @@ public static partial class AssetManager
         AssetBundleItem.ReleaseDependenciesBundle = false;
     }
 
-    /// <summary>The per-frame step on the scheduler's frame event.</summary>
+    /// <summary>The per-frame step on the scheduler's frame event. Allocates nothing.</summary>
     private static void Tick()
     {
         var s = _state;
         if (s is null)
             return;
-        Guard(s.Loader.Tick, "bundle tasks");
-        Guard(s.Table.Tick, "bundle table");
-        Guard(() => StepPending(s.Pending), "pending loads");
-        Guard(s.Actions.Update, "load callbacks");
+        try
+        {
+            s.Loader.Tick();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error("AssetManager: the bundle task step failed: " + e);
+        }
+        try
+        {
+            s.Table.Tick();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error("AssetManager: the bundle table step failed: " + e);
+        }
+        StepPending(s.Pending);
+        try
+        {
+            s.Actions.Update();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error("AssetManager: the load callback step failed: " + e);
+        }
     }
 
     private static void StepPending(List<WaitLoadAsset> pending)
@@ -108,18 +129,6 @@ public static partial class AssetManager
                 i++;
             else
                 pending.RemoveAt(i);
-        }
-    }
-
-    private static void Guard(Action step, string what)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            EngineConsole.Error($"AssetManager: the {what} step failed: {e}");
         }
     }
 
