@@ -229,6 +229,31 @@ public sealed class RoundTripTests : IDisposable
     }
 
     [Fact]
+    public void RequiredKind_ListedInTheData_IsFilledNotAddedTwice()
+    {
+        var obj = new SceneObject("holder");
+        obj.AddComponent<NeedsKinds>();
+        obj.GetComponent<EveryKind>()!.Int = 3;
+
+        var loaded = RoundTrip(obj);
+
+        Assert.Equal(3, Assert.Single(loaded.GetComponents<EveryKind>()).Int);
+        Assert.Single(loaded.GetComponents<NeedsKinds>());
+    }
+
+    [Fact]
+    public void SecondEntryOfASingleKind_IsLoggedAndSkipped()
+    {
+        using var console = new ConsoleCapture();
+        var json = """{ "objects": [ { "components": [ { "kind": "OnlyOne", "fields": { "Value": 1 } }, { "kind": "OnlyOne", "fields": { "Value": 2 } } ] } ] }""";
+
+        var loaded = SceneDocument.Parse(json)!.BuildInto(_host.World.ActiveScene)[0];
+
+        Assert.Equal(1, Assert.Single(loaded.GetComponents<OnlyOne>()).Value);
+        Assert.Contains(console.Errors, e => e.Contains("allowed once per object", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Save_OfAScene_LeavesOutObjectsMarkedNotToBeSaved()
     {
         new SceneObject("kept");
