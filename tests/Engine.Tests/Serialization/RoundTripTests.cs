@@ -57,7 +57,7 @@ public sealed class RoundTripTests : IDisposable
 
     public static TheoryData<string> SavedFields => new(typeof(EveryKind)
         .GetFields(BindingFlags.Instance | BindingFlags.Public)
-        .Where(f => !f.IsNotSerialized && f.FieldType != typeof(Action) && f.FieldType != typeof(Stat) && f.FieldType != typeof(List<Stat>))
+        .Where(f => !f.IsDefined(typeof(NonSerializedAttribute)) && f.FieldType != typeof(Action) && f.FieldType != typeof(Stat) && f.FieldType != typeof(List<Stat>))
         .Select(f => f.Name)
         .Append(nameof(EveryKind.Secret))
         .Append(nameof(EveryKind.AutoSaved)));
