@@ -19,9 +19,15 @@ internal static class Plan
             if (relative == BuildFile.FileName || relative.Split('/').Any(s => s.StartsWith('.')))
                 continue;
             // A file belongs to the bundle of its deepest listed folder.
-            var owner = rules.Where(r => IsInside(path, r.FullFolder)).MaxBy(r => r.FullFolder.Length);
-            if (owner.Rule is not null)
-                filesByBundle[owner.Rule.Name].Add(relative);
+            BundleRule? owner = null;
+            int ownerDepth = -1;
+            foreach (var (rule, folder) in rules)
+            {
+                if (IsInside(path, folder) && folder.Length > ownerDepth)
+                    (owner, ownerDepth) = (rule, folder.Length);
+            }
+            if (owner is not null)
+                filesByBundle[owner.Name].Add(relative);
         }
 
         var names = rules.Select(r => r.Rule.Name).ToHashSet(StringComparer.Ordinal);
