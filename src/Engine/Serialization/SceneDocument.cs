@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
@@ -15,13 +14,6 @@ public sealed class SceneDocument
 {
     /// <summary>The format version this build writes and the newest it reads.</summary>
     public const int FormatVersion = 1;
-
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        // Keep names such as Chinese labels readable in saved files.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -119,7 +111,7 @@ public sealed class SceneDocument
         foreach (var root in Roots)
             objects.Add(ForText(root));
         var document = new JsonObject { ["version"] = FormatVersion, ["objects"] = objects };
-        return document.ToJsonString(WriteOptions);
+        return JsonText.Write(document);
     }
 
     /// <summary>

@@ -103,17 +103,20 @@ public sealed partial class AssetBundleManager
     public WaitLoadBundleFileInfo UpdateBundleFileInfo(string name) =>
         new(_loader.UpdateFile(name), this, _loader.Store);
 
-    public void SetBundleFileInfoData(byte[]? bytes)
+    /// <summary>Installs new file information; false (logged, the previous one stays) when the bytes are not one.</summary>
+    public bool SetBundleFileInfoData(byte[]? bytes)
     {
         if (bytes is null || bytes.Length == 0)
-            return;
+            return false;
         try
         {
             FileInfo = new BundleFileInfo(bytes);
+            return true;
         }
         catch (FormatException e)
         {
             Log.LogError("The bundle file information was refused, the previous one stays: {0}", e.Message);
+            return false;
         }
     }
 
