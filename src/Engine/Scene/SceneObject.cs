@@ -301,6 +301,9 @@ public sealed partial class SceneObject : EngineObject
         if (IsNullOrDead(obj))
             return;
         var root = obj!.Transform.Root.SceneObject;
+        // A template's own objects belong to no scene and stay where they are.
+        if (root.OwnerScene == Scene.TemplateHolder)
+            return;
         World.Current.MoveToScene(root, World.Current.PersistentScene);
     }
 }
