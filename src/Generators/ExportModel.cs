@@ -72,7 +72,8 @@ internal sealed class ExportModel
             {
                 if (member.DeclaredAccessibility != Accessibility.Public || IsHidden(member) || member.IsImplicitlyDeclared && member is not IMethodSymbol { MethodKind: MethodKind.Constructor })
                     continue;
-                if (ObjectMembers.Contains(member.Name))
+                // Equality and text come through the metatable (__eq, __tostring), not as methods.
+                if (!member.IsStatic && ObjectMembers.Contains(member.Name))
                     continue;
                 switch (member)
                 {

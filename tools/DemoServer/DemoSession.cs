@@ -42,6 +42,11 @@ internal sealed partial class DemoSession
         {
             // The client went away or the server stops; either way the session ends below.
         }
+        catch (Exception e)
+        {
+            // Nothing a client sends may take the server down: log it and end only this session.
+            _server.Options.Log?.Invoke($"session {Id} failed: {e}");
+        }
         finally
         {
             End("connection closed");

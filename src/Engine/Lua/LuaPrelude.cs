@@ -104,7 +104,7 @@ end
 
 function rt.traceback(msg)
   if type(msg) ~= "string" then msg = tostring(msg) end
-  return traceback(msg, 2)
+  return traceback(msg, 1)
 end
 
 -- Dotted global lookup: each dot walks one table further down from the global table.

@@ -137,6 +137,13 @@ public sealed class NetClientTests : FrameLoop
         Assert.Contains(_log.Items, i => i.Severity == LogSeverity.Warning && i.Message.StartsWith("Socket connect: ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("127.0.0.1", -1)]
+    [InlineData("127.0.0.1", 65536)]
+    [InlineData("", 7000)]
+    public void Connect_ThatCannotBegin_ThrowsTowardsTheCaller(string host, int port) =>
+        Assert.ThrowsAny<ArgumentException>(() => _client.Connect(host, port, null));
+
     private void Connect()
     {
         bool? outcome = null;

@@ -101,8 +101,13 @@ public sealed class SceneLoadTests : IDisposable
         if (async)
         {
             var load = _host.World.LoadSceneAsync("Nowhere");
+            int completions = 0;
+            load.Completed += _ => completions++;
             Assert.True(load.IsDone);
             Assert.Null(load.Scene);
+            // The load failed before anyone could listen: a late listener still hears of it, once.
+            _host.StepFrames(1);
+            Assert.Equal(1, completions);
         }
         else
         {

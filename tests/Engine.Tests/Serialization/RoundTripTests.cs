@@ -57,7 +57,7 @@ public sealed class RoundTripTests : IDisposable
 
     public static TheoryData<string> SavedFields => new(typeof(EveryKind)
         .GetFields(BindingFlags.Instance | BindingFlags.Public)
-        .Where(f => !f.IsNotSerialized && f.FieldType != typeof(Action) && f.FieldType != typeof(Stat) && f.FieldType != typeof(List<Stat>))
+        .Where(f => !f.IsDefined(typeof(NonSerializedAttribute)) && f.FieldType != typeof(Action) && f.FieldType != typeof(Stat) && f.FieldType != typeof(List<Stat>))
         .Select(f => f.Name)
         .Append(nameof(EveryKind.Secret))
         .Append(nameof(EveryKind.AutoSaved)));
@@ -226,6 +226,31 @@ public sealed class RoundTripTests : IDisposable
         Assert.Equal(["table:after-load", "component:after-load number=3 entries=2", "component:create entries=2"], KeyedTable.Events);
         Assert.Equal(["b", "a"], loaded.Table.Map.Keys);
         Assert.Equal(0, loaded.Table.SavedCount);
+    }
+
+    [Fact]
+    public void RequiredKind_ListedInTheData_IsFilledNotAddedTwice()
+    {
+        var obj = new SceneObject("holder");
+        obj.AddComponent<NeedsKinds>();
+        obj.GetComponent<EveryKind>()!.Int = 3;
+
+        var loaded = RoundTrip(obj);
+
+        Assert.Equal(3, Assert.Single(loaded.GetComponents<EveryKind>()).Int);
+        Assert.Single(loaded.GetComponents<NeedsKinds>());
+    }
+
+    [Fact]
+    public void SecondEntryOfASingleKind_IsLoggedAndSkipped()
+    {
+        using var console = new ConsoleCapture();
+        var json = """{ "objects": [ { "components": [ { "kind": "OnlyOne", "fields": { "Value": 1 } }, { "kind": "OnlyOne", "fields": { "Value": 2 } } ] } ] }""";
+
+        var loaded = SceneDocument.Parse(json)!.BuildInto(_host.World.ActiveScene)[0];
+
+        Assert.Equal(1, Assert.Single(loaded.GetComponents<OnlyOne>()).Value);
+        Assert.Contains(console.Errors, e => e.Contains("allowed once per object", StringComparison.Ordinal));
     }
 
     [Fact]

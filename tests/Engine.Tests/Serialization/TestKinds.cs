@@ -162,6 +162,19 @@ public static class TestKinds
         ComponentRegistry.Register<EveryKind>();
         ComponentRegistry.Register<Linker>();
         ComponentRegistry.Register<Hooked>();
+        ComponentRegistry.Register<NeedsKinds>();
+        ComponentRegistry.Register<OnlyOne>();
         ComponentRegistry.Register<Engine.Tests.Scene.Probe>();
     }
+}
+
+[Requires(typeof(EveryKind))]
+public sealed class NeedsKinds : Component
+{
+}
+
+[SingleOnObject]
+public sealed class OnlyOne : Component
+{
+    public int Value;
 }

@@ -54,30 +54,26 @@ internal static class GameFrame
         if ((key1 | key2) == 0)
             return;
 
+        // One 16-bit pair repeated: in memory, key1 lands on every even byte on either byte order.
+        ushort pair = BitConverter.IsLittleEndian ? (ushort)(key1 | (key2 << 8)) : (ushort)((key1 << 8) | key2);
         int done = 0;
         if (Vector.IsHardwareAccelerated && span.Length >= Vector<byte>.Count)
         {
-            var pattern = KeyVector(key1, key2);
+            var pattern = Vector.AsVectorByte(new Vector<ushort>(pair));
             var vectors = MemoryMarshal.Cast<byte, Vector<byte>>(span);
             for (int i = 0; i < vectors.Length; i++)
                 vectors[i] ^= pattern;
             done = vectors.Length * Vector<byte>.Count;
         }
 
-        // Every block above is an even number of bytes long, so the parity of the rest is unchanged.
+        // Every block is an even number of bytes long, so the parity of the rest is unchanged.
+        ulong words = pair * 0x0001_0001_0001_0001UL;
+        var rest = MemoryMarshal.Cast<byte, ulong>(span[done..]);
+        for (int i = 0; i < rest.Length; i++)
+            rest[i] ^= words;
+        done += rest.Length * sizeof(ulong);
+
         for (int i = done; i < span.Length; i++)
             span[i] ^= (i & 1) == 0 ? key1 : key2;
-    }
-
-    private static Vector<byte> KeyVector(byte key1, byte key2)
-    {
-        Span<byte> keys = stackalloc byte[Vector<byte>.Count];
-        for (int i = 0; i < keys.Length; i += 2)
-        {
-            keys[i] = key1;
-            keys[i + 1] = key2;
-        }
-
-        return new Vector<byte>(keys);
     }
 }
