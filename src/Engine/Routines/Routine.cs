@@ -19,6 +19,9 @@ public sealed class Routine
     public bool IsDone { get; internal set; }
 
     internal WaitKind Waiting;
+
+    /// <summary>The frame of the last yield: frame-step waits are looked at only in later frames.</summary>
+    internal int YieldFrame;
     internal double WakeAt;
     internal object? WaitTarget;
 

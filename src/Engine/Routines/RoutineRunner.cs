@@ -28,6 +28,12 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
             routine.IsDone = true;
             return routine;
         }
+        if (!host.SceneObject.ActiveInHierarchy)
+        {
+            EngineConsole.Error($"A routine cannot start on '{host.SceneObject.Name}': the object is inactive");
+            routine.IsDone = true;
+            return routine;
+        }
         _running.Add(routine);
         Advance(routine);
         return routine;
@@ -43,6 +49,8 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
 
     public void StopAll(Component host)
     {
+        if (_running.Count == 0)
+            return;
         foreach (var r in _running)
         {
             if (r.Host == host)
@@ -52,6 +60,8 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
 
     public void StopAll(SceneObject obj)
     {
+        if (_running.Count == 0)
+            return;
         foreach (var r in _running)
         {
             if (r.Host.SceneObject == obj)
@@ -106,7 +116,7 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
         batch.Clear();
     }
 
-    private bool IsReady(Routine r) => r.Waiting switch
+    private bool IsReady(Routine r) => time.FrameCount > r.YieldFrame && r.Waiting switch
     {
         Routine.WaitKind.NextFrame => true,
         Routine.WaitKind.ScaledTime => time.ScaledTime + Epsilon >= r.WakeAt,
@@ -167,6 +177,7 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
     private bool Record(Routine r, object? yielded)
     {
         r.WaitTarget = null;
+        r.YieldFrame = time.FrameCount;
         switch (yielded)
         {
             case null:
@@ -215,4 +226,5 @@ internal interface IFrameTimeSource
 {
     double ScaledTime { get; }
     double RealTime { get; }
+    int FrameCount { get; }
 }

@@ -39,6 +39,9 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>Sets the flag while the object is being built, before any hook can see it.</summary>
+    internal void SetEnabledSilently(bool enabled) => _enabled = enabled || this is Transform;
+
     /// <summary>Enabled, alive and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => !IsDestroyed && _enabled && SceneObject is not null && SceneObject.ActiveInHierarchy;
 
@@ -94,7 +97,11 @@ public abstract class Component : EngineObject
     {
     }
 
-    /// <summary>Starts a resumable routine hosted here; its first step runs before this returns.</summary>
+    /// <summary>
+    /// Starts a resumable routine hosted here; its first step runs before this returns. The routine
+    /// ends when stopped, when this component is destroyed or when its object goes inactive; on an
+    /// inactive object nothing starts (logged) and the handle is already done.
+    /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)

@@ -65,6 +65,9 @@ public enum HideFlags
 /// <summary>An asset or other object that lives outside the scene graph; destroying it only marks it.</summary>
 public abstract class EngineAsset : EngineObject
 {
+    /// <summary>The key the asset system loaded this asset under; scene data refer to the asset by it.</summary>
+    public string? AssetKey { get; set; }
+
     internal override void DestroyNow()
     {
         if (IsDestroyed)

@@ -12,6 +12,11 @@ public static class Layers
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[5] = "UI";
+        Names[8] = "QualityScene";
+        Names[9] = "QualityRole";
+        Names[13] = "ColliderScene";
+        Names[14] = "ColliderRole";
+        Names[15] = "UIModelShow";
     }
 
     public const int Count = 32;

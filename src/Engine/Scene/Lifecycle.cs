@@ -37,6 +37,8 @@ internal sealed class Lifecycle
             if (c is not Transform)
                 Disable(c);
         }
+        // Routines live only while their host's object is active, as the frame loop no longer visits it.
+        World.Current.Routines.StopAll(obj);
     }
 
     public void ComponentAdded(Component component) => Activate(component);

@@ -13,6 +13,12 @@ public sealed class Scene
         Handle = Interlocked.Increment(ref _nextHandle);
     }
 
+    /// <summary>
+    /// Where the own objects of templates live: in no world's scene list, so nothing finds them, and
+    /// their roots are dormant, so no hook of theirs ever runs.
+    /// </summary>
+    internal static Scene TemplateHolder { get; } = new("Templates");
+
     public string Name { get; }
 
     public int Handle { get; }

@@ -3,8 +3,9 @@ namespace Engine.Scene;
 public sealed partial class SceneObject
 {
     /// <summary>
-    /// Finds an active object by name, or by a path from a root ("UI Root/Camera/Texture") in any
-    /// loaded scene. A leading "/" forces the first part to be a root.
+    /// Finds an active object by name, or by a path ("UI Root/Camera/Texture") whose first part may be any
+    /// object, in any loaded scene; roots are tried before deeper objects. A leading "/" forces the first
+    /// part to be a root. Objects under an inactive ancestor are never found.
     /// </summary>
     public static SceneObject? Find(string path)
     {
@@ -12,23 +13,28 @@ public sealed partial class SceneObject
             return null;
         bool rooted = path[0] == '/';
         var trimmed = rooted ? path[1..] : path;
+        if (trimmed.Length == 0)
+            return null;
         int slash = trimmed.IndexOf('/');
+        var first = slash < 0 ? trimmed : trimmed[..slash];
+        var rest = slash < 0 ? null : trimmed[(slash + 1)..];
+
         foreach (var scene in World.Current.AllScenes())
         {
             foreach (var root in scene.RootObjects)
             {
-                if (slash < 0)
-                {
-                    var hit = root.Name == trimmed && root.ActiveInHierarchy ? root : rooted ? null : FindActiveDeep(root.Transform, trimmed);
-                    if (hit is not null)
-                        return hit;
-                    continue;
-                }
-                if (root.Name != trimmed[..slash])
-                    continue;
-                var t = root.Transform.Find(trimmed[(slash + 1)..]);
-                if (t is not null && t.SceneObject.ActiveInHierarchy)
-                    return t.SceneObject;
+                if (root.Name == first && Follow(root, rest) is { } hit)
+                    return hit;
+            }
+        }
+        if (rooted)
+            return null;
+        foreach (var scene in World.Current.AllScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (FindDeep(root.Transform, first, rest) is { } hit)
+                    return hit;
             }
         }
         return null;
@@ -59,14 +65,26 @@ public sealed partial class SceneObject
         return null;
     }
 
-    private static SceneObject? FindActiveDeep(Transform t, string name)
+    private static SceneObject? Follow(SceneObject start, string? rest)
     {
+        if (!start.ActiveInHierarchy)
+            return null;
+        if (rest is null)
+            return start;
+        var t = start.Transform.Find(rest);
+        return t is not null && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
+    }
+
+    private static SceneObject? FindDeep(Transform t, string first, string? rest)
+    {
+        if (!t.SceneObject.ActiveInHierarchy)
+            return null;
         foreach (var child in t.Children)
         {
-            if (child.SceneObject.Name == name && child.SceneObject.ActiveInHierarchy)
-                return child.SceneObject;
-            if (FindActiveDeep(child, name) is { } hit)
+            if (child.SceneObject.Name == first && Follow(child.SceneObject, rest) is { } hit)
                 return hit;
+            if (FindDeep(child, first, rest) is { } deeper)
+                return deeper;
         }
         return null;
     }

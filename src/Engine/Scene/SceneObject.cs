@@ -15,9 +15,16 @@ public sealed partial class SceneObject : EngineObject
     {
     }
 
-    internal SceneObject(string name, Scene scene)
+    /// <summary>
+    /// A dormant object is never active in the hierarchy, and neither is anything under it: scene data
+    /// builds objects dormant so that fields are filled before any hook runs, and a template's own
+    /// objects stay dormant for good.
+    /// </summary>
+    internal SceneObject(string name, Scene scene, bool dormant = false)
     {
         Name = name;
+        IsDormant = dormant;
+        ActiveInHierarchy = !dormant;
         Transform = new Transform { SceneObject = this };
         _components.Add(Transform);
         Transform.Created = true;
@@ -43,7 +50,12 @@ public sealed partial class SceneObject : EngineObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy { get; private set; } = true;
+    public bool ActiveInHierarchy { get; private set; }
+
+    internal bool IsDormant { get; private set; }
+
+    /// <summary>The template whose own (dormant) object this is, for asset references to it.</summary>
+    internal EngineAsset? OwnerTemplate { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -55,10 +67,25 @@ public sealed partial class SceneObject : EngineObject
         RefreshActiveInHierarchy();
     }
 
+    /// <summary>Sets the own flag while the object is being built, before any hook can see it.</summary>
+    internal void SetActiveSelfSilently(bool active) => _activeSelf = active;
+
+    /// <summary>Ends the dormancy of a built object: it and its subtree come alive as their flags say.</summary>
+    internal void Wake()
+    {
+        if (!IsDormant)
+            return;
+        IsDormant = false;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Lets a built child follow its (still dormant) root instead of being dormant itself.</summary>
+    internal void ClearDormancySilently() => IsDormant = false;
+
     internal void RefreshActiveInHierarchy()
     {
         bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
-        bool now = _activeSelf && parentActive && !IsDestroyed;
+        bool now = _activeSelf && parentActive && !IsDormant && !IsDestroyed;
         if (now == ActiveInHierarchy)
             return;
         ActiveInHierarchy = now;
@@ -107,6 +134,20 @@ public sealed partial class SceneObject : EngineObject
         if (ActiveInHierarchy)
             World.Current.Lifecycle.ComponentAdded(component);
         return component;
+    }
+
+    /// <summary>
+    /// Adds a component by its registered kind name (the way scripts and scene data name kinds);
+    /// an unknown name is logged and adds nothing.
+    /// </summary>
+    public Component? AddComponent(string kindName)
+    {
+        if (!Serialization.ComponentRegistry.TryResolve(kindName, out var type))
+        {
+            Diagnostics.EngineConsole.Error($"AddComponent on '{Name}': no component kind is registered as '{kindName}'");
+            return null;
+        }
+        return AddComponent(type);
     }
 
     public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() as T ?? AddComponent<T>();
@@ -220,6 +261,7 @@ public sealed partial class SceneObject : EngineObject
             return;
         World.Current.Lifecycle.ComponentDestroyed(component);
         component.IsDestroyed = true;
+        World.Current.Routines.StopAll(component);
         _components.Remove(component);
     }
 

@@ -4,7 +4,11 @@ namespace Engine.Scene;
 
 public sealed partial class Transform
 {
-    /// <summary>Re-parents; null puts the object at the root of its scene.</summary>
+    /// <summary>
+    /// Re-parents; null puts the object at the root of the scene it lives in. Keeping the world pose
+    /// recomputes the local values so position, rotation and (without skew) scale stay where they were.
+    /// A parent inside this transform's own subtree, or a destroyed one, is refused.
+    /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (IsDestroyed || parent == _parent)
@@ -12,16 +16,17 @@ public sealed partial class Transform
         if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
             return;
 
-        Vector3 position = default, scale = default;
-        Quaternion rotation = default;
+        Vector3 worldPosition = default, worldScale = default;
+        Quaternion worldRotation = default;
         if (keepWorldPose)
         {
-            position = Position;
-            rotation = Rotation;
-            scale = LossyScale;
+            worldPosition = Position;
+            worldRotation = Rotation;
+            worldScale = LossyScale;
         }
 
-        var world = World.Current;
+        // A child detached to the root stays in its hierarchy's scene, including the kept-across-loads one.
+        var scene = SceneObject.Scene;
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
@@ -30,33 +35,41 @@ public sealed partial class Transform
         _parent = parent;
         if (parent is null)
         {
-            // A root joins the scene its old parent lived in.
-            var scene = SceneObject.OwnerScene;
             if (!scene.IsLoaded)
-                scene = world.ActiveScene;
+                scene = World.Current.ActiveScene;
             SceneObject.OwnerScene = scene;
             scene.AddRoot(SceneObject);
         }
         else
         {
             parent._children.Add(this);
-            SceneObject.OwnerScene = parent.Root.SceneObject.OwnerScene;
+            SceneObject.OwnerScene = parent.SceneObject.Scene;
         }
 
         if (keepWorldPose)
-        {
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
-                parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
-                parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
-                parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
-            _localRotation = parent is null ? rotation : Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(parent.Rotation)));
-            _worldDirty = true;
-            HasChanged = true;
-            Position = position;
-        }
+            SetLocalsFromWorld(worldPosition, worldRotation, worldScale);
+
+        _subtreeMarked = false;
         MarkChanged();
         SceneObject.RefreshActiveInHierarchy();
+    }
+
+    private void SetLocalsFromWorld(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (_parent is null)
+        {
+            _localPosition = position;
+            _localRotation = rotation;
+            _localScale = scale;
+            return;
+        }
+        var parentScale = _parent.LossyScale;
+        _localScale = new Vector3(
+            parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
+            parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
+            parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
+        _localRotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(_parent.Rotation)));
+        _localPosition = _parent.InverseTransformPoint(position);
     }
 
     public bool IsChildOf(Transform ancestor)
@@ -144,6 +157,4 @@ public sealed partial class Transform
             _parent._children.Remove(this);
         _parent = null;
     }
-
-    internal void AttachChildUnchecked(Transform child) => _children.Add(child);
 }

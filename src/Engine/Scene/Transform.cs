@@ -17,6 +17,12 @@ public sealed partial class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private bool _hasChanged = true;
+
+    // True when this transform and every descendant are already dirty and flagged as changed,
+    // so a further change need not walk the subtree. A clean transform never has a marked ancestor:
+    // cleaning a world matrix cleans every ancestor's first.
+    private bool _subtreeMarked = true;
 
     internal Transform()
     {
@@ -42,7 +48,19 @@ public sealed partial class Transform : Component
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Set by any change to this transform or an ancestor; cleared by whoever reads it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            _hasChanged = value;
+            if (value)
+                return;
+            // The next change of an ancestor must reach this transform again.
+            for (var t = this; t is not null && t._subtreeMarked; t = t._parent)
+                t._subtreeMarked = false;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -205,14 +223,15 @@ public sealed partial class Transform : Component
         return Quaternion.Normalize(new Quaternion(c, 1 + dot));
     }
 
-    private void MarkChanged()
+    internal void MarkChanged()
     {
-        if (_worldDirty && HasChanged)
+        if (_subtreeMarked)
             return;
         _worldDirty = true;
-        HasChanged = true;
+        _hasChanged = true;
         foreach (var child in _children)
             child.MarkChanged();
+        _subtreeMarked = true;
     }
 
     private void EnsureWorld()
@@ -233,5 +252,6 @@ public sealed partial class Transform : Component
             _worldRotation = Quaternion.Concatenate(_localRotation, _parent.Rotation);
         }
         _worldDirty = false;
+        _subtreeMarked = false;
     }
 }

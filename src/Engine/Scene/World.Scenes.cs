@@ -81,6 +81,8 @@ public sealed partial class World
         SceneUnloaded?.Invoke(scene);
     }
 
+    private static bool IsPlaceholder(Scene scene) => scene.Name.Length == 0 && scene.RootCount == 0;
+
     internal void MoveToScene(SceneObject root, Scene scene)
     {
         if (root.Transform.Parent is not null || root.OwnerScene == scene)
@@ -140,8 +142,13 @@ public sealed partial class World
 
         var scene = new Scene(name);
         _scenes.Add(scene);
-        if (mode == SceneLoadMode.Single || _activeScene.Name.Length == 0 && _activeScene.RootCount == 0)
+        if (mode == SceneLoadMode.Single || IsPlaceholder(_activeScene))
+        {
+            // The unnamed scene a world starts with goes once a real scene takes its place and it holds nothing.
+            if (IsPlaceholder(_activeScene))
+                _scenes.Remove(_activeScene);
             _activeScene = scene;
+        }
 
         var previousTarget = _buildTarget;
         _buildTarget = scene;
@@ -196,10 +203,25 @@ public sealed class SceneLoad : Routines.WaitObject
 
     public float Progress => IsDone ? 1f : 0f;
 
+    private Action<SceneLoad>? _completed;
+
     /// <summary>The loaded scene, or null when it could not be loaded.</summary>
     public Scene? Scene { get; private set; }
 
-    public event Action<SceneLoad>? Completed;
+    /// <summary>Raised once when the load ends; a handler added after that is called at once.</summary>
+    public event Action<SceneLoad>? Completed
+    {
+        add
+        {
+            if (value is null)
+                return;
+            if (IsDone)
+                World.RunGuarded(() => value(this), "scene-load completion handler");
+            else
+                _completed += value;
+        }
+        remove => _completed -= value;
+    }
 
     public override bool KeepWaiting => !IsDone;
 
@@ -207,6 +229,9 @@ public sealed class SceneLoad : Routines.WaitObject
     {
         Scene = scene;
         IsDone = true;
-        Completed?.Invoke(this);
+        var completed = _completed;
+        _completed = null;
+        if (completed is not null)
+            World.RunGuarded(() => completed(this), "scene-load completion handler");
     }
 }

@@ -59,6 +59,8 @@ public sealed partial class World : IDisposable, IFrameTimeSource
 
     double IFrameTimeSource.RealTime => FrameTime.RealTime;
 
+    int IFrameTimeSource.FrameCount => FrameTime.FrameCount;
+
     /// <summary>
     /// Runs once, after the first scene's objects were created and before any of them starts.
     /// Hooks added after that point run at once.
@@ -195,6 +197,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         }
         if (Quitting is { } quitting)
             RunGuarded(quitting, "quit handler");
+        RunGuarded(Files.Preferences.SaveIfChanged, "preferences save");
     }
 
     internal static void RunGuarded(Action action, string what)
@@ -212,13 +215,21 @@ public sealed partial class World : IDisposable, IFrameTimeSource
     /// <summary>Destroys every object and forgets the world; the next <see cref="Current"/> makes a fresh one.</summary>
     public void Dispose()
     {
-        foreach (var scene in AllScenes().ToArray())
+        // The destroy hooks reach their world through Current, which must be this one meanwhile.
+        var previous = _current;
+        _current = this;
+        try
         {
-            foreach (var root in scene.GetRootObjects())
-                root.DestroyNow();
+            foreach (var scene in AllScenes().ToArray())
+            {
+                foreach (var root in scene.GetRootObjects())
+                    root.DestroyNow();
+            }
         }
-        if (_current == this)
-            _current = null;
+        finally
+        {
+            _current = previous == this ? null : previous;
+        }
     }
 }
 

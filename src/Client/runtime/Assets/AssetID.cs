@@ -1,0 +1,38 @@
+namespace Zenlith;
+
+/// <summary>Names one asset: the bundle as the manifest lists it and the asset inside it.</summary>
+public readonly struct AssetID : IEquatable<AssetID>
+{
+    public static readonly AssetID Empty = new("", "");
+
+    public readonly string bundleName;
+    public readonly string assetName;
+
+    public AssetID(string bundleName, string assetName)
+    {
+        this.bundleName = bundleName;
+        this.assetName = assetName;
+    }
+
+    public string BundleName => bundleName;
+
+    public string AssetName => assetName;
+
+    public bool IsEmpty => string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(assetName);
+
+    public bool Equals(AssetID other) =>
+        string.Equals(bundleName, other.bundleName, StringComparison.Ordinal)
+        && string.Equals(assetName, other.assetName, StringComparison.Ordinal);
+
+    public override bool Equals(object? obj) => obj is AssetID other && Equals(other);
+
+    public override int GetHashCode() =>
+        HashCode.Combine(bundleName is null ? 0 : StringComparer.Ordinal.GetHashCode(bundleName),
+            assetName is null ? 0 : StringComparer.Ordinal.GetHashCode(assetName));
+
+    public static bool operator ==(AssetID left, AssetID right) => left.Equals(right);
+
+    public static bool operator !=(AssetID left, AssetID right) => !left.Equals(right);
+
+    public override string ToString() => bundleName + ": " + assetName;
+}

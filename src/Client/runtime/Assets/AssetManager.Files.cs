@@ -1,0 +1,103 @@
+using System.Collections;
+using Engine.Bundles;
+
+namespace Zenlith;
+
+public static partial class AssetManager
+{
+    public static void ClearCache() => S.Store.ClearCache();
+
+    public static string LoadVersion() => S.Store.LoadVersion();
+
+    public static void SaveVersion(string version)
+    {
+        try
+        {
+            S.Store.SaveVersion(version);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.LogError("SaveVersion failed, nothing was written: {0}", e.Message);
+        }
+    }
+
+    /// <summary>The version text over the manifest and the file information; empty without a manifest.</summary>
+    public static string CalculateVersion()
+    {
+        var table = S.Table;
+        if (table.Manifest is null)
+        {
+            Log.LogError("CalculateVersion: no bundle manifest is loaded");
+            return "";
+        }
+        if (table.FileInfo is null)
+            Log.LogWarning("CalculateVersion: no bundle file information is installed; every digest counts as empty");
+        return table.Manifest.CalculateVersion(table.FileInfo);
+    }
+
+    public static WaitLoadManifest? LoadLocalManifest(string manifestAssetBundleName) =>
+        LoadManifest(manifestAssetBundleName, remote: false);
+
+    public static WaitLoadManifest? LoadRemoteManifest(string manifestAssetBundleName) =>
+        LoadManifest(manifestAssetBundleName, remote: true);
+
+    public static void LoadRemoteManifest(string manifestAssetBundleName, Action<string?>? complete) =>
+        Scheduler.RunRoutine(LoadRemoteManifestRoutine(manifestAssetBundleName, complete));
+
+    public static WaitLoadBundleFileInfo LoadBundleFileInfo() =>
+        S.Table.UpdateBundleFileInfo(AssetCacheStore.FileInfoFileName);
+
+    public static void LoadBundleFileInfo(Action<string?>? complete)
+    {
+        var wait = LoadBundleFileInfo();
+        S.Actions.Record(new CustomYieldAction(wait, null, complete is null ? null : () => complete(wait.Error)));
+    }
+
+    public static void LoadLocalBundleFileInfo() => S.Table.SetBundleFileInfoData(S.Store.LoadFileInfoData());
+
+    public static bool IsVersionCached(string bundleName)
+    {
+        var digest = GetBundleMd5(bundleName);
+        return digest.Length > 0 && IsVersionCached(bundleName, digest);
+    }
+
+    public static bool IsVersionCached(string bundleName, string hash) =>
+        S.Store.FindBundleFile(bundleName, hash, out _).Length > 0;
+
+    public static WaitUpdateAssetBundle UpdateBundle(string bundleName) =>
+        S.Loader.UpdateBundle(bundleName, GetBundleMd5(bundleName));
+
+    public static WaitUpdateAssetBundle UpdateBundle(string bundleName, string hash) => S.Loader.UpdateBundle(bundleName, hash);
+
+    public static void UpdateBundle(string bundleName, UpdateDelegate? update, Action<string?>? complete) =>
+        RecordUpdate(UpdateBundle(bundleName), update, complete);
+
+    public static void UpdateBundle(string bundleName, string hash, UpdateDelegate? update, Action<string?>? complete) =>
+        RecordUpdate(UpdateBundle(bundleName, hash), update, complete);
+
+    private static void RecordUpdate(WaitUpdateAssetBundle wait, UpdateDelegate? update, Action<string?>? complete) =>
+        S.Actions.Record(new CustomYieldAction(wait,
+            update is null ? null : () => update(wait.Progress, wait.DownloadSpeed, wait.BytesDownloaded, wait.ContentLength),
+            complete is null ? null : () => complete(wait.Error)));
+
+    private static WaitLoadManifest? LoadManifest(string name, bool remote)
+    {
+        var s = S;
+        bool registered = remote ? s.Table.LoadRemoteManifestBundle(name) : s.Table.LoadLocalManifestBundle(name);
+        if (!registered)
+        {
+            Log.LogError("Can not load local manifest: {0}", name);
+            return null;
+        }
+        var wait = new WaitLoadManifest(s.Table, name, ManifestAssetName, typeof(BundleManifest));
+        s.Pending.Add(wait);
+        return wait;
+    }
+
+    private static IEnumerator LoadRemoteManifestRoutine(string name, Action<string?>? complete)
+    {
+        var wait = LoadRemoteManifest(name);
+        yield return wait;
+        complete?.Invoke(wait?.Error);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Engine.Bundles;
+
+namespace Zenlith;
+
+/// <summary>
+/// Loads one asset once its bundle and the bundle's dependencies are ready. Owns the one retain of the
+/// bundle record taken for it and gives it back exactly once, when it finishes or fails.
+/// </summary>
+public class WaitLoadBundleObject : WaitLoadObject
+{
+    private readonly string _bundleName = "";
+    private readonly string _assetName = "";
+    private readonly Type _assetType = typeof(object);
+    private readonly AssetBundleManager? _table;
+    private readonly AssetBundleItem? _item;
+    private bool _retainReturned;
+
+    public WaitLoadBundleObject(AssetBundleManager table, string bundleName, string assetName, Type assetType)
+    {
+        _table = table;
+        _bundleName = bundleName;
+        _assetName = assetName;
+        _assetType = assetType ?? typeof(object);
+        _item = table.GetItem(bundleName);
+    }
+
+    /// <summary>Finished from the start with the filled format as its error.</summary>
+    public WaitLoadBundleObject(string format, params object?[] args)
+    {
+        Error = string.Format(CultureInfo.InvariantCulture, format, args);
+        _retainReturned = true;
+    }
+
+    public string BundleName => _bundleName;
+
+    public string AssetName => _assetName;
+
+    internal AssetLoadRequest? request { get; private set; }
+
+    protected AssetBundleManager? Table => _table;
+
+    /// <summary>A manifest wait holds no retain.</summary>
+    protected virtual bool OwnsRetain => true;
+
+    public override bool Tick()
+    {
+        if (Error is not null || request is not null || _table is null)
+            return false;
+        if (_table.GetItem(_bundleName) != _item)
+        {
+            Error = $"The asset bundle {_bundleName} was unloaded before {_assetName} was loaded.";
+            return false;
+        }
+        var ready = _table.GetReadyItem(_bundleName);
+        if (ready is null)
+            return true;
+        if (ready.Error is { } error)
+        {
+            Error = error;
+            GiveBackRetain();
+            return false;
+        }
+        request = ready.Bundle!.LoadAssetAsync(_assetName, _assetType);
+        return false;
+    }
+
+    public override bool KeepWaiting
+    {
+        get
+        {
+            if (request is null)
+                return Error is null;
+            if (!request.IsDone)
+                return true;
+            OnRequestDone();
+            return false;
+        }
+    }
+
+    public override object? GetObject() => request is { IsDone: true } ? request.Asset : null;
+
+    /// <summary>First poll that finds the request done.</summary>
+    protected virtual void OnRequestDone() => GiveBackRetain();
+
+    protected void GiveBackRetain()
+    {
+        if (_retainReturned)
+            return;
+        _retainReturned = true;
+        if (OwnsRetain && _item is not null && _table!.GetItem(_bundleName) == _item)
+            _item.Release();
+    }
+}

@@ -1,0 +1,8 @@
+using Engine.Scene;
+
+namespace Zenlith;
+
+/// <summary>Marks an object whose image the editor previews; no run-time behaviour.</summary>
+public sealed class ImagePreview : Component
+{
+}

@@ -1,0 +1,10 @@
+namespace Zenlith;
+
+/// <summary>Base of the framework's plain-object singletons: made on first use, kept for the process.</summary>
+public abstract class Singleton<T> where T : class, new()
+{
+    private static T? _instance;
+
+    /// <summary>Main thread only; no lock is taken.</summary>
+    public static T Instance => _instance ??= new T();
+}

@@ -1,0 +1,15 @@
+namespace Engine.Bundles;
+
+/// <summary>The kinds of asset a bundle table names; decoders are registered per kind.</summary>
+public static class AssetKinds
+{
+    public const string Text = "text";
+    public const string Bytes = "bytes";
+    public const string Texture = "texture";
+    public const string Template = "template";
+    public const string Scene = "scene";
+    public const string Data = "data";
+    public const string Sprite = "sprite";
+    public const string Shader = "shader";
+    public const string Manifest = "manifest";
+}

@@ -1,0 +1,117 @@
+using System.Buffers.Binary;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
+
+namespace Engine.Bundles;
+
+/// <summary>Reads and checks a bundle's header and table; every offset is checked against the file's length.</summary>
+internal static class BundleReader
+{
+    /// <summary>
+    /// The table of the bundle that starts at <paramref name="baseOffset"/>, or null with the reason.
+    /// Entry offsets in the result are absolute file positions.
+    /// </summary>
+    public static BundleEntry[]? ReadTable(SafeFileHandle file, long baseOffset, out string error) =>
+        ReadTable(RandomAccess.GetLength(file), (buffer, position) => ReadExactly(file, buffer, position), baseOffset, out error);
+
+    /// <summary>Reads exactly <c>buffer.Length</c> bytes at <c>position</c>; false when the source ends first.</summary>
+    public delegate bool ReadAt(Span<byte> buffer, long position);
+
+    public static BundleEntry[]? ReadTable(long fileLength, ReadAt read, long baseOffset, out string error)
+    {
+        long available = fileLength - baseOffset;
+        if (baseOffset < 0 || available < BundleFormat.HeaderLength)
+        {
+            error = "the file is too short for a bundle header";
+            return null;
+        }
+
+        Span<byte> header = stackalloc byte[BundleFormat.HeaderLength];
+        if (!read(header, baseOffset))
+        {
+            error = "the header could not be read";
+            return null;
+        }
+        if (!header[..4].SequenceEqual(BundleFormat.Magic))
+        {
+            error = "the file does not start with the bundle magic";
+            return null;
+        }
+        int version = BinaryPrimitives.ReadUInt16LittleEndian(header[4..]);
+        if (version != BundleFormat.Version)
+        {
+            error = $"bundle version {version} is not supported";
+            return null;
+        }
+        int count = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        int tableLength = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        if (count < 0 || count > BundleFormat.MaximumEntries || tableLength < 0
+            || tableLength > available - BundleFormat.HeaderLength)
+        {
+            error = "the asset table is damaged or truncated";
+            return null;
+        }
+
+        var table = new byte[tableLength];
+        if (!read(table, baseOffset + BundleFormat.HeaderLength))
+        {
+            error = "the asset table could not be read";
+            return null;
+        }
+        long dataStart = baseOffset + BundleFormat.HeaderLength + tableLength;
+        return ParseTable(table, count, dataStart, fileLength - dataStart, out error);
+    }
+
+    private static BundleEntry[]? ParseTable(byte[] table, int count, long dataStart, long dataLength, out string error)
+    {
+        var entries = new BundleEntry[count];
+        var span = table.AsSpan();
+        int at = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (span.Length - at < 2)
+                return Damaged(out error);
+            int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(span[at..]);
+            at += 2;
+            if (nameLength == 0 || span.Length - at < nameLength + 1)
+                return Damaged(out error);
+            string name = Encoding.UTF8.GetString(span.Slice(at, nameLength));
+            at += nameLength;
+            int kindLength = span[at++];
+            if (kindLength == 0 || span.Length - at < kindLength + 16)
+                return Damaged(out error);
+            string kind = Encoding.ASCII.GetString(span.Slice(at, kindLength));
+            at += kindLength;
+            long offset = BinaryPrimitives.ReadInt64LittleEndian(span[at..]);
+            long length = BinaryPrimitives.ReadInt64LittleEndian(span[(at + 8)..]);
+            at += 16;
+            if (offset < 0 || length < 0 || offset > dataLength || length > dataLength - offset)
+            {
+                error = $"asset '{name}' lies beyond the end of the file";
+                return null;
+            }
+            entries[i] = new BundleEntry(name, kind, dataStart + offset, length);
+        }
+        error = "";
+        return entries;
+    }
+
+    private static BundleEntry[]? Damaged(out string error)
+    {
+        error = "the asset table is damaged";
+        return null;
+    }
+
+    internal static bool ReadExactly(SafeFileHandle file, Span<byte> buffer, long position)
+    {
+        while (buffer.Length > 0)
+        {
+            int read = RandomAccess.Read(file, buffer, position);
+            if (read <= 0)
+                return false;
+            buffer = buffer[read..];
+            position += read;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Engine.Render;
+
+/// <summary>One material slot of one renderer, ready to draw.</summary>
+public readonly struct DrawItem
+{
+    internal DrawItem(Renderer renderer, Mesh mesh, Material material, int materialIndex, int queue, float distance, long order)
+    {
+        Renderer = renderer;
+        Mesh = mesh;
+        Material = material;
+        MaterialIndex = materialIndex;
+        Queue = queue;
+        Distance = distance;
+        Order = order;
+    }
+
+    public Renderer Renderer { get; }
+
+    public Mesh Mesh { get; }
+
+    public Material Material { get; }
+
+    public int MaterialIndex { get; }
+
+    public int Queue { get; }
+
+    /// <summary>How far in front of the camera the renderer's centre is (squared distance in perspective, depth in orthographic).</summary>
+    public float Distance { get; }
+
+    /// <summary>Breaks ties so equal items always draw in the same order.</summary>
+    internal long Order { get; }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine.Scene;
+
+namespace Engine.Render;
+
+/// <summary>
+/// Turns the scene into draw lists: for each enabled camera in depth order, the renderers in
+/// view whose layer the camera draws, told they are about to draw, their material slots sorted
+/// by queue, handed to the backend. Scratch lists are kept, so a steady frame allocates nothing.
+/// </summary>
+public sealed class RenderWalk
+{
+    private readonly DrawList _drawList = new();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _visible = [];
+
+    /// <summary>Draws every camera through <paramref name="backend"/>.</summary>
+    public void Render(IRenderBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        // A hook may enable or disable cameras while we draw; walk this frame's set.
+        _cameras.Clear();
+        _cameras.AddRange(Camera.AllCameras);
+        foreach (var camera in _cameras)
+        {
+            if (!camera.IsActiveAndEnabled)
+                continue;
+            var list = Collect(camera);
+            Camera.Current = camera;
+            try
+            {
+                backend.RenderCamera(camera, list);
+            }
+            finally
+            {
+                Camera.Current = null;
+                list.Clear();
+            }
+        }
+        _cameras.Clear();
+    }
+
+    /// <summary>The sorted draw list of one camera, valid until the next call.</summary>
+    public DrawList Collect(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        _drawList.Clear();
+        var frustum = Frustum.FromMatrix(camera.ViewProjectionMatrix);
+        var cameraPosition = camera.Transform.Position;
+        var cameraForward = camera.Transform.Forward;
+        int mask = camera.CullingMask;
+
+        _visible.Clear();
+        foreach (var renderer in Renderer.EnabledRenderers)
+        {
+            if ((mask & (1 << renderer.SceneObject.Layer)) == 0 || !renderer.IsActiveAndEnabled)
+                continue;
+            if (renderer.WorldBounds is not { } bounds || !frustum.Intersects(bounds))
+                continue;
+            _visible.Add(renderer);
+        }
+
+        foreach (var renderer in _visible)
+            NotifyWillRender(renderer, camera);
+
+        foreach (var renderer in _visible)
+        {
+            // A will-render hook may have switched this renderer off or emptied it.
+            if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { IndexCount: > 0 } mesh || renderer.WorldBounds is not { } bounds)
+                continue;
+            var offset = bounds.Center - cameraPosition;
+            float distance = camera.Orthographic ? Vector3.Dot(offset, cameraForward) : offset.LengthSquared();
+            var slots = renderer.DrawMaterials;
+            for (int i = 0; i < slots.Count; i++)
+            {
+                if (slots[i] is not { IsAlive: true } material)
+                    continue;
+                long order = ((long)renderer.InstanceId << 8) | (uint)Math.Min(i, 255);
+                _drawList.Add(new DrawItem(renderer, mesh, material, i, material.RenderQueue, distance, order));
+            }
+        }
+        _visible.Clear();
+        _drawList.Sort();
+        return _drawList;
+    }
+
+    private static void NotifyWillRender(Renderer renderer, Camera camera)
+    {
+        var components = renderer.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.Enabled)
+                continue;
+            try
+            {
+                c.OnWillRender(camera);
+            }
+            catch (Exception e)
+            {
+                Lifecycle.Report(c, nameof(Component.OnWillRender), e);
+            }
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using Engine.Mathematics;
+using Engine.Scene;
+using Engine.Serialization;
+
+namespace Engine.Render;
+
+/// <summary>
+/// Base of components that draw. A renderer draws its material list in order; reading
+/// <see cref="Material"/> or <see cref="Materials"/> swaps the shared materials for private copies
+/// the first time, and those copies are destroyed with the renderer.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private static readonly List<Renderer> EnabledList = [];
+    private readonly List<Material> _instances = [];
+    private int _enabledIndex = -1;
+
+    /// <summary>The slots as drawn; scene data name them "MaterialSlots".</summary>
+    [field: Saved]
+    private List<Material?> MaterialSlots
+    {
+        get => field ??= [];
+        set;
+    } = [];
+
+    /// <summary>The first material slot; setting it on an empty list adds the slot.</summary>
+    public Material? SharedMaterial
+    {
+        get => MaterialSlots.Count > 0 ? Alive(MaterialSlots[0]) : null;
+        set => SetSlot(0, value);
+    }
+
+    /// <summary>The material slots as drawn (private copies included once made).</summary>
+    public Material?[] SharedMaterials
+    {
+        get => [.. MaterialSlots.Select(Alive)];
+        set
+        {
+            MaterialSlots.Clear();
+            if (value is not null)
+                MaterialSlots.AddRange(value);
+        }
+    }
+
+    /// <summary>This renderer's private copy of the first material, made on first read.</summary>
+    public Material? Material
+    {
+        get => MaterialSlots.Count > 0 ? InstanceAt(0) : null;
+        set => SetSlot(0, value);
+    }
+
+    /// <summary>Private copies of every slot, made on first read; empty slots stay null.</summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            var result = new Material?[MaterialSlots.Count];
+            for (int i = 0; i < result.Length; i++)
+                result[i] = InstanceAt(i);
+            return result;
+        }
+        set => SharedMaterials = value;
+    }
+
+    public int MaterialCount => MaterialSlots.Count;
+
+    /// <summary>The box around what this renderer draws, in world space; null when it draws nothing.</summary>
+    public abstract Bounds? WorldBounds { get; }
+
+    /// <summary>The mesh each material slot draws, or null when there is nothing to draw.</summary>
+    public abstract Mesh? DrawnMesh { get; }
+
+    /// <summary>Enabled renderers on active objects, in no fixed order.</summary>
+    internal static List<Renderer> EnabledRenderers => EnabledList;
+
+    /// <summary>The slots as the render walk reads them, without copying.</summary>
+    internal List<Material?> DrawMaterials => MaterialSlots;
+
+    internal bool IsOwnInstance(Material material) => _instances.Contains(material);
+
+    protected internal override void OnEnable()
+    {
+        if (_enabledIndex >= 0)
+            return;
+        _enabledIndex = EnabledList.Count;
+        EnabledList.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_enabledIndex < 0)
+            return;
+        // Swap with the last so leaving costs the same however many renderers there are.
+        var last = EnabledList[^1];
+        EnabledList[_enabledIndex] = last;
+        last._enabledIndex = _enabledIndex;
+        EnabledList.RemoveAt(EnabledList.Count - 1);
+        _enabledIndex = -1;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var instance in _instances)
+            DestroyImmediate(instance);
+        _instances.Clear();
+    }
+
+    private Material? InstanceAt(int index)
+    {
+        var current = Alive(MaterialSlots[index]);
+        if (current is null || _instances.Contains(current))
+            return current;
+        var copy = new Material(current) { Name = current.Name + " (Instance)" };
+        _instances.Add(copy);
+        MaterialSlots[index] = copy;
+        return copy;
+    }
+
+    private void SetSlot(int index, Material? material)
+    {
+        while (MaterialSlots.Count <= index)
+            MaterialSlots.Add(null);
+        MaterialSlots[index] = material;
+    }
+
+    private static Material? Alive(Material? material) => material is { IsAlive: true } ? material : null;
+}

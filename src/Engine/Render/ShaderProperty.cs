@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Engine.Render;
+
+public enum ShaderPropertyKind
+{
+    Color,
+    Float,
+    Int,
+    Vector,
+    Matrix,
+    Texture,
+}
+
+/// <summary>A value a shader declares with its default; materials that do not set it draw with the default.</summary>
+public sealed class ShaderProperty
+{
+    public ShaderProperty(string name, ShaderPropertyKind kind, Vector4 defaultValue = default, string defaultTexture = "white")
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        Id = Shader.PropertyToId(name);
+        Kind = kind;
+        DefaultValue = defaultValue;
+        DefaultTexture = defaultTexture;
+    }
+
+    public string Name { get; }
+
+    public int Id { get; }
+
+    public ShaderPropertyKind Kind { get; }
+
+    /// <summary>Colour, vector, or float and int in X.</summary>
+    public Vector4 DefaultValue { get; }
+
+    /// <summary>For textures: "white", "black", "gray" or "bump".</summary>
+    public string DefaultTexture { get; }
+}
