@@ -40,7 +40,7 @@ public unsafe class LuaCallBenchmarks
     {
         _lua = new LuaState();
         WithTransition.Init();
-        LuaGenerated.ExportTable.BindAll(_lua);
+        LuaGenerated.BenchmarksLuaExports.BindAll(_lua);
         nint L = _lua.Handle;
         SetGlobalFunction(L, "raw_add", &RawAdd);
         SetGlobalFunction(L, "raw_add_transition", &RawAddWithTransition);

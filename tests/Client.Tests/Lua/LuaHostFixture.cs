@@ -51,7 +51,7 @@ public sealed class LuaHostFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LuaManager.ScriptBundles = null;
+        LuaManager.ScriptBundles = AssetManagerScriptBundles.Instance;
         Console.Dispose();
         AppPaths.PersistentDataPath = _previousData;
         AppPaths.PackagedDataPath = _previousPackaged;

@@ -37,7 +37,7 @@ public sealed class NetworkLuaTests : NetworkFixture
 
     public NetworkLuaTests()
     {
-        LuaGenerated.ExportTable.BindAll(_lua);
+        LuaGenerated.ClientTestsLuaExports.BindAll(_lua);
         _lua.SetGlobal("port", _server.Port);
     }
 

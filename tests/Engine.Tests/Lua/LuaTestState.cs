@@ -14,7 +14,7 @@ public sealed class LuaTestState : IDisposable
         Console = new ConsoleCapture();
         Host = new HeadlessHost(new FakeClock());
         Lua = new LuaState();
-        LuaGenerated.ExportTable.BindAll(Lua);
+        LuaGenerated.EngineTestsLuaExports.BindAll(Lua);
     }
 
     public ConsoleCapture Console { get; }

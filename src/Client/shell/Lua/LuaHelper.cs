@@ -13,6 +13,10 @@ public static class LuaHelper
 
     public static PanelManager? GetPanelManager() => PanelManager.Singleton();
 
+    public static ResourceManager? GetResManager() => ResourceManager.Singleton();
+
+    public static NetworkManager? GetNetManager() => NetworkManager.Singleton();
+
     /// <summary>A no-argument native callback that calls the function.</summary>
     public static Action Action(LuaFunction func) => () => func?.Call();
 

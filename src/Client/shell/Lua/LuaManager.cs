@@ -9,10 +9,8 @@ namespace QEZ;
 /// modules and the exported classes, points the loader at the script bundles, raises the beats and
 /// lets native code call global Lua functions by name.
 /// </summary>
-public sealed partial class LuaManager : Component
+public sealed partial class LuaManager : MonoSingleton<LuaManager>
 {
-    private static LuaManager? _registered;
-
     /// <summary>Every bundle whose name starts with this holds scripts (set in the level).</summary>
     public string luaBundlePrefix = "";
 
@@ -28,36 +26,30 @@ public sealed partial class LuaManager : Component
     [LuaHidden]
     public LuaLooper? loop { get; private set; }
 
-    /// <summary>Where the loader finds script bundles: the asset manager, or folders for the runner.</summary>
+    /// <summary>Where the loader finds script bundles: the asset manager unless a runner or test sets folders.</summary>
     [LuaHidden]
-    public static IScriptBundleSource? ScriptBundles { get; set; }
+    public static IScriptBundleSource ScriptBundles { get; set; } = AssetManagerScriptBundles.Instance;
 
-    /// <summary>The registered instance, or null; never creates one.</summary>
-    public static LuaManager? Singleton() => _registered is { IsAlive: true } ? _registered : null;
+    // A second manager has reported itself in the base and still makes its own state.
+    protected override void Register()
+    {
+        base.Register();
+        CreateState();
+    }
 
-    public static bool IsExisted => Singleton() is not null;
-
-    protected override void OnCreate() => CreateState();
-
-    protected override void OnDestroy()
+    protected override void Unregister()
     {
         Close();
-        if (_registered == this)
-            _registered = null;
+        base.Unregister();
     }
 
     private void CreateState()
     {
-        if (_registered is { IsAlive: true } && _registered != this)
-            EngineConsole.Error("MonoSingleton has init twice!!!type name=" + nameof(LuaManager));
-        else
-            _registered = this;
-
         loader = new LuaBundleLoader(() => ScriptBundles);
         lua = new LuaState { FileLoader = loader };
         OpenCJson();
         lua.SetTop(0);
-        LuaGenerated.ExportTable.BindAll(lua);
+        LuaGenerated.ClientLuaExports.BindAll(lua);
     }
 
     public void InitStart()

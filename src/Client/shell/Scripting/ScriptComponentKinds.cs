@@ -1,35 +1,20 @@
+using Engine.Serialization;
+
 namespace QEZ;
 
 /// <summary>
-/// The component kinds scripts may name (Util.AddComponent, LuaHelper.GetType). Only these resolve:
-/// a script cannot reach an arbitrary class of the process by name.
+/// The component kinds scripts may name (Util.AddComponent, LuaHelper.GetType): the kinds of the
+/// component registry, which holds the game's own kinds. A script cannot reach an arbitrary class of
+/// the process by name.
 /// </summary>
 public static class ScriptComponentKinds
 {
-    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    private static readonly Lazy<int> GameKinds = new(() => ComponentRegistry.RegisterAssembly(typeof(ScriptComponentKinds).Assembly));
 
-    static ScriptComponentKinds()
-    {
-        Register(typeof(LuaBehaviour));
-        Register(typeof(LuaViewBehaviour));
-        Register(typeof(LuaUIEventFuncs));
-    }
-
-    /// <summary>Makes a component kind reachable by its full name.</summary>
-    public static void Register(Type kind)
-    {
-        ArgumentNullException.ThrowIfNull(kind);
-        if (!typeof(Engine.Scene.Component).IsAssignableFrom(kind) || kind.IsAbstract)
-            throw new ArgumentException($"{kind} is not a component kind", nameof(kind));
-        lock (ByName)
-            ByName[kind.FullName ?? kind.Name] = kind;
-    }
-
+    /// <summary>The registered kind with that full name ("QEZ.LuaBehaviour"), or null.</summary>
     public static Type? Find(string? fullName)
     {
-        if (string.IsNullOrEmpty(fullName))
-            return null;
-        lock (ByName)
-            return ByName.GetValueOrDefault(fullName);
+        _ = GameKinds.Value;
+        return ComponentRegistry.TryResolve(fullName, out var type) && type.FullName == fullName ? type : null;
     }
 }
