@@ -1,1 +1,2 @@
-Console.WriteLine("The window backend is not built yet.");
+// The desktop client: options, boot, run. Everything else lives in DesktopApp and the engine.
+return Desktop.DesktopApp.Run(args);

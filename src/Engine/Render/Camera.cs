@@ -1,5 +1,6 @@
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Render;
 
@@ -10,19 +11,23 @@ namespace Engine.Render;
 public sealed partial class Camera : Component
 {
     private static readonly List<Camera> EnabledCameras = [];
-    private float _depth;
     private float? _aspect;
 
     /// <summary>Vertical field of view in degrees (perspective only).</summary>
+    [field: Saved]
     public float FieldOfView { get; set; } = 60f;
 
+    [field: Saved]
     public bool Orthographic { get; set; }
 
     /// <summary>Half the view height in world units (orthographic only).</summary>
+    [field: Saved]
     public float OrthographicSize { get; set; } = 5f;
 
+    [field: Saved]
     public float NearClipPlane { get; set; } = 0.3f;
 
+    [field: Saved]
     public float FarClipPlane { get; set; } = 1000f;
 
     /// <summary>Width over height; follows the pixel rectangle until set.</summary>
@@ -39,30 +44,36 @@ public sealed partial class Camera : Component
     }
 
     /// <summary>Layers drawn, as a bit mask of 1 &lt;&lt; layer; -1 draws them all.</summary>
+    [field: Saved]
     public int CullingMask { get; set; } = -1;
 
     /// <summary>Drawing order among cameras: lower first, so higher depths draw on top.</summary>
+    [field: Saved]
     public float Depth
     {
-        get => _depth;
+        get;
         set
         {
-            if (_depth == value)
+            if (field == value)
                 return;
-            _depth = value;
+            field = value;
             if (EnabledCameras.Remove(this))
                 InsertByDepth(this);
         }
     }
 
+    [field: Saved]
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
+    [field: Saved]
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Color;
 
     /// <summary>The viewport as fractions of the target, lower-left origin.</summary>
+    [field: Saved]
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>Draws into this texture instead of the window when set.</summary>
+    [field: Saved]
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The viewport in pixels of the target, lower-left origin.</summary>
@@ -119,7 +130,7 @@ public sealed partial class Camera : Component
     private static void InsertByDepth(Camera camera)
     {
         int at = EnabledCameras.Count;
-        while (at > 0 && EnabledCameras[at - 1]._depth > camera._depth)
+        while (at > 0 && EnabledCameras[at - 1].Depth > camera.Depth)
             at--;
         EnabledCameras.Insert(at, camera);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Render;
 
@@ -19,15 +20,20 @@ public sealed class Light : Component
 {
     private static readonly List<Light> EnabledLights = [];
 
+    [field: Saved]
     public LightType Type { get; set; } = LightType.Directional;
 
+    [field: Saved]
     public Color Color { get; set; } = Color.White;
 
+    [field: Saved]
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Reach of a point light in world units.</summary>
+    [field: Saved]
     public float Range { get; set; } = 10f;
 
+    [field: Saved]
     public int CullingMask { get; set; } = -1;
 
     /// <summary>The way a directional light travels, in world space.</summary>

@@ -33,6 +33,9 @@ public sealed partial class Material
 
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToId(name));
 
+    /// <summary>True when this material sets the value itself rather than drawing with the shader's default.</summary>
+    public bool HasOwnValue(int id) => _valueIndex.ContainsKey(id);
+
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyToId(name), value);
 
     public void SetColor(int id, Color value) =>

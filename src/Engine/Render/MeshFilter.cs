@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Render;
 
@@ -6,13 +7,13 @@ namespace Engine.Render;
 [SingleOnObject]
 public sealed class MeshFilter : Component
 {
-    private Mesh? _shared;
     private Mesh? _instance;
 
+    [field: Saved]
     public Mesh? SharedMesh
     {
-        get => _shared is { IsAlive: true } ? _shared : null;
-        set => _shared = value;
+        get => field is { IsAlive: true } ? field : null;
+        set;
     }
 
     /// <summary>A private copy of the shared mesh, made on first read and destroyed with this filter.</summary>
@@ -26,7 +27,7 @@ public sealed class MeshFilter : Component
             if (_instance is { IsAlive: true })
                 DestroyImmediate(_instance);
             _instance = shared.Clone(shared.Name + " (Instance)");
-            _shared = _instance;
+            SharedMesh = _instance;
             return _instance;
         }
         set => SharedMesh = value;

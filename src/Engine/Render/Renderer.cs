@@ -1,5 +1,6 @@
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Render;
 
@@ -11,33 +12,40 @@ namespace Engine.Render;
 public abstract class Renderer : Component
 {
     private static readonly List<Renderer> EnabledList = [];
-    private readonly List<Material?> _materials = [];
     private readonly List<Material> _instances = [];
     private int _enabledIndex = -1;
+
+    /// <summary>The slots as drawn; scene data name them "MaterialSlots".</summary>
+    [field: Saved]
+    private List<Material?> MaterialSlots
+    {
+        get => field ??= [];
+        set;
+    } = [];
 
     /// <summary>The first material slot; setting it on an empty list adds the slot.</summary>
     public Material? SharedMaterial
     {
-        get => _materials.Count > 0 ? Alive(_materials[0]) : null;
+        get => MaterialSlots.Count > 0 ? Alive(MaterialSlots[0]) : null;
         set => SetSlot(0, value);
     }
 
     /// <summary>The material slots as drawn (private copies included once made).</summary>
     public Material?[] SharedMaterials
     {
-        get => [.. _materials.Select(Alive)];
+        get => [.. MaterialSlots.Select(Alive)];
         set
         {
-            _materials.Clear();
+            MaterialSlots.Clear();
             if (value is not null)
-                _materials.AddRange(value);
+                MaterialSlots.AddRange(value);
         }
     }
 
     /// <summary>This renderer's private copy of the first material, made on first read.</summary>
     public Material? Material
     {
-        get => _materials.Count > 0 ? InstanceAt(0) : null;
+        get => MaterialSlots.Count > 0 ? InstanceAt(0) : null;
         set => SetSlot(0, value);
     }
 
@@ -46,7 +54,7 @@ public abstract class Renderer : Component
     {
         get
         {
-            var result = new Material?[_materials.Count];
+            var result = new Material?[MaterialSlots.Count];
             for (int i = 0; i < result.Length; i++)
                 result[i] = InstanceAt(i);
             return result;
@@ -54,7 +62,7 @@ public abstract class Renderer : Component
         set => SharedMaterials = value;
     }
 
-    public int MaterialCount => _materials.Count;
+    public int MaterialCount => MaterialSlots.Count;
 
     /// <summary>The box around what this renderer draws, in world space; null when it draws nothing.</summary>
     public abstract Bounds? WorldBounds { get; }
@@ -66,7 +74,7 @@ public abstract class Renderer : Component
     internal static List<Renderer> EnabledRenderers => EnabledList;
 
     /// <summary>The slots as the render walk reads them, without copying.</summary>
-    internal List<Material?> DrawMaterials => _materials;
+    internal List<Material?> DrawMaterials => MaterialSlots;
 
     internal bool IsOwnInstance(Material material) => _instances.Contains(material);
 
@@ -99,20 +107,20 @@ public abstract class Renderer : Component
 
     private Material? InstanceAt(int index)
     {
-        var current = Alive(_materials[index]);
+        var current = Alive(MaterialSlots[index]);
         if (current is null || _instances.Contains(current))
             return current;
         var copy = new Material(current) { Name = current.Name + " (Instance)" };
         _instances.Add(copy);
-        _materials[index] = copy;
+        MaterialSlots[index] = copy;
         return copy;
     }
 
     private void SetSlot(int index, Material? material)
     {
-        while (_materials.Count <= index)
-            _materials.Add(null);
-        _materials[index] = material;
+        while (MaterialSlots.Count <= index)
+            MaterialSlots.Add(null);
+        MaterialSlots[index] = material;
     }
 
     private static Material? Alive(Material? material) => material is { IsAlive: true } ? material : null;

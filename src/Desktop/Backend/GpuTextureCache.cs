@@ -1,0 +1,150 @@
+using Engine.Render;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Desktop.Backend;
+
+/// <summary>
+/// GPU copies of our textures and render targets. Texels go up bottom row first, which is the
+/// GPU's own row order, so v = 0 samples the bottom row with no flip anywhere.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<Engine.Render.Texture2D, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _dead = [];
+
+    /// <summary>The GPU texture to sample for <paramref name="texture"/>; id 0 when it cannot be drawn.</summary>
+    public RlTexture GetSampled(Texture texture) => texture switch
+    {
+        Engine.Render.Texture2D t => GetTexture(t),
+        RenderTexture r => GetTarget(r).Texture,
+        _ => default,
+    };
+
+    public RenderTexture2D GetTarget(RenderTexture target)
+    {
+        if (_targets.TryGetValue(target, out var entry))
+        {
+            if (entry.Version == target.Version)
+            {
+                ApplySampler(entry.Target.Texture, target, ref entry.SamplerVersion);
+                return entry.Target;
+            }
+            UnloadRenderTexture(entry.Target);
+            _targets.Remove(target);
+        }
+        var made = LoadRenderTexture(target.Width, target.Height);
+        var fresh = new TargetEntry { Target = made, Version = target.Version, SamplerVersion = -1 };
+        ApplySampler(made.Texture, target, ref fresh.SamplerVersion);
+        _targets[target] = fresh;
+        return made;
+    }
+
+    private RlTexture GetTexture(Engine.Render.Texture2D texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
+                {
+                    fixed (Engine.Mathematics.Color32* pixels = texture.Pixels)
+                        UpdateTexture(entry.Texture, pixels);
+                    entry.Version = texture.Version;
+                }
+                else
+                {
+                    UnloadTexture(entry.Texture);
+                    _textures.Remove(texture);
+                    entry = null;
+                }
+            }
+        }
+        if (entry is null)
+        {
+            entry = new TextureEntry { Texture = Upload(texture), Version = texture.Version, SamplerVersion = -1 };
+            _textures[texture] = entry;
+        }
+        ApplySampler(entry.Texture, texture, ref entry.SamplerVersion);
+        return entry.Texture;
+    }
+
+    /// <summary>Frees the GPU copies of destroyed textures and targets.</summary>
+    public void Sweep()
+    {
+        foreach (var (texture, entry) in _textures)
+        {
+            if (!texture.IsAlive)
+                _dead.Add(texture);
+        }
+        foreach (var (target, entry) in _targets)
+        {
+            if (!target.IsAlive)
+                _dead.Add(target);
+        }
+        foreach (var item in _dead)
+        {
+            if (item is Engine.Render.Texture2D t && _textures.Remove(t, out var te))
+                UnloadTexture(te.Texture);
+            else if (item is RenderTexture r && _targets.Remove(r, out var re))
+                UnloadRenderTexture(re.Target);
+        }
+        _dead.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _textures.Values)
+            UnloadTexture(entry.Texture);
+        foreach (var entry in _targets.Values)
+            UnloadRenderTexture(entry.Target);
+        _textures.Clear();
+        _targets.Clear();
+    }
+
+    private static RlTexture Upload(Engine.Render.Texture2D texture)
+    {
+        uint id;
+        fixed (Engine.Mathematics.Color32* pixels = texture.Pixels)
+            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        return new RlTexture
+        {
+            Id = id,
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    private static void ApplySampler(RlTexture gpu, Texture texture, ref int appliedVersion)
+    {
+        if (appliedVersion == texture.SamplerVersion || gpu.Id == 0)
+            return;
+        appliedVersion = texture.SamplerVersion;
+        // Without mipmaps a trilinear filter would sample nothing; bilinear is the nearest match.
+        SetTextureFilter(gpu, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        SetTextureWrap(gpu, texture.Wrap switch
+        {
+            WrapMode.Clamp => TextureWrap.Clamp,
+            WrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Repeat,
+        });
+    }
+
+    private sealed class TextureEntry
+    {
+        public RlTexture Texture;
+        public int Version;
+        public int SamplerVersion;
+    }
+
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D Target;
+        public int Version;
+        public int SamplerVersion;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Desktop.Backend;
+using Engine.Diagnostics;
+using Engine.Frames;
+using Engine.Render;
+using Engine.Scene;
+
+namespace Desktop;
+
+/// <summary>The executable: reads the options, boots the world and runs it in the chosen mode.</summary>
+public static class DesktopApp
+{
+    public const string Title = "Zenlith";
+
+    /// <summary>Runs to the end and returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Desktop: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return ExitCodes.BadArguments;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return ExitCodes.Ok;
+        }
+        if (options.Mode != RunMode.Headless && !DisplayCheck.HasDisplay(environment))
+        {
+            Console.Error.WriteLine($"Desktop: {DisplayCheck.NoDisplayMessage}");
+            return ExitCodes.NoDisplay;
+        }
+        var content = ContentFolder.Find();
+        if (content is null)
+        {
+            Console.Error.WriteLine($"Desktop: no '{ContentFolder.FolderName}' folder beside {AppContext.BaseDirectory} or above it");
+            return ExitCodes.NoContent;
+        }
+
+        Screen.SetSize(options.Width, options.Height);
+        return options.Mode == RunMode.Headless ? RunHeadless(options, content) : RunWindow(options, content);
+    }
+
+    private static int RunHeadless(DesktopOptions options, string content)
+    {
+        using var world = new World(new FakeClock(1000.0 / 60));
+        if (!Boot.LoadFirstScene(world, content))
+            return ExitCodes.BootFailed;
+        for (int i = 0; i < options.Frames && !world.QuitRequested; i++)
+            world.Step();
+        world.Quit();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {options.Frames} frames headless"));
+        return ExitCodes.Ok;
+    }
+
+    private static int RunWindow(DesktopOptions options, string content)
+    {
+        bool screenshot = options.Mode == RunMode.Screenshot;
+        // Screenshots step a fixed clock, so the same scene always gives the same picture.
+        using var world = new World(screenshot ? new FakeClock(1000.0 / 60) : new SystemClock());
+        using var window = RaylibWindow.Open(options.Width, options.Height, Title, hidden: screenshot);
+        if (!Boot.LoadFirstScene(world, content))
+            return ExitCodes.BootFailed;
+        int last = options.Frames - 1;
+        window.Run(world, options.Frames, frame =>
+        {
+            if (screenshot && frame == last)
+                window.Renderer.RequestCapture();
+        });
+        world.Quit();
+        if (!screenshot)
+            return ExitCodes.Ok;
+        return WriteScreenshot(window.Renderer.TakeCapture(), options.ScreenshotPath!);
+    }
+
+    private static int WriteScreenshot(Engine.Render.Texture2D? capture, string path)
+    {
+        if (capture is null)
+        {
+            Console.Error.WriteLine("Desktop: the window closed before the screenshot frame");
+            return ExitCodes.ScreenshotFailed;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, capture.EncodeToPng());
+            Console.WriteLine($"Wrote {full} ({capture.Width}x{capture.Height})");
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            EngineConsole.Error($"The screenshot could not be written to '{path}': {e.Message}");
+            return ExitCodes.ScreenshotFailed;
+        }
+    }
+
+    public static class ExitCodes
+    {
+        public const int Ok = 0;
+        public const int BootFailed = 1;
+        public const int BadArguments = 2;
+        public const int NoDisplay = 3;
+        public const int NoContent = 4;
+        public const int ScreenshotFailed = 5;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Desktop;
+
+public enum RunMode
+{
+    /// <summary>A window, until it is closed.</summary>
+    Window,
+
+    /// <summary>A window for a set number of frames, then the last frame written as a PNG.</summary>
+    Screenshot,
+
+    /// <summary>Frames without any window or GPU.</summary>
+    Headless,
+}
+
+/// <summary>The command line of the executable.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage = """
+        Usage: Desktop [options]
+          (no options)            open a window and run until it is closed
+          --screenshot FILE       render, write the last frame to FILE as a PNG and exit
+          --headless              run without a window (never touches the GPU)
+          --frames N              run N frames, then exit (screenshot default 3, headless default 120)
+          --width W --height H    window size in pixels (default 1280 x 720)
+          --help                  show this text
+        """;
+
+    public RunMode Mode { get; init; } = RunMode.Window;
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = "";
+        string? screenshot = null;
+        bool headless = false, help = false;
+        int? frames = null;
+        int width = 1280, height = 720;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--screenshot":
+                    if (!TryTakeValue(args, ref i, out screenshot) || string.IsNullOrWhiteSpace(screenshot))
+                        return Fail("--screenshot needs a file name", out error);
+                    break;
+                case "--frames" or "--width" or "--height":
+                    if (!TryTakeValue(args, ref i, out var text) || !TryPositive(text, out int value))
+                        return Fail($"{arg} needs a whole number above zero", out error);
+                    if (arg == "--frames")
+                        frames = value;
+                    else if (arg == "--width")
+                        width = value;
+                    else
+                        height = value;
+                    break;
+                default:
+                    return Fail($"unknown option '{arg}'", out error);
+            }
+        }
+        if (headless && screenshot is not null)
+            return Fail("--headless draws nothing, so it cannot take a --screenshot", out error);
+        var mode = headless ? RunMode.Headless : screenshot is not null ? RunMode.Screenshot : RunMode.Window;
+        return new DesktopOptions
+        {
+            Mode = mode,
+            ScreenshotPath = screenshot,
+            Frames = frames ?? mode switch
+            {
+                RunMode.Screenshot => 3,
+                RunMode.Headless => 120,
+                _ => 0,
+            },
+            Width = width,
+            Height = height,
+            ShowHelp = help,
+        };
+    }
+
+    private static bool TryTakeValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            return false;
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryPositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static DesktopOptions? Fail(string message, out string error)
+    {
+        error = message;
+        return null;
+    }
+}

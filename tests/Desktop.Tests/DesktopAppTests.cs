@@ -1,0 +1,52 @@
+namespace Desktop.Tests;
+
+public sealed class DesktopAppTests : IDisposable
+{
+    private readonly StringWriter _error = new();
+    private readonly StringWriter _output = new();
+    private readonly TextWriter _oldError = Console.Error;
+    private readonly TextWriter _oldOutput = Console.Out;
+
+    public DesktopAppTests()
+    {
+        Console.SetError(_error);
+        Console.SetOut(_output);
+    }
+
+    private static string? NoDisplay(string name) => null;
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--screenshot x.png")]
+    public void Run_WithAWindowButNoDisplay_ExitsWithTheReasonAndNeverOpensOne(string line)
+    {
+        int code = DesktopApp.Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), NoDisplay);
+
+        Assert.Equal(DesktopApp.ExitCodes.NoDisplay, code);
+        Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY is set", _error.ToString());
+    }
+
+    [Fact]
+    public void Run_Headless_StepsTheDemoWithoutADisplay()
+    {
+        int code = DesktopApp.Run(["--headless", "--frames", "4"], NoDisplay);
+
+        Assert.Equal(DesktopApp.ExitCodes.Ok, code);
+        Assert.Contains("Ran 4 frames headless", _output.ToString());
+    }
+
+    [Fact]
+    public void Run_BadArguments_PrintsUsage()
+    {
+        int code = DesktopApp.Run(["--frames", "lots"], NoDisplay);
+
+        Assert.Equal(DesktopApp.ExitCodes.BadArguments, code);
+        Assert.Contains("Usage: Desktop", _error.ToString());
+    }
+
+    public void Dispose()
+    {
+        Console.SetError(_oldError);
+        Console.SetOut(_oldOutput);
+    }
+}

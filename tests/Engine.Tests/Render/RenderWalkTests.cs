@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Render;
+using Engine.Scene;
+
+namespace Engine.Tests.Render;
+
+public sealed class RenderWalkTests : RenderFixture
+{
+    private readonly RenderWalk _walk = new();
+
+    [Theory]
+    [InlineData(-1, "on0 on3 on8")]
+    [InlineData(1 << 3, "on3")]
+    [InlineData((1 << 3) | (1 << 8), "on3 on8")]
+    [InlineData(1, "on0")]
+    [InlineData(0, "")]
+    public void Collect_TakesOnlyLayersInTheCullingMask(int mask, string expected)
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        camera.CullingMask = mask;
+        AddCube("on0", new Vector3(-2, 0, 0), layer: 0);
+        AddCube("on3", new Vector3(0, 0, 0), layer: 3);
+        AddCube("on8", new Vector3(2, 0, 0), layer: 8);
+
+        var names = Names(_walk.Collect(camera)).Order();
+
+        Assert.Equal(expected, string.Join(' ', names));
+    }
+
+    [Fact]
+    public void Collect_SkipsWhatCannotOrShouldNotDraw()
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        AddCube("drawn", Vector3.Zero);
+        AddCube("inactive", Vector3.Zero).SceneObject.SetActive(false);
+        AddCube("disabled", Vector3.Zero).Enabled = false;
+        AddCube("no material", Vector3.Zero).SharedMaterials = [null];
+        var deadMaterial = AddCube("dead material", Vector3.Zero);
+        EngineObject.DestroyImmediate(deadMaterial.SharedMaterial);
+        var noFilter = new SceneObject("no filter");
+        noFilter.AddComponent<MeshRenderer>().SharedMaterial = new Material(Opaque);
+        AddCube("behind", new Vector3(0, 0, -20));
+        AddCube("far to the side", new Vector3(100, 0, 0));
+        AddCube("past the far plane", new Vector3(0, 0, 2000));
+
+        Assert.Equal(["drawn"], Names(_walk.Collect(camera)));
+    }
+
+    [Fact]
+    public void Collect_MovedOutOfView_IsCulledAgain()
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        var cube = AddCube("cube", Vector3.Zero);
+        Assert.Single(Names(_walk.Collect(camera)));
+
+        cube.Transform.Position = new Vector3(0, 0, -30);
+
+        Assert.Empty(Names(_walk.Collect(camera)));
+    }
+
+    [Fact]
+    public void Collect_SortsByQueue_OpaqueFrontToBack_TransparentBackToFront()
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        var glass = new Material(Transparent);
+        var sky = new Material(Opaque) { RenderQueue = RenderQueue.Background };
+        AddCube("glass far", new Vector3(0, 0, 20), material: glass);
+        AddCube("solid near", new Vector3(0, 0, 0));
+        AddCube("glass near", new Vector3(0, 0, 5), material: glass);
+        AddCube("solid far", new Vector3(0, 0, 30));
+        AddCube("sky", new Vector3(0, 0, 40), material: sky);
+        AddCube("overlay", new Vector3(0, 0, 1), material: new Material(Transparent) { RenderQueue = RenderQueue.Overlay });
+
+        Assert.Equal(["sky", "solid near", "solid far", "glass far", "glass near", "overlay"], Names(_walk.Collect(camera)));
+    }
+
+    [Fact]
+    public void Collect_EachMaterialSlotIsAnItemInItsOwnQueue()
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        var cube = AddCube("two slots", Vector3.Zero);
+        cube.SharedMaterials = [new Material(Transparent), new Material(Opaque)];
+
+        var items = _walk.Collect(camera).Items.ToArray();
+
+        Assert.Equal([1, 0], items.Select(i => i.MaterialIndex));
+        Assert.Equal([RenderQueue.Geometry, RenderQueue.Transparent], items.Select(i => i.Queue));
+    }
+
+    [Fact]
+    public void Render_HandsCamerasOverInDepthOrder_EachWithItsOwnList()
+    {
+        var backend = new RecordingBackend();
+        var top = AddCamera(new Vector3(0, 0, -10), "top", depth: 2);
+        top.CullingMask = 1 << 4;
+        AddCamera(new Vector3(0, 0, -10), "bottom", depth: -1).CullingMask = 1;
+        AddCube("default layer", Vector3.Zero);
+        AddCube("layer 4", Vector3.Zero, layer: 4);
+
+        _walk.Render(backend);
+
+        Assert.Equal(["bottom: default layer", "top: layer 4"], backend.Calls);
+        Assert.Null(Camera.Current);
+    }
+
+    [Fact]
+    public void Render_TellsEachVisibleObjectOncePerCamera_BeforeItsMaterialsAreRead()
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        var seen = AddCube("seen", Vector3.Zero);
+        var hook = seen.SceneObject.AddComponent<WillRenderProbe>();
+        hook.SwapTo = new Material(Transparent);
+        var culled = AddCube("culled", new Vector3(0, 0, -50)).SceneObject.AddComponent<WillRenderProbe>();
+        var backend = new RecordingBackend();
+
+        _walk.Render(backend);
+
+        Assert.Equal([camera], hook.Cameras);
+        Assert.Empty(culled.Cameras);
+        Assert.Equal(RenderQueue.Transparent, backend.Queues.Single());
+    }
+
+    [Fact]
+    public void Render_AHookThatThrowsOrSwitchesARendererOff_IsLoggedAndTheWalkGoesOn()
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        var first = AddCube("first", new Vector3(-1, 0, 0));
+        var second = AddCube("second", new Vector3(1, 0, 0));
+        first.SceneObject.AddComponent<WillRenderProbe>().Throw = true;
+        second.SceneObject.AddComponent<WillRenderProbe>().SwitchOff = first;
+        using var console = new ConsoleCapture();
+        var backend = new RecordingBackend();
+
+        _walk.Render(backend);
+
+        Assert.Contains(console.Errors, e => e.Contains("OnWillRender"));
+        Assert.Equal(["Camera: second"], backend.Calls);
+    }
+
+    private sealed class WillRenderProbe : Component
+    {
+        public List<EngineObject> Cameras { get; } = [];
+        public Material? SwapTo { get; set; }
+        public bool Throw { get; set; }
+        public Renderer? SwitchOff { get; set; }
+
+        protected internal override void OnWillRender(EngineObject camera)
+        {
+            Cameras.Add(camera);
+            if (Throw)
+                throw new InvalidOperationException("probe");
+            if (SwapTo is not null)
+                GetComponent<Renderer>()!.SharedMaterial = SwapTo;
+            if (SwitchOff is not null)
+                SwitchOff.Enabled = false;
+        }
+    }
+
+    private sealed class RecordingBackend : IRenderBackend
+    {
+        public List<string> Calls { get; } = [];
+        public List<int> Queues { get; } = [];
+
+        public void RenderCamera(Camera camera, DrawList drawList)
+        {
+            Assert.Same(camera, Camera.Current);
+            Calls.Add($"{camera.SceneObject.Name}: {string.Join(", ", Names(drawList))}");
+            Queues.AddRange(drawList.Items.ToArray().Select(i => i.Queue));
+        }
+    }
+}
