@@ -28,12 +28,9 @@ public abstract class BundleFixture : IDisposable
 
     static BundleFixture()
     {
-        // The kinds the engine leaves to their owners, decoded the way a game build decodes them.
-        AssetDecoders.Register(AssetKinds.Template, (name, data) => ObjectTemplate.FromJson(Encoding.UTF8.GetString(data), name));
-        AssetDecoders.Register(AssetKinds.Sprite, (name, _) => new Sprite(name, Texture2D.WhiteTexture));
-        AssetDecoders.Register(AssetKinds.Shader, (name, data) => Shader.Parse(Encoding.UTF8.GetString(data), name));
-        AssetDecoders.SceneBuilder ??= (name, data, scene) =>
-            SceneDocument.Parse(Encoding.UTF8.GetString(data), $"scene '{name}'")?.BuildInto(scene);
+        // Sprites have no format of their own yet: any entry of the kind stands for a sprite over a white page.
+        if (!AssetDecoders.IsRegistered(AssetKinds.Sprite))
+            AssetDecoders.Register(AssetKinds.Sprite, (name, _) => new Sprite(name, Texture2D.WhiteTexture));
         ComponentRegistry.RegisterAssembly(typeof(ResourceManager).Assembly);
     }
 

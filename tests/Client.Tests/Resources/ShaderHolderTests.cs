@@ -72,7 +72,8 @@ public sealed class ShaderHolderTests : BundleFixture
 
     public override void Dispose()
     {
-        foreach (var name in _registered)
+        // The bundle's shaders join the engine's registry as they are decoded.
+        foreach (var name in _registered.Concat(["bundle/water first", "bundle/water second", "bundle/hero"]))
             Shader.Unregister(name);
         base.Dispose();
     }
