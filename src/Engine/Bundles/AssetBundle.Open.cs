@@ -45,6 +45,21 @@ public sealed partial class AssetBundle
         return new AssetBundle(path, file, entries);
     }
 
+    /// <summary>Whether <paramref name="image"/> is a whole, well-formed bundle file (header, table and every asset's bytes).</summary>
+    public static bool CheckImage(byte[] image, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return BundleReader.ReadTable(image.Length, (buffer, position) => CopyFrom(image, buffer, position), 0, out error) is not null;
+    }
+
+    private static bool CopyFrom(byte[] image, Span<byte> buffer, long position)
+    {
+        if (position < 0 || position > image.Length - buffer.Length)
+            return false;
+        image.AsSpan((int)position, buffer.Length).CopyTo(buffer);
+        return true;
+    }
+
     /// <summary>Main thread, once the bundle is open: its scenes become loadable by name.</summary>
     internal void Publish()
     {

@@ -11,9 +11,14 @@ internal static class BundleReader
     /// The table of the bundle that starts at <paramref name="baseOffset"/>, or null with the reason.
     /// Entry offsets in the result are absolute file positions.
     /// </summary>
-    public static BundleEntry[]? ReadTable(SafeFileHandle file, long baseOffset, out string error)
+    public static BundleEntry[]? ReadTable(SafeFileHandle file, long baseOffset, out string error) =>
+        ReadTable(RandomAccess.GetLength(file), (buffer, position) => ReadExactly(file, buffer, position), baseOffset, out error);
+
+    /// <summary>Reads exactly <c>buffer.Length</c> bytes at <c>position</c>; false when the source ends first.</summary>
+    public delegate bool ReadAt(Span<byte> buffer, long position);
+
+    public static BundleEntry[]? ReadTable(long fileLength, ReadAt read, long baseOffset, out string error)
     {
-        long fileLength = RandomAccess.GetLength(file);
         long available = fileLength - baseOffset;
         if (baseOffset < 0 || available < BundleFormat.HeaderLength)
         {
@@ -22,7 +27,7 @@ internal static class BundleReader
         }
 
         Span<byte> header = stackalloc byte[BundleFormat.HeaderLength];
-        if (!ReadExactly(file, header, baseOffset))
+        if (!read(header, baseOffset))
         {
             error = "the header could not be read";
             return null;
@@ -48,7 +53,7 @@ internal static class BundleReader
         }
 
         var table = new byte[tableLength];
-        if (!ReadExactly(file, table, baseOffset + BundleFormat.HeaderLength))
+        if (!read(table, baseOffset + BundleFormat.HeaderLength))
         {
             error = "the asset table could not be read";
             return null;

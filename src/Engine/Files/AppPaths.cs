@@ -34,6 +34,13 @@ public static class AppPaths
         set => _packaged = Path.GetFullPath(value);
     }
 
+    /// <summary>Forgets folders set in code, so the defaults apply again (tests that moved them put them back).</summary>
+    internal static void ResetToDefaults()
+    {
+        _persistent = null;
+        _packaged = null;
+    }
+
     private static string DefaultPersistentPath()
     {
         var fromEnv = Environment.GetEnvironmentVariable("ZENLITH_DATA_DIR");

@@ -203,10 +203,25 @@ public sealed class SceneLoad : Routines.WaitObject
 
     public float Progress => IsDone ? 1f : 0f;
 
+    private Action<SceneLoad>? _completed;
+
     /// <summary>The loaded scene, or null when it could not be loaded.</summary>
     public Scene? Scene { get; private set; }
 
-    public event Action<SceneLoad>? Completed;
+    /// <summary>Raised once when the load ends; a handler added after that is called at once.</summary>
+    public event Action<SceneLoad>? Completed
+    {
+        add
+        {
+            if (value is null)
+                return;
+            if (IsDone)
+                World.RunGuarded(() => value(this), "scene-load completion handler");
+            else
+                _completed += value;
+        }
+        remove => _completed -= value;
+    }
 
     public override bool KeepWaiting => !IsDone;
 
@@ -214,7 +229,9 @@ public sealed class SceneLoad : Routines.WaitObject
     {
         Scene = scene;
         IsDone = true;
-        if (Completed is { } completed)
+        var completed = _completed;
+        _completed = null;
+        if (completed is not null)
             World.RunGuarded(() => completed(this), "scene-load completion handler");
     }
 }

@@ -215,13 +215,21 @@ public sealed partial class World : IDisposable, IFrameTimeSource
     /// <summary>Destroys every object and forgets the world; the next <see cref="Current"/> makes a fresh one.</summary>
     public void Dispose()
     {
-        foreach (var scene in AllScenes().ToArray())
+        // The destroy hooks reach their world through Current, which must be this one meanwhile.
+        var previous = _current;
+        _current = this;
+        try
         {
-            foreach (var root in scene.GetRootObjects())
-                root.DestroyNow();
+            foreach (var scene in AllScenes().ToArray())
+            {
+                foreach (var root in scene.GetRootObjects())
+                    root.DestroyNow();
+            }
         }
-        if (_current == this)
-            _current = null;
+        finally
+        {
+            _current = previous == this ? null : previous;
+        }
     }
 }
 

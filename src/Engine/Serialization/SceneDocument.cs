@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
@@ -7,21 +6,26 @@ using Engine.Scene;
 namespace Engine.Serialization;
 
 /// <summary>
-/// Scene or template data: root objects with their components, fields and children, in our JSON
-/// format (see the README's "Scene and template files"). Parsed from text, or captured from live
-/// objects to be saved or copied; building it makes live objects. One document can be built many times.
+/// Scene or template data: root objects with their components, fields and children. Parsed from text,
+/// or captured from live objects to be saved or copied; building it makes live objects. One document
+/// can be built many times.
 /// </summary>
+/// <remarks>
+/// The text is <c>{"version": 1, "objects": [object, ...]}</c>. An object has "id" (a whole number,
+/// unique in the file, for references), "name", "active", "layer" (0-31 or a layer name), "tag",
+/// "position" and "scale" ([x, y, z], local), "rotation" (local; written [x, y, z, w], read also as
+/// Euler degrees [x, y, z]), "components" and "children" (lists); every member may be left out.
+/// A component has "id", "kind" (a registered kind name), "enabled" and "fields" (saved field name to
+/// value). Values: true/false, numbers, texts (a char is a one-character text; "NaN", "Infinity" and
+/// "-Infinity" for floats), enum names ("A, B" for flags; numbers accepted), vectors, quaternions,
+/// colours, rectangles and matrices as number lists, lists and arrays as JSON lists, records as
+/// objects of their fields, references as null, {"ref": id} or {"asset": key}. Comments and trailing
+/// commas are accepted when reading.
+/// </remarks>
 public sealed class SceneDocument
 {
     /// <summary>The format version this build writes and the newest it reads.</summary>
     public const int FormatVersion = 1;
-
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        // Keep names such as Chinese labels readable in saved files.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -119,7 +123,7 @@ public sealed class SceneDocument
         foreach (var root in Roots)
             objects.Add(ForText(root));
         var document = new JsonObject { ["version"] = FormatVersion, ["objects"] = objects };
-        return document.ToJsonString(WriteOptions);
+        return JsonText.Write(document);
     }
 
     /// <summary>

@@ -37,6 +37,16 @@ public sealed partial class AssetBundleManager
 
     public AssetBundle? LoadBundleSync(string name) => LoadBundleItemSync(name)?.Bundle;
 
+    /// <summary>The loaded bundles of every record, in table order.</summary>
+    internal IEnumerable<AssetBundle> LoadedBundles()
+    {
+        foreach (var name in _order)
+        {
+            if (_items[name].Bundle is { IsLoaded: true } bundle)
+                yield return bundle;
+        }
+    }
+
     public AssetBundleItem? GetReadyItem(string name)
     {
         var item = GetItem(name);
@@ -103,17 +113,20 @@ public sealed partial class AssetBundleManager
     public WaitLoadBundleFileInfo UpdateBundleFileInfo(string name) =>
         new(_loader.UpdateFile(name), this, _loader.Store);
 
-    public void SetBundleFileInfoData(byte[]? bytes)
+    /// <summary>Installs new file information; false (logged, the previous one stays) when the bytes are not one.</summary>
+    public bool SetBundleFileInfoData(byte[]? bytes)
     {
         if (bytes is null || bytes.Length == 0)
-            return;
+            return false;
         try
         {
             FileInfo = new BundleFileInfo(bytes);
+            return true;
         }
         catch (FormatException e)
         {
             Log.LogError("The bundle file information was refused, the previous one stays: {0}", e.Message);
+            return false;
         }
     }
 

@@ -19,6 +19,22 @@ public sealed partial class AssetCacheStore
         return false;
     }
 
+    private static string? CheckFileInfo(byte[] body)
+    {
+        try
+        {
+            _ = new BundleFileInfo(body);
+            return null;
+        }
+        catch (FormatException)
+        {
+            return "WriterError,file info not valid";
+        }
+    }
+
+    private static string? CheckBundle(byte[] body) =>
+        AssetBundle.CheckImage(body, out _) ? null : "WriterError,file is not an asset bundle";
+
     private static string Find(string cachePath, string packagedName, out bool cached)
     {
         if (cachePath.Length > 0 && File.Exists(cachePath))

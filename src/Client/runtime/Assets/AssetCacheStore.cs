@@ -28,7 +28,7 @@ public sealed partial class AssetCacheStore
 
     /// <summary>root / name + "-" + hash; the empty text for a name or digest that would leave the cache.</summary>
     public string GetCacheBundlePath(string name, string hash) =>
-        IsSafe(name, hash) ? Path.Combine(CachePath, name + "-" + hash) : "";
+        !string.IsNullOrEmpty(hash) && IsSafe(name, hash) ? Path.Combine(CachePath, name + "-" + hash) : "";
 
     public string FindFile(string name, out bool cached) => Find(GetCacheFilePath(name), name, out cached);
 
@@ -122,7 +122,12 @@ public sealed partial class AssetCacheStore
             Directory.Delete(CachePath, recursive: true);
     }
 
-    public BundleFileWriter CreateFileWriter(string name) => new(name, GetCacheFilePath(name), 0, null);
+    /// <summary>
+    /// Writer for a file without digest. Nothing else vouches for such a file, so its body must parse
+    /// (as the file information, or as a bundle) before it replaces the cached copy.
+    /// </summary>
+    public BundleFileWriter CreateFileWriter(string name) =>
+        new(name, GetCacheFilePath(name), 0, null, name == FileInfoFileName ? CheckFileInfo : CheckBundle);
 
     /// <param name="md5">When given, the body must have this MD5 or the write fails and the old version stays.</param>
     public BundleFileWriter CreateBundleWriter(string name, int size, string hash, string? md5 = null) =>

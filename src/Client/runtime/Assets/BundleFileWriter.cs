@@ -20,6 +20,7 @@ public sealed class BundleFileWriter
     private readonly string _targetPath;
     private readonly int _expectedSize;
     private readonly string? _expectedMd5;
+    private readonly Func<byte[], string?>? _checkContent;
     private FileStream? _file;
     private int _state;
     private byte[]? _body;
@@ -27,8 +28,11 @@ public sealed class BundleFileWriter
     private string? _error;
 
     /// <param name="targetPath">The final cache path; empty when the name was refused, which fails the write.</param>
-    internal BundleFileWriter(string name, string targetPath, int expectedSize, string? expectedMd5)
+    /// <param name="checkContent">For files without digest: the reason the body is unusable, or null; an unusable body never replaces the cached file.</param>
+    internal BundleFileWriter(string name, string targetPath, int expectedSize, string? expectedMd5,
+        Func<byte[], string?>? checkContent = null)
     {
+        _checkContent = checkContent;
         _name = name;
         _targetPath = targetPath;
         _tempPath = targetPath.Length == 0 ? "" : targetPath + ".temp";
@@ -131,6 +135,11 @@ public sealed class BundleFileWriter
                 StringComparison.OrdinalIgnoreCase))
         {
             Fail("WriterError,file md5 not equal");
+            return;
+        }
+        if (_checkContent?.Invoke(_body!) is { } unusable)
+        {
+            Fail(unusable);
             return;
         }
         if (File.Exists(_targetPath))

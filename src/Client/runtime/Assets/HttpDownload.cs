@@ -58,6 +58,21 @@ public sealed class HttpDownload : IDisposable
 
     public bool IsSuccessStatus => StatusCode is >= 200 and <= 299;
 
+    /// <summary>A request that has already ended this way; lets the cache writer be driven without a server.</summary>
+    internal static HttpDownload Finished(int status, byte[]? body, string? error = null)
+    {
+        var request = new HttpDownload("http://127.0.0.1/")
+        {
+            StatusCode = status,
+            Error = error,
+            Body = error is null && status is >= 200 and <= 299 ? body : null,
+            _started = 1,
+        };
+        request._received = body?.Length ?? 0;
+        request._isDone = true;
+        return request;
+    }
+
     public void Send()
     {
         if (Interlocked.Exchange(ref _started, 1) != 0)

@@ -40,7 +40,10 @@ public sealed class WaitLoadBundleFileInfo : WaitObject
         }
         var data = _store.LoadFileInfoData();
         if (data is { Length: > 0 })
-            _table.SetBundleFileInfoData(data);
+        {
+            if (!_table.SetBundleFileInfoData(data))
+                Error = "Load from cache error!File info data is invalid!";
+        }
         else
             Error = "Load from cache error!File info data is empty!";
     }

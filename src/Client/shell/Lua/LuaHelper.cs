@@ -1,0 +1,37 @@
+using Engine.Diagnostics;
+using Engine.Lua;
+using Engine.Scene;
+using Engine.Ui;
+
+namespace QEZ;
+
+/// <summary>Small services the scripts call: registered managers, type lookup and callbacks.</summary>
+public static class LuaHelper
+{
+    /// <summary>A registered component kind of the game by its full name; null for any other name.</summary>
+    public static Type? GetType(string className) => ScriptComponentKinds.Find(className);
+
+    public static PanelManager? GetPanelManager() => PanelManager.Singleton();
+
+    public static ResourceManager? GetResManager() => ResourceManager.Singleton();
+
+    public static NetworkManager? GetNetManager() => NetworkManager.Singleton();
+
+    /// <summary>A no-argument native callback that calls the function.</summary>
+    public static Action Action(LuaFunction func) => () => func?.Call();
+
+    /// <summary>A UI event callback that calls the function with the object of the event.</summary>
+    public static UiEventListener.VoidDelegate VoidDelegate(LuaFunction func) => go => func?.Call(go);
+
+    public static void OnCallLuaFunc(byte[] buffer, LuaFunction? func)
+    {
+        func?.Call(buffer);
+        EngineConsole.Warning("OnCallLuaFunc length:>>" + (buffer?.Length ?? 0));
+    }
+
+    public static void OnJsonCallFunc(string data, LuaFunction? func)
+    {
+        EngineConsole.Warning("OnJsonCallback data:>>" + data + " lenght:>>" + (data?.Length ?? 0));
+        func?.Call(data);
+    }
+}

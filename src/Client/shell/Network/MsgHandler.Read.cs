@@ -1,0 +1,49 @@
+using System.Text;
+using Engine.Diagnostics;
+
+namespace QEZ;
+
+public sealed partial class MsgHandler
+{
+    public byte ReadChar() => Body.ReadByte();
+
+    public byte ReadUChar() => Body.ReadByte();
+
+    public short ReadShort() => Body.ReadInt16();
+
+    public ushort ReadUShort() => Body.ReadUInt16();
+
+    public int ReadInt() => Body.ReadInt32();
+
+    public uint ReadUInt() => Body.ReadUInt32();
+
+    /// <summary>A signed 64-bit field as a number; exact up to 2^53.</summary>
+    public double ReadLL() => Body.ReadInt64();
+
+    /// <summary>
+    /// Despite its name the field is an unsigned 16-bit value: the game's messages were laid out
+    /// with this two-byte width and their readers depend on it.
+    /// </summary>
+    public double ReadULL() => Body.ReadUInt16();
+
+    public float ReadFloat() => Body.ReadSingle();
+
+    public double ReadDouble() => Body.ReadDouble();
+
+    /// <summary>A fixed-width text field of <paramref name="n"/> bytes; the text ends at the first NUL.</summary>
+    public string ReadStrN(int n)
+    {
+        if (n < 0)
+        {
+            EngineConsole.Error($"MsgHandler::ReadStrN error!negative length={n}");
+            return "";
+        }
+
+        var field = Body.ReadBytes(n);
+        int end = field.IndexOf((byte)0);
+        return Encoding.UTF8.GetString(end < 0 ? field : field[..end]);
+    }
+
+    private MessageBodyReader Body =>
+        _recvBuffReader ?? throw new InvalidOperationException("MsgHandler has no received message to read");
+}

@@ -1,0 +1,140 @@
+using System.Buffers.Binary;
+using System.Text;
+using Engine.Diagnostics;
+
+namespace QEZ;
+
+public sealed partial class MsgHandler
+{
+    public void WriteBegin()
+    {
+        _sendMsgBodyIndex = 0;
+        _writeCount = 0;
+    }
+
+    public void WriteChar(sbyte value)
+    {
+        if (Fits(1, nameof(Byte)))
+            Field(1)[0] = (byte)value;
+    }
+
+    public void WriteUChar(byte value)
+    {
+        if (Fits(1, nameof(Byte)))
+            Field(1)[0] = value;
+    }
+
+    public void WriteShort(short value)
+    {
+        if (!Fits(2, nameof(Int16)))
+            return;
+        BinaryPrimitives.WriteInt16LittleEndian(Field(2), value);
+    }
+
+    public void WriteUShort(ushort value)
+    {
+        if (!Fits(2, nameof(UInt16)))
+            return;
+        BinaryPrimitives.WriteUInt16LittleEndian(Field(2), value);
+    }
+
+    public void WriteInt(int value)
+    {
+        if (!Fits(4, nameof(Int32)))
+            return;
+        BinaryPrimitives.WriteInt32LittleEndian(Field(4), value);
+    }
+
+    public void WriteUInt(uint value)
+    {
+        if (!Fits(4, nameof(UInt32)))
+            return;
+        BinaryPrimitives.WriteUInt32LittleEndian(Field(4), value);
+    }
+
+    public void WriteLL(long value)
+    {
+        if (!Fits(8, nameof(Int64)))
+            return;
+        BinaryPrimitives.WriteInt64LittleEndian(Field(8), value);
+    }
+
+    public void WriteFloat(float value)
+    {
+        if (!Fits(4, nameof(Single)))
+            return;
+        BinaryPrimitives.WriteSingleLittleEndian(Field(4), value);
+    }
+
+    public void WriteDouble(double value)
+    {
+        if (!Fits(8, nameof(Double)))
+            return;
+        BinaryPrimitives.WriteDoubleLittleEndian(Field(8), value);
+    }
+
+    /// <summary>
+    /// A fixed-width text field of <paramref name="n"/> bytes. The bytes after the text are zeroed, so a
+    /// shorter text never carries bytes of an earlier message to the server.
+    /// </summary>
+    public bool WriteStrN(string? text, int n)
+    {
+        if (text is null || n <= 0)
+            return false;
+
+        if (MAX_MSG_LENGTH < (long)_sendMsgBodyIndex + n)
+        {
+            EngineConsole.Error($"LL_ERROR: MsgHandler::WriteStrN length error:msg_type[{_sendMsgType}] error_field[{_writeCount + 1}] 0");
+            return false;
+        }
+
+        int byteCount = Encoding.UTF8.GetByteCount(text);
+        if (byteCount > n)
+        {
+            EngineConsole.Error($"LL_ERROR: MsgHandler::WriteStrN length error:msg_type[{_sendMsgType}] error_field[{_writeCount + 1}] 1");
+            return false;
+        }
+
+        var field = Field(n);
+        Encoding.UTF8.GetBytes(text, field);
+        field[byteCount..].Clear();
+        return true;
+    }
+
+    /// <summary>A counted text field: 32-bit byte count, then the UTF-8 bytes. Returns the count, 0 when refused.</summary>
+    public int WriteStr(string? text)
+    {
+        if (text is null)
+            return 0;
+
+        int byteCount = Encoding.UTF8.GetByteCount(text);
+        if (MAX_MSG_LENGTH < (long)_sendMsgBodyIndex + byteCount + 4)
+        {
+            EngineConsole.Error($"LL_ERROR: MsgHandler::WriteStr length error:msg_type[{_sendMsgType}] error_field[{_writeCount + 1}] 0");
+            return 0;
+        }
+
+        BinaryPrimitives.WriteInt32LittleEndian(Field(4), byteCount);
+        Encoding.UTF8.GetBytes(text, _sendMsg.AsSpan(_sendMsgBodyIndex, byteCount));
+        _sendMsgBodyIndex += byteCount;
+        return byteCount;
+    }
+
+    private bool Fits(int size, string typeName)
+    {
+        if (MAX_MSG_LENGTH >= _sendMsgBodyIndex + size)
+            return true;
+
+        EngineConsole.Error($"LL_ERROR: MsgHandler::WRITENUM {typeName} length error:msg_type[{_sendMsgType}] error_field[{_writeCount + 1}]");
+        return false;
+    }
+
+    // Claims the next field of the body: counts it and moves the write position past it.
+    private Span<byte> Field(int size)
+    {
+        var span = _sendMsg.AsSpan(_sendMsgBodyIndex, size);
+        _sendMsgBodyIndex += size;
+        _writeCount++;
+        return span;
+    }
+}

@@ -1,0 +1,7 @@
+namespace QEZ;
+
+/// <summary>The script behaviour of UI views; starts as <see cref="LuaBehaviour"/> does.</summary>
+public class LuaViewBehaviour : LuaBehaviour
+{
+    protected override void OnStart() => base.OnStart();
+}

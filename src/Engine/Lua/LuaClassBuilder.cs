@@ -1,0 +1,125 @@
+using static Engine.Lua.LuaNative;
+
+namespace Engine.Lua;
+
+/// <summary>Collects the functions of one exported class; generated bindings fill it.</summary>
+public sealed unsafe class LuaClassBuilder
+{
+    private readonly List<(string Name, nint Fn)> _statics = [];
+    private readonly List<(string Name, int Arity)> _staticArity = [];
+    private readonly List<(string Name, int Arity)> _methodArity = [];
+    private readonly List<(string Name, nint Fn)> _staticGetters = [];
+    private readonly List<(string Name, nint Fn)> _staticSetters = [];
+    private readonly List<(string Name, nint Fn)> _methods = [];
+    private readonly List<(string Name, nint Fn)> _getters = [];
+    private readonly List<(string Name, nint Fn)> _setters = [];
+    private readonly List<(string Name, double Value)> _enumValues = [];
+    private nint _constructor;
+
+    internal LuaClassBuilder(Type type, string path)
+    {
+        Type = type;
+        Path = path;
+    }
+
+    public Type Type { get; }
+
+    public string Path { get; }
+
+    /// <summary>A static function; <paramref name="arity"/> is its fixed argument count, or -1.</summary>
+    public void Static(string name, delegate* unmanaged[Cdecl]<nint, int> fn, int arity = -1)
+    {
+        _statics.Add((name, (nint)fn));
+        _staticArity.Add((name, arity));
+    }
+
+    public void StaticGetter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _staticGetters.Add((name, (nint)fn));
+
+    public void StaticSetter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _staticSetters.Add((name, (nint)fn));
+
+    /// <summary>An instance method; <paramref name="arity"/> counts the object too, or is -1.</summary>
+    public void Method(string name, delegate* unmanaged[Cdecl]<nint, int> fn, int arity = -1)
+    {
+        _methods.Add((name, (nint)fn));
+        _methodArity.Add((name, arity));
+    }
+
+    public void Getter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _getters.Add((name, (nint)fn));
+
+    public void Setter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _setters.Add((name, (nint)fn));
+
+    public void Constructor(delegate* unmanaged[Cdecl]<nint, int> fn) => _constructor = (nint)fn;
+
+    public void EnumValue(string name, double value) => _enumValues.Add((name, value));
+
+    internal void Finish(LuaState state)
+    {
+        nint L = state.Handle;
+        int top = lua_gettop(L);
+        lua_checkstack(L, 16);
+
+        // rt.class(table, name, statics, getters, setters, ctor)
+        lua_rawgeti(L, RegistryIndex, state.TracebackRef);
+        lua_rawgeti(L, RegistryIndex, state.ClassRef);
+        state.PushPathTable(Path);
+        foreach (var (name, value) in _enumValues)
+        {
+            LuaStack.PushString(L, name);
+            lua_pushnumber(L, value);
+            lua_rawset(L, -3);
+        }
+        LuaStack.PushString(L, Path);
+        PushFunctions(L, _statics);
+        PushArities(L, _staticArity);
+        PushFunctions(L, _staticGetters);
+        PushFunctions(L, _staticSetters);
+        if (_constructor != 0)
+            lua_pushcclosure(L, _constructor, 0);
+        else
+            lua_pushnil(L);
+        if (lua_pcall(L, 7, 0, top + 1) != 0)
+            throw new InvalidOperationException($"Binding {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
+        lua_settop(L, top);
+
+        if (Type.IsEnum || (Type.IsAbstract && Type.IsSealed))
+            return;
+
+        // rt.instance_mt(name, methods, getters, setters, eq, tostring, gc)
+        lua_rawgeti(L, RegistryIndex, state.TracebackRef);
+        lua_rawgeti(L, RegistryIndex, state.InstanceMetatableRef);
+        LuaStack.PushString(L, Path);
+        PushFunctions(L, _methods);
+        PushArities(L, _methodArity);
+        PushFunctions(L, _getters);
+        PushFunctions(L, _setters);
+        lua_pushcclosure(L, &LuaRuntime.ObjectEquals, 0);
+        lua_pushcclosure(L, &LuaRuntime.ObjectToString, 0);
+        lua_pushcclosure(L, &LuaRuntime.ObjectGc, 0);
+        if (lua_pcall(L, 8, 1, top + 1) != 0)
+            throw new InvalidOperationException($"Binding {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
+        state.RegisterMetatable(Type, luaL_ref(L, RegistryIndex));
+        lua_settop(L, top);
+    }
+
+    private static void PushArities(nint L, List<(string Name, int Arity)> arities)
+    {
+        lua_createtable(L, 0, arities.Count);
+        foreach (var (name, arity) in arities)
+        {
+            LuaStack.PushString(L, name);
+            lua_pushnumber(L, arity);
+            lua_rawset(L, -3);
+        }
+    }
+
+    private static void PushFunctions(nint L, List<(string Name, nint Fn)> functions)
+    {
+        lua_createtable(L, 0, functions.Count);
+        foreach (var (name, fn) in functions)
+        {
+            LuaStack.PushString(L, name);
+            lua_pushcclosure(L, fn, 0);
+            lua_rawset(L, -3);
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Text;
+using Engine.Diagnostics;
+using static Engine.Lua.LuaNative;
+
+namespace Engine.Lua;
+
+// Every call into Lua goes through lua_pcall with the traceback handler below the function.
+public sealed unsafe partial class LuaState
+{
+    internal static bool Load(nint L, byte[] code, string chunkName, out string? error)
+    {
+        var name = Encoding.UTF8.GetBytes(chunkName + "\0");
+        byte empty = 0;
+        int rc;
+        fixed (byte* c = code)
+        fixed (byte* n = name)
+            rc = luaL_loadbuffer(L, code.Length == 0 ? &empty : c, (nuint)code.Length, n);
+        if (rc == 0)
+        {
+            error = null;
+            return true;
+        }
+        error = LuaStack.ToStringRaw(L, -1) ?? "unknown load error";
+        lua_settop(L, -2);
+        return false;
+    }
+
+    /// <summary>Runs a chunk; a compile or run error is logged with its traceback and thrown.</summary>
+    public void DoString(string code, string chunkName = "=chunk") =>
+        DoBytes(Encoding.UTF8.GetBytes(code ?? ""), chunkName);
+
+    /// <summary>As <see cref="DoString"/> but answers false instead of throwing.</summary>
+    public bool TryDoString(string code, string chunkName = "=chunk")
+    {
+        try
+        {
+            DoString(code, chunkName);
+            return true;
+        }
+        catch (LuaException)
+        {
+            return false;
+        }
+    }
+
+    public void DoBytes(byte[] code, string chunkName)
+    {
+        nint L = CheckOpen();
+        int top = lua_gettop(L);
+        lua_rawgeti(L, RegistryIndex, TracebackRef);
+        if (!Load(L, code, chunkName, out var error))
+        {
+            lua_settop(L, top);
+            Log(ConsoleLevel.Error, "Lua load error: " + error);
+            throw new LuaException(error!);
+        }
+        if (lua_pcall(L, 0, 0, top + 1) != 0)
+        {
+            string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
+            lua_settop(L, top);
+            Log(ConsoleLevel.Error, "Lua error: " + message);
+            throw new LuaException(message);
+        }
+        lua_settop(L, top);
+    }
+
+    /// <summary>Loads a script through <see cref="FileLoader"/> and runs it; errors are thrown.</summary>
+    public void DoFile(string fileName)
+    {
+        CheckOpen();
+        var bytes = FileLoader?.ReadFile(fileName)
+            ?? throw new LuaException($"cannot open {fileName}: no such script");
+        DoBytes(bytes, "@" + fileName);
+    }
+
+    /// <summary>The value at a dotted global name ("a.b.c"), looked up in a protected call.</summary>
+    public object? GetGlobal(string dottedName)
+    {
+        nint L = CheckOpen();
+        int top = BeginCall(LookupRef);
+        LuaStack.PushString(L, dottedName);
+        if (!EndCall(top, 1, 1))
+            return null;
+        object? value = LuaStack.ToAny(L, -1);
+        lua_settop(L, top);
+        return value;
+    }
+
+    /// <summary>The function at a dotted global name, or null when there is none there.</summary>
+    public LuaFunction? GetFunction(string dottedName) => GetGlobal(dottedName) switch
+    {
+        LuaFunction f => f,
+        LuaReference other => Dropped(other),
+        _ => null,
+    };
+
+    private static LuaFunction? Dropped(LuaReference other)
+    {
+        other.Dispose();
+        return null;
+    }
+
+    /// <summary>Sets a global (raw) to a value pushed by its run-time type.</summary>
+    public void SetGlobal(string name, object? value)
+    {
+        nint L = CheckOpen();
+        LuaStack.PushString(L, name);
+        LuaStack.PushAny(L, value);
+        lua_rawset(L, GlobalsIndex);
+    }
+
+    /// <summary>A full garbage collection of the state.</summary>
+    public void Collect()
+    {
+        if (IsClosed)
+            return;
+        DrainReleases();
+        lua_gc(_handle, GcCollect, 0);
+    }
+
+    /// <summary>Kilobytes the state's heap holds.</summary>
+    public int MemoryKilobytes => IsClosed ? 0 : lua_gc(_handle, GcCount, 0);
+
+    /// <summary>Raises a beat event; a failing handler is logged and the others still run.</summary>
+    public void RaiseBeat(LuaBeat beat, float first, float second = 0)
+    {
+        if (IsClosed)
+            return;
+        nint L = _handle;
+        int top = BeginCall(FireRef);
+        lua_rawgeti(L, RegistryIndex, BeatRefs[(int)beat]);
+        lua_pushnumber(L, first);
+        lua_pushnumber(L, second);
+        EndCall(top, 3, 0);
+    }
+
+    internal int BeginCall(int functionRef)
+    {
+        if (!_releasedRefs.IsEmpty)
+            DrainReleases();
+        nint L = _handle;
+        int top = lua_gettop(L);
+        lua_rawgeti(L, RegistryIndex, TracebackRef);
+        lua_rawgeti(L, RegistryIndex, functionRef);
+        return top;
+    }
+
+    /// <summary>Runs the prepared call; on error logs the message with its traceback, restores the stack.</summary>
+    internal bool EndCall(int top, int argumentCount, int resultCount)
+    {
+        nint L = _handle;
+        if (lua_pcall(L, argumentCount, resultCount, top + 1) == 0)
+        {
+            if (resultCount == 0)
+                lua_settop(L, top);
+            return true;
+        }
+        string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
+        lua_settop(L, top);
+        Log(ConsoleLevel.Error, "Lua error: " + message);
+        return false;
+    }
+
+    internal T? TakeResult<T>(int top)
+    {
+        T? value = LuaStack.Read<T>(_handle, -1);
+        lua_settop(_handle, top);
+        return value;
+    }
+
+    internal void QueueRelease(int reference) => _releasedRefs.Enqueue(reference);
+
+    internal void ReleaseRef(int reference)
+    {
+        if (!IsOwnerThread)
+        {
+            QueueRelease(reference);
+            return;
+        }
+        luaL_unref(_handle, RegistryIndex, reference);
+    }
+
+    /// <summary>Frees the references whose holders were collected; runs on the main thread.</summary>
+    public void DrainReleases()
+    {
+        if (IsClosed || !IsOwnerThread)
+            return;
+        while (_releasedRefs.TryDequeue(out int reference))
+            luaL_unref(_handle, RegistryIndex, reference);
+    }
+
+    /// <summary>References queued for release and not yet freed.</summary>
+    public int PendingReleaseCount => _releasedRefs.Count;
+
+    private nint CheckOpen() =>
+        _handle != 0 ? _handle : throw new ObjectDisposedException(nameof(LuaState), "the Lua state is closed");
+}

@@ -1,0 +1,251 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Text;
+
+namespace Generators;
+
+/// <summary>Writes the C functions and the registration of one exported type.</summary>
+internal sealed class BindingWriter
+{
+    private const string Native = "global::Engine.Lua.LuaNative.";
+    private const string Runtime = "global::Engine.Lua.LuaRuntime.";
+    private readonly ExportModel _model;
+    private readonly string _prefix;
+    private readonly StringBuilder _functions = new();
+    private readonly StringBuilder _register = new();
+    private readonly HashSet<string> _helpers = new();
+    private int _next;
+
+    public BindingWriter(ExportModel model, int index)
+    {
+        _model = model;
+        _prefix = "T" + index + "_";
+    }
+
+    public string BindMethodName => _prefix + "Bind";
+
+    public string Write()
+    {
+        var m = _model;
+        foreach (var v in m.EnumValues)
+            _register.AppendLine($"                b.EnumValue(\"{v.Name}\", {v.Value});");
+        foreach (var (name, overloads) in m.StaticMethods)
+        {
+            if (overloads.Count > 0)
+                _register.AppendLine($"                b.Static(\"{name}\", &{WriteGroup(name, overloads, isStatic: true)}, {Arity(overloads, 0)});");
+        }
+        foreach (var (name, overloads) in m.InstanceMethods)
+        {
+            if (overloads.Count > 0)
+                _register.AppendLine($"                b.Method(\"{name}\", &{WriteGroup(name, overloads, isStatic: false)}, {Arity(overloads, 1)});");
+        }
+        foreach (var p in m.Properties)
+            WriteProperty(p);
+        if (m.Constructors.Count > 0 && !IsComponent())
+            _register.AppendLine($"                b.Constructor(&{WriteGroup("New", m.Constructors, isStatic: true, constructor: true)});");
+
+        var sb = new StringBuilder();
+        sb.AppendLine($"        // {m.FullName} as {m.Path}");
+        foreach (var s in m.Skipped)
+            sb.AppendLine($"        // not exported: {s.Replace('\n', ' ')}");
+        sb.AppendLine($"        private static void {BindMethodName}(global::Engine.Lua.LuaState state)");
+        sb.AppendLine("        {");
+        sb.AppendLine($"            state.BindClass(typeof({m.FullName}), \"{m.Path}\", static b =>");
+        sb.AppendLine("            {");
+        sb.Append(_register);
+        sb.AppendLine("            });");
+        sb.AppendLine("        }");
+        sb.AppendLine();
+        sb.Append(_functions);
+        foreach (var h in _helpers)
+            sb.Append(h);
+        return sb.ToString();
+    }
+
+    // Components come only from AddComponent: a constructed one would belong to no object.
+    // The one argument count every form takes, or -1 when forms differ or take optional arguments.
+    private static int Arity(List<Overload> overloads, int offset)
+    {
+        int arity = -1;
+        foreach (var o in overloads)
+        {
+            if (o.HasParams || o.Required != o.Parameters.Count)
+                return -1;
+            int count = o.Parameters.Count + offset;
+            if (arity >= 0 && arity != count)
+                return -1;
+            arity = count;
+        }
+        return arity;
+    }
+
+    private bool IsComponent()
+    {
+        for (var t = _model.Type.BaseType; t is not null; t = t.BaseType)
+        {
+            if (t.ToDisplayString() == "Engine.Scene.Component")
+                return true;
+        }
+        return false;
+    }
+
+    private void Helpers(ValueKind kind)
+    {
+        if (kind.Helpers.Length > 0)
+            _helpers.Add(kind.Helpers);
+    }
+
+    private string Begin(string what)
+    {
+        string name = _prefix + what + "_" + _next++;
+        _functions.AppendLine("        [global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]");
+        _functions.AppendLine($"        private static int {name}(nint L)");
+        _functions.AppendLine("        {");
+        _functions.AppendLine("            try");
+        _functions.AppendLine("            {");
+        return name;
+    }
+
+    private void End(string luaName)
+    {
+        _functions.AppendLine("            }");
+        _functions.AppendLine("            catch (global::System.Exception e)");
+        _functions.AppendLine("            {");
+        _functions.AppendLine($"                return {Runtime}Fail(L, e, \"{_model.Path}.{luaName}\");");
+        _functions.AppendLine("            }");
+        _functions.AppendLine("        }");
+        _functions.AppendLine();
+    }
+
+    private void WriteProperty(PropertyModel p)
+    {
+        Helpers(p.Kind);
+        string self = $"                var self = global::Engine.Lua.LuaStack.ToSelf<{_model.FullName}>(L);";
+        if (p.CanRead)
+        {
+            string fn = Begin("Get");
+            if (!p.IsStatic)
+                _functions.AppendLine(self);
+            _functions.AppendLine("                " + p.Kind.Push.Replace("{v}", p.Access));
+            _functions.AppendLine("                return 1;");
+            End(p.Name);
+            _register.AppendLine($"                b.{(p.IsStatic ? "StaticGetter" : "Getter")}(\"{p.Name}\", &{fn});");
+        }
+        if (p.CanWrite)
+        {
+            string fn = Begin("Set");
+            if (!p.IsStatic)
+                _functions.AppendLine(self);
+            string at = p.IsStatic ? "1" : "2";
+            _functions.AppendLine($"                {p.Access} = {p.Kind.Read.Replace("{i}", at)};");
+            _functions.AppendLine("                return 0;");
+            End(p.Name);
+            _register.AppendLine($"                b.{(p.IsStatic ? "StaticSetter" : "Setter")}(\"{p.Name}\", &{fn});");
+        }
+    }
+
+    // One C function per Lua name: overloads are told apart by argument count, then by Lua types.
+    private string WriteGroup(string luaName, List<Overload> overloads, bool isStatic, bool constructor = false)
+    {
+        string fn = Begin(constructor ? "New" : "M");
+        int offset = isStatic ? 0 : 1;
+        _functions.AppendLine($"                int n = {Native}lua_gettop(L);");
+
+        var entries = new List<(int Count, Overload O)>();
+        foreach (var o in overloads)
+        {
+            foreach (var p in o.Parameters)
+                Helpers(p);
+            if (o.ParamsElement is not null)
+                Helpers(o.ParamsElement);
+            if (o.Result is not null)
+                Helpers(o.Result);
+            for (int c = o.Required; c <= o.Parameters.Count; c++)
+                entries.Add((c + offset, o));
+        }
+
+        foreach (var group in entries.GroupBy(e => e.Count).OrderBy(g => g.Key))
+        {
+            var items = group.ToList();
+            // With one candidate for this count, the readers themselves check and convert.
+            bool check = items.Count > 1 || overloads.Any(o => o.HasParams);
+            var passes = check ? new[] { false, true } : new[] { false };
+            foreach (bool loose in passes)
+            {
+                foreach (var (count, o) in items)
+                {
+                    string test = $"n == {count}";
+                    bool differs = false;
+                    if (check)
+                    {
+                        for (int k = 0; k < count - offset; k++)
+                        {
+                            var p = o.Parameters[k];
+                            differs |= p.Loose != p.Test;
+                            test += " && (" + (loose ? p.Loose : p.Test).Replace("{i}", (k + 1 + offset).ToString()) + ")";
+                        }
+                    }
+                    if (loose && !differs)
+                        continue;
+                    _functions.AppendLine($"                if ({test})");
+                    _functions.AppendLine("                {");
+                    WriteCall(o, count - offset, offset, isStatic, constructor, variadic: false);
+                    _functions.AppendLine("                }");
+                }
+            }
+        }
+        foreach (var o in overloads.Where(o => o.HasParams))
+        {
+            _functions.AppendLine($"                if (n >= {o.Parameters.Count + offset})");
+            _functions.AppendLine("                {");
+            WriteCall(o, o.Parameters.Count, offset, isStatic, constructor, variadic: true);
+            _functions.AppendLine("                }");
+        }
+        _functions.AppendLine($"                throw {Runtime}NoOverload(L, n);");
+        End(luaName);
+        return fn;
+    }
+
+    private void WriteCall(Overload o, int count, int offset, bool isStatic, bool constructor, bool variadic)
+    {
+        var args = new List<string>();
+        if (!isStatic)
+            _functions.AppendLine($"                    var self = global::Engine.Lua.LuaStack.ToSelf<{_model.FullName}>(L);");
+        for (int k = 0; k < count; k++)
+        {
+            _functions.AppendLine($"                    var a{k} = {o.Parameters[k].Read.Replace("{i}", (k + 1 + offset).ToString())};");
+            args.Add("a" + k);
+        }
+        if (variadic)
+        {
+            int first = o.Parameters.Count + offset + 1;
+            _functions.AppendLine($"                    var rest = new {o.ParamsElementType}[n - {first - 1}];");
+            _functions.AppendLine($"                    for (int k = 0; k < rest.Length; k++)");
+            _functions.AppendLine($"                        rest[k] = {o.ParamsElement!.Read.Replace("{i}", $"{first} + k")};");
+            args.Add("rest");
+        }
+        else if (o.HasParams)
+        {
+            args.Add($"global::System.Array.Empty<{o.ParamsElementType}>()");
+        }
+        string argList = string.Join(", ", args);
+        string target = isStatic ? _model.FullName : "self";
+        string call = constructor ? $"new {_model.FullName}({argList})" : $"{target}.{o.Method.Name}({argList})";
+        if (constructor)
+        {
+            _functions.AppendLine($"                    global::Engine.Lua.LuaStack.PushObject(L, {call});");
+            _functions.AppendLine("                    return 1;");
+        }
+        else if (o.Result is null)
+        {
+            _functions.AppendLine($"                    {call};");
+            _functions.AppendLine("                    return 0;");
+        }
+        else
+        {
+            _functions.AppendLine($"                    var r = {call};");
+            _functions.AppendLine("                    " + o.Result.Push.Replace("{v}", "r"));
+            _functions.AppendLine("                    return 1;");
+        }
+    }
+}

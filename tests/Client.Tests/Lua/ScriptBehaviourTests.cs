@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.Ui;
+using QEZ;
+
+namespace Client.Tests.Lua;
+
+public sealed class ScriptBehaviourTests : IDisposable
+{
+    private readonly LuaHostFixture _f = new();
+
+    [Fact]
+    public void LuaBehaviour_CallsTheStartFunctionWithItsObject_OnlyWhenStoredBeforeStart()
+    {
+        _f.Lua.DoString("""
+            local early = SceneObject.New('early')
+            QEZ.Util.AddComponent(early, 'QEZ', 'LuaBehaviour'):OnInit(function(go) started = go.Name end)
+            """);
+        _f.Host.StepFrames(1);
+        _f.Lua.DoString("QEZ.Util.AddComponent(SceneObject.New('late'), 'QEZ', 'LuaViewBehaviour'):OnInit('ViewClass')");
+        _f.Host.StepFrames(1);
+
+        Assert.Equal("early", _f.Lua.GetGlobal("started"));
+        Assert.Equal("ViewClass", SceneObject.Find("late")!.GetComponent<LuaViewBehaviour>()!.ScriptName);
+        Assert.Empty(_f.Console.Errors);
+    }
+
+    public static TheoryData<bool, bool, bool, string> Switches => new()
+    {
+        { true, true, true, "click:h press:h:true press:h:false drag:h:2,3" },
+        { false, true, true, "press:h:true press:h:false drag:h:2,3" },
+        { true, false, false, "click:h" },
+        { false, false, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void RegisterLuaEvent_BindsOnlySwitchedOnKinds_WithTheHandle(bool click, bool press, bool drag, string expected)
+    {
+        var (target, events) = Widget(click, press, drag);
+        bool nativeRan = false;
+        UiEventListener.Get(target).OnClick += _ => nativeRan = true;
+
+        BindLogging(events);
+        Raise(target);
+
+        Assert.Equal(expected, Log());
+        Assert.Equal(click, nativeRan);
+    }
+
+    [Fact]
+    public void RegisteringTwice_RunsTwice_NilEmptiesTheSlot()
+    {
+        var (target, events) = Widget(true, true, true);
+        _f.Lua.DoString("log = {} f = function(go) log[#log + 1] = 'c' end");
+        Register(events, "f", "nil", "nil");
+        Register(events, "f", "nil", "nil");
+        UiEventListener.Get(target).RaiseClick();
+        Assert.Equal("c c", Log());
+
+        Register(events, "nil", "nil", "nil");
+        UiEventListener.Get(target).RaiseClick();
+        Assert.Equal("c c", Log());
+    }
+
+    [Fact]
+    public void ClearLuaEvent_BeforeAnyRegistration_AddsNoListener()
+    {
+        var (target, events) = Widget(true, true, true);
+
+        events.ClearLuaEvent();
+
+        Assert.Null(target.GetComponent<UiEventListener>());
+    }
+
+    [Fact]
+    public void AddClickEvent_WithClickOff_DoesNothing_SetClickEventReplacesAll()
+    {
+        var (target, events) = Widget(false, false, false);
+        int calls = 0;
+        events.AddClickEvent(_ => calls++);
+        events.NeedClick = true;
+        events.AddClickEvent(_ => calls += 10);
+        events.AddClickEvent(_ => calls += 10);
+        events.SetClickEvent(_ => calls += 100);
+
+        UiEventListener.Get(target).RaiseClick();
+
+        Assert.Equal(100, calls);
+    }
+
+    [Fact]
+    public void UtilAddClick_AndLuaHelperDelegates_CallTheScripts()
+    {
+        var button = new SceneObject("button");
+        _f.Lua.DoString("""
+            hits = 0
+            local b = SceneObject.Find('button')
+            QEZ.Util.AddClick(b, function() hits = hits + 1 end)
+            local listener = QEZ.Util.AddComponent(b, 'QEZ', 'LuaUIEventFuncs')
+            listener.NeedClick = true
+            act = QEZ.LuaHelper.Action(function() acted = true end)
+            """);
+
+        UiEventListener.Get(button).RaiseClick();
+        UiEventListener.Get(button).RaiseClick();
+
+        Assert.Equal(2.0, _f.Lua.GetGlobal("hits"));
+    }
+
+    [Theory]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMethodInClass('qez.luamanager', 'DoFile', nil)", "true")]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMethodInClass('QEZ.LuaManager', 'dofile', nil)", "false")]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMethodInClass('QEZ.NoSuchClass', 'DoFile', nil)", "false")]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMemberInClass('QEZ.LuaUIEventFuncs', 'NeedClick')", "true")]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMethodInClassByIndex(8, 'Init', nil)", "false")]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMethodInClassByIndex(-1, 'Init', nil)", "false")]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMemberNameInClassByIndex(0, 'Init')", "false")]
+    public void CheckMethodTool_AnswersWithoutFailing(string expression, string expected) =>
+        Assert.Equal(expected, _f.Eval($"result = tostring({expression})"));
+
+    [Fact]
+    public void OnCallLuaFunc_WithNoFunction_StillWarns()
+    {
+        _f.Lua.DoString("QEZ.LuaHelper.OnCallLuaFunc('abc', nil) QEZ.LuaHelper.OnJsonCallFunc('{}', function(s) json = s end)");
+
+        Assert.Contains("OnCallLuaFunc length:>>3", _f.Console.Lines.Select(l => l.Text));
+        Assert.Contains("OnJsonCallback data:>>{} lenght:>>2", _f.Console.Lines.Select(l => l.Text));
+        Assert.Equal("{}", _f.Lua.GetGlobal("json"));
+    }
+
+    private static (SceneObject Target, LuaUIEventFuncs Events) Widget(bool click, bool press, bool drag)
+    {
+        var target = new SceneObject("target");
+        var events = target.AddComponent<LuaUIEventFuncs>();
+        events.NeedClick = click;
+        events.NeedPress = press;
+        events.NeedDrag = drag;
+        return (target, events);
+    }
+
+    private void BindLogging(LuaUIEventFuncs events)
+    {
+        _f.Lua.SetGlobal("target_events", events);
+        _f.Lua.DoString("""
+            log = {}
+            target_events:registerLuaEvent(SceneObject.New('h'),
+              function(go) log[#log + 1] = 'click:' .. go.Name end,
+              function(go, down) log[#log + 1] = 'press:' .. go.Name .. ':' .. tostring(down) end,
+              function(go, d) log[#log + 1] = string.format('drag:%s:%g,%g', go.Name, d.x, d.y) end)
+            """);
+    }
+
+    private void Register(LuaUIEventFuncs events, string click, string press, string drag)
+    {
+        _f.Lua.SetGlobal("target_events", events);
+        _f.Lua.DoString($"target_events:registerLuaEvent(SceneObject.New('h'), {click}, {press}, {drag})");
+    }
+
+    private static void Raise(SceneObject target)
+    {
+        var listener = UiEventListener.Get(target);
+        listener.RaiseClick();
+        listener.RaisePress(true);
+        listener.RaisePress(false);
+        listener.RaiseDrag(new Vector2(2, 3));
+    }
+
+    private string Log() => (string)_f.Eval("result = table.concat(log, ' ')")!;
+
+    public void Dispose() => _f.Dispose();
+}
