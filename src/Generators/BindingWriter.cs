@@ -63,6 +63,9 @@ internal sealed class BindingWriter
     }
 
     // Components come only from AddComponent: a constructed one would belong to no object.
+    private string SelfLine(string indent) =>
+        $"{indent}if (global::Engine.Lua.LuaStack.ToSelfObject(L) is not {_model.FullName} self) throw global::Engine.Lua.LuaStack.BadSelf(L, \"{_model.Path}\");";
+
     // The one argument count every form takes, or -1 when forms differ or take optional arguments.
     private static int Arity(List<Overload> overloads, int offset)
     {
@@ -120,7 +123,7 @@ internal sealed class BindingWriter
     private void WriteProperty(PropertyModel p)
     {
         Helpers(p.Kind);
-        string self = $"                var self = global::Engine.Lua.LuaStack.ToSelf<{_model.FullName}>(L);";
+        string self = SelfLine("                ");
         if (p.CanRead)
         {
             string fn = Begin("Get");
@@ -210,7 +213,7 @@ internal sealed class BindingWriter
     {
         var args = new List<string>();
         if (!isStatic)
-            _functions.AppendLine($"                    var self = global::Engine.Lua.LuaStack.ToSelf<{_model.FullName}>(L);");
+            _functions.AppendLine(SelfLine("                    "));
         for (int k = 0; k < count; k++)
         {
             _functions.AppendLine($"                    var a{k} = {o.Parameters[k].Read.Replace("{i}", (k + 1 + offset).ToString())};");

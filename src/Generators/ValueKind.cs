@@ -95,7 +95,14 @@ internal sealed class ValueKind
             if (named.IsRefLikeType || named.TypeKind == TypeKind.Pointer)
                 return null;
             if (named.TypeKind is TypeKind.Class or TypeKind.Interface)
-                return new($"{S}ToObject<{full}>(L, {{i}})!", S + "PushObject(L, {v});", $"{S}IsObject<{full}>(L, {{i}})");
+            {
+                // Direct class tests here: a shared generic test would look the class up at run time.
+                string shortName = named.Name;
+                return new(
+                    $"({S}ToObjectUntyped(L, {{i}}, \"{shortName}\") switch {{ null => null, {full} v => v, _ => throw {S}WrongObject(L, {{i}}, \"{shortName}\") }})",
+                    S + "PushObject(L, {v});",
+                    $"{S}IsNil(L, {{i}}) || {S}PeekObject(L, {{i}}) is {full}");
+            }
             if (named.TypeKind == TypeKind.Struct)
                 return new($"{S}ToValue<{full}>(L, {{i}})", S + "PushObject(L, {v});", $"{S}IsValue<{full}>(L, {{i}})");
         }

@@ -193,13 +193,72 @@ function Event:__call(...)
   if self.firing == 0 then self:Compact() end
 end
 
-function rt.fire(ev, a, b) ev(a, b) end
-
 rt.UpdateBeat = rt.event("UpdateBeat")
 rt.LateUpdateBeat = rt.event("LateUpdateBeat")
 rt.FixedUpdateBeat = rt.event("FixedUpdateBeat")
 UpdateBeat, LateUpdateBeat, FixedUpdateBeat = rt.UpdateBeat, rt.LateUpdateBeat, rt.FixedUpdateBeat
 event = rt.event
+
+-- Script routines: coroutine.start(f, ...) runs f's first step at once, then resumes it from the
+-- frame beat after each coroutine.wait(seconds) (scaled time) or coroutine.step([frames]).
+-- They live as long as the looper that raises the beats; a failing routine is logged and dropped.
+local running = {}
+local now, frame = 0, 0
+local create, resume, yield, status, running_co = coroutine.create, coroutine.resume, coroutine.yield, coroutine.status, coroutine.running
+
+local function step_routine(co, ...)
+  local ok, e = resume(co, ...)
+  if not ok then
+    report("Error in routine: " .. traceback(co, tostring(e)))
+    running[co] = nil
+  elseif status(co) == "dead" then
+    running[co] = nil
+  end
+end
+
+function coroutine.start(f, ...)
+  local co = create(f)
+  running[co] = { frame = frame }
+  step_routine(co, ...)
+  return co
+end
+
+function coroutine.wait(seconds, co)
+  co = co or running_co()
+  local r = running[co]
+  if r == nil then error("coroutine.wait outside a started routine", 2) end
+  r.frame, r.time = nil, now + (tonumber(seconds) or 0)
+  return yield()
+end
+
+function coroutine.step(frames, co)
+  co = co or running_co()
+  local r = running[co]
+  if r == nil then error("coroutine.step outside a started routine", 2) end
+  r.time, r.frame = nil, frame + (tonumber(frames) or 1)
+  return yield()
+end
+
+function coroutine.stop(co)
+  if co ~= nil then running[co] = nil end
+end
+
+local function tick_routines(dt)
+  now, frame = now + dt, frame + 1
+  local due = {}
+  for co, r in pairs(running) do
+    if (r.frame ~= nil and frame >= r.frame) or (r.time ~= nil and now >= r.time) then due[#due + 1] = co end
+  end
+  for i = 1, #due do
+    if running[due[i]] ~= nil then step_routine(due[i]) end
+  end
+end
+
+-- Routines resume after the frame's UpdateBeat handlers, before the late beat.
+function rt.fire(ev, a, b)
+  ev(a, b)
+  if ev == rt.UpdateBeat then tick_routines(a) end
+end
 
 -- Value kinds that cross as tables. Their tables are the metatables of the values the host pushes,
 -- so functions the scripts add to them become methods of every such value.

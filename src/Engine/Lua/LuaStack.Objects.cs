@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using static Engine.Lua.LuaNative;
 
@@ -12,19 +13,76 @@ public static unsafe partial class LuaStack
     public static T? ToObject<T>(nint L, int i) where T : class
     {
         int t = lua_type(L, i);
-        if (t is TypeNil or TypeNone)
-            return null;
         if (t == TypeUserdata)
         {
-            var state = LuaRuntime.StateOf(L);
-            object? value = state.ReadObject(L, i);
-            if (value is T match)
-                return match;
-            if (value is null && UserdataSlot(L, i) >= 0)
-                return null;
+            var block = (uint*)lua_touserdata(L, i);
+            if (block[0] == LuaState.UserdataMagic)
+            {
+                object? value = LuaRuntime.StateOf(L).SlotValue((int)block[1]);
+                if (value is T match)
+                    return match is Scene.EngineObject { IsAlive: false } ? null : match;
+                if (value is null || value is Scene.EngineObject { IsAlive: false })
+                    return null;
+            }
+        }
+        else if (t is TypeNil or TypeNone)
+        {
+            return null;
         }
         throw new LuaArgumentException(i, typeof(T).Name + " expected, got " + Describe(L, i));
     }
+
+    /// <summary>The live object of one of our userdata at the index, or null for anything else.</summary>
+    public static object? PeekObject(nint L, int i)
+    {
+        if (lua_type(L, i) != TypeUserdata)
+            return null;
+        var block = (uint*)lua_touserdata(L, i);
+        if (block[0] != LuaState.UserdataMagic)
+            return null;
+        object? value = LuaRuntime.StateOf(L).SlotValue((int)block[1]);
+        return value is Scene.EngineObject { IsAlive: false } ? null : value;
+    }
+
+    /// <summary>
+    /// An object argument, untyped (the generated caller tests the class directly): null for nil and
+    /// destroyed objects; a value that is no object of ours is an argument error.
+    /// </summary>
+    public static object? ToObjectUntyped(nint L, int i, string className)
+    {
+        int t = lua_type(L, i);
+        if (t is TypeNil or TypeNone)
+            return null;
+        if (t == TypeUserdata && UserdataSlot(L, i) >= 0)
+            return PeekObject(L, i);
+        throw WrongObject(L, i, className);
+    }
+
+    public static LuaArgumentException WrongObject(nint L, int i, string className) =>
+        new(i, className + " expected, got " + Describe(L, i));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsNil(nint L, int i) => lua_type(L, i) <= TypeNil;
+
+    /// <summary>
+    /// The object of an instance call, untyped so the generated caller's own type test is a direct
+    /// one (a shared generic test looks its type up at run time). Null for nil, foreign values and
+    /// destroyed engine objects.
+    /// </summary>
+    public static object? ToSelfObject(nint L)
+    {
+        if (lua_type(L, 1) != TypeUserdata)
+            return null;
+        var block = (uint*)lua_touserdata(L, 1);
+        if (block[0] != LuaState.UserdataMagic)
+            return null;
+        object? value = LuaRuntime.StateOf(L).SlotValue((int)block[1]);
+        return value is Scene.EngineObject { IsAlive: false } ? null : value;
+    }
+
+    /// <summary>The error for an instance call on something that is not a live object of the class.</summary>
+    public static LuaException BadSelf(nint L, string className) =>
+        new($"called on {(lua_type(L, 1) == TypeUserdata ? "a destroyed object or one of another class" : TypeName(L, 1))}, not a {className} (use ':' for methods)");
 
     /// <summary>The object of an instance call; a missing or destroyed one is the script's fault.</summary>
     public static T ToSelf<T>(nint L) where T : class =>

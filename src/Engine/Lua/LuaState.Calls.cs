@@ -136,6 +136,7 @@ public sealed unsafe partial class LuaState
 
     internal int BeginCall(int functionRef)
     {
+        System.Diagnostics.Debug.Assert(IsOwnerThread, "Lua is called from the main thread only");
         if (!_releasedRefs.IsEmpty)
             DrainReleases();
         nint L = _handle;

@@ -62,5 +62,44 @@ public sealed class LuaLooperTests : IDisposable
         Assert.Equal(0.0, _t.Eval("result = UpdateBeat:Count()"));
     }
 
+    [Fact]
+    public void Routines_WaitScaledTimeAndFrames_FirstStepRunsAtStart()
+    {
+        _t.Lua.DoString("""
+            trace = {}
+            coroutine.start(function(tag)
+              trace[#trace + 1] = tag
+              coroutine.step(2)
+              trace[#trace + 1] = 'stepped@' .. frame_count
+              coroutine.wait(0.1)
+              trace[#trace + 1] = 'waited@' .. frame_count
+            end, 'start')
+            frame_count = 0
+            UpdateBeat:Add(function() frame_count = frame_count + 1 end)
+            """);
+
+        _t.Host.StepFrames(12);
+
+        // 0.1 s at 60 frames a second is six frames after the second step.
+        Assert.Equal("start,stepped@2,waited@8", _t.Eval("result = table.concat(trace, ',')"));
+    }
+
+    [Fact]
+    public void FailingRoutine_IsLoggedWithItsTraceback_OthersGoOn()
+    {
+        _t.Lua.DoString("""
+            ticks = 0
+            coroutine.start(function() coroutine.step() error('routine broke') end)
+            coroutine.start(function() while true do ticks = ticks + 1 coroutine.step() end end)
+            """);
+
+        _t.Host.StepFrames(3);
+
+        Assert.Equal(4.0, _t.Lua.GetGlobal("ticks"));
+        var error = Assert.Single(_t.Console.Errors);
+        Assert.Contains("routine broke", error);
+        Assert.Contains("stack traceback", error);
+    }
+
     public void Dispose() => _t.Dispose();
 }
