@@ -25,6 +25,12 @@ public abstract class UiWidget : Component
     [field: Saved]
     public UiPivot Pivot { get; set; } = UiPivot.Center;
 
+    /// <summary>
+    /// Where the position counts from on a pixel-perfect root's screen; none is the middle of the root.
+    /// </summary>
+    [field: Saved]
+    public UiAnchor Anchor { get; set; }
+
     /// <summary>Drawing order under the same root: higher depths draw on top, equal depths in hierarchy order.</summary>
     [field: Saved]
     public int Depth { get; set; }
@@ -68,6 +74,18 @@ public abstract class UiWidget : Component
             maxX = MathF.Max(maxX, screen.X);
             maxY = MathF.Max(maxY, screen.Y);
         }
-        return new Rect(minX, minY, maxX - minX, maxY - minY);
+        var shift = AnchorShift(camera);
+        return new Rect(minX + shift.X, minY + shift.Y, maxX - minX, maxY - minY);
+    }
+
+    // The camera of a pixel-perfect root looks at the middle of the screen: an anchor moves the
+    // widget from there to its point of the camera's rectangle.
+    private Vector2 AnchorShift(Camera camera)
+    {
+        if (Anchor == UiAnchor.None)
+            return Vector2.Zero;
+        var point = PivotFraction((UiPivot)((int)Anchor - 1));
+        var view = camera.PixelRect;
+        return new Vector2((point.X - 0.5f) * view.Width, (point.Y - 0.5f) * view.Height);
     }
 }

@@ -9,16 +9,22 @@ namespace QEZ;
 
 /// <summary>
 /// What the game adds to the bundle system's own kinds: its component kinds can be named in scene and
-/// template data, and material files find their shaders through the game's shader cache, so a material
-/// decoded before any shader of the "shaders" bundle still finds its shader there.
+/// template data, built-in meshes and textures resolve where no bundle holds a key, and material files
+/// find their shaders through the game's shader cache, so a material decoded before any shader of the
+/// "shaders" bundle still finds its shader there.
 /// </summary>
 public static class BundleContent
 {
     private static bool _installed;
 
-    /// <summary>Once per process; later calls do nothing.</summary>
+    /// <summary>
+    /// Once per process; later calls only put the built-ins back under a reset resolver. Call it
+    /// before the asset system's first use, which puts the bundles in front of the resolver in force.
+    /// </summary>
     public static void Install()
     {
+        if (AssetResolvers.Current is NoAssetResolver)
+            AssetResolvers.Current = BuiltInAssetResolver.Instance;
         if (_installed)
             return;
         _installed = true;
