@@ -57,6 +57,13 @@ public abstract class BootFixture : IDisposable
 
     protected void Step(int frames = 1) => Host.StepFrames(frames);
 
+    /// <summary>Loads a scene with nothing in it, so the start steps run and objects made in code have a scene.</summary>
+    protected void LoadEmptyScene()
+    {
+        World.AddSceneSource(new TextSceneSource().Add("Empty", """{"objects": []}"""));
+        World.LoadScene("Empty");
+    }
+
     /// <summary>
     /// Steps frames until the condition holds, giving socket and disk threads a moment between
     /// frames; false after the frame or wall-clock bound.

@@ -57,6 +57,43 @@ public sealed class DemoBootTests : BootFixture
         Assert.DoesNotContain(Log.Items, i => i.Severity == LogSeverity.Error);
     }
 
+    [Fact]
+    public void Script_PoolGetWithoutAFunction_LoadsThePoolButTakesNoInstance()
+    {
+        World.LoadScene("Boot");
+        RunUntilTheServerAnswered(0);
+        int drawn = SceneObject.FindAll<Engine.Render.MeshRenderer>().Count;
+
+        // A key of its own ("crate", not main's "Crate"), so the pool is new and must load.
+        Lua!.DoString("QEZ.SceneObjectPoolFunction.GetByAssetBundleNameSmart('props', 'crate', nil)");
+        Assert.True(StepUntil(() => QEZ.SceneObjectPool.Singleton()!.PoolOf(new AssetID("props", "crate"))?.Template is not null, 200));
+        Step(5);
+        Assert.Equal(drawn, SceneObject.FindAll<Engine.Render.MeshRenderer>().Count);
+
+        Lua!.DoString("taken = QEZ.SceneObjectPoolFunction.GetByAssetBundleName('props', 'crate')");
+        Assert.NotNull(Lua!.GetGlobal("taken"));
+        Assert.Equal(drawn + 1, SceneObject.FindAll<Engine.Render.MeshRenderer>().Count);
+    }
+
+    [Theory]
+    [InlineData("QEZ.ResourceManagerFunction.LoadObjectByAssetBundleName('nowhere', 'Thing', function(o) answered = (o == nil) end)",
+        "ResourceManager::OnResLoadComplete load failed!error=", "nowhere:Thing")]
+    [InlineData("QEZ.ResourceManagerFunction.LoadLevel('Nowhere', function() answered = true end, 1, 0)",
+        "ResourceManager::LoadLevel failed!scene=Nowhere error=", "levels/nowhere")]
+    public void Script_FailedLoad_IsReportedWithTheWaitsErrorAndStillAnswers(string script, string report, string named)
+    {
+        World.LoadScene("Boot");
+        RunUntilTheServerAnswered(0);
+
+        Lua!.DoString(script);
+        Assert.True(StepUntil(() => Lua!.GetGlobal("answered") is true, 200));
+
+        var error = Assert.Single(Console.Errors);
+        Assert.StartsWith(report, error, StringComparison.Ordinal);
+        Assert.Contains(named, error[report.Length..], StringComparison.Ordinal);
+        Assert.Single(World.LoadedScenes, s => s.Name == "Game");
+    }
+
     public override void Dispose()
     {
         base.Dispose();

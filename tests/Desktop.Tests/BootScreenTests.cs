@@ -1,0 +1,85 @@
+using Desktop.Tests.Support;
+using Engine.Files;
+using Engine.Mathematics;
+using Engine.Scene;
+using Engine.Ui;
+using QEZ;
+
+namespace Desktop.Tests;
+
+/// <summary>The packaged game booted in the window: the logo first, then the level with its status text.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class BootScreenTests(WindowFixture window) : IDisposable
+{
+    private const string StatusPath = "UI Root/Camera/Status";
+    private readonly World _world = WindowFixture.NewWorld();
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "zl-desktop-boot-" + Guid.NewGuid().ToString("N"));
+    private GameSession? _session;
+
+    [DisplayFact]
+    public void Boot_DrawsTheLogo_ThenTheStatusTextOverTheLevel()
+    {
+        AppPaths.PersistentDataPath = _data;
+        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
+        Zenlith.StreamingAssets.Reload();
+        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
+        Assert.NotNull(_session);
+
+        var logo = window.Capture(_world, frames: 1);
+        var middle = logo.GetPixel32(logo.Width / 2, logo.Height / 2 + 24);
+        Assert.True(middle.R > 150 && middle.B < 120, $"the logo's middle drew {middle}");
+
+        Assert.True(RunUntil(() => StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        var frame = window.Capture(_world, frames: 1);
+
+        var label = SceneObject.Find(StatusPath)!.GetComponent<UiLabel>()!;
+        var rect = label.ScreenRect(label.SceneObject.Transform.Parent!.SceneObject.GetComponent<Engine.Render.Camera>()!);
+        int firstLineBottom = (int)rect.YMax - label.FontSize;
+        Assert.True(TextPixels(frame, (int)rect.X, firstLineBottom, frame.Width, (int)rect.YMax) > 30,
+            "no text drawn in the status label's first line");
+    }
+
+    private static string StatusText => SceneObject.Find(StatusPath)?.GetComponent<UiLabel>()?.Text ?? "";
+
+    // Window frames are unpaced, so the loading threads get a moment of real time between batches.
+    private bool RunUntil(Func<bool> done)
+    {
+        var limit = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < limit)
+        {
+            window.Capture(_world, frames: 5);
+            Thread.Sleep(5);
+        }
+        return done();
+    }
+
+    // White text over the sky: every channel bright.
+    private static int TextPixels(Engine.Render.Texture2D frame, int x0, int y0, int x1, int y1)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(frame.Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(frame.Width, x1); x++)
+            {
+                Color32 p = frame.GetPixel32(x, y);
+                if (p.R > 200 && p.G > 200 && p.B > 200)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _session?.Dispose();
+        Engine.Render.RenderSettings.Reset();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
