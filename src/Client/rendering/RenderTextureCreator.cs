@@ -1,6 +1,5 @@
 using Engine.Render;
 using Engine.Scene;
-using Engine.Serialization;
 
 namespace Zenlith;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Mathematics;
 using Engine.Render;
 using Engine.Ui;
 using Raylib_cs;
