@@ -39,6 +39,29 @@ public sealed class BootScreenTests(WindowFixture window) : IDisposable
             "no text drawn in the status label's first line");
     }
 
+    [DisplayFact]
+    public void RestartKey_BootsAgainWithAFreshLuaState()
+    {
+        AppPaths.PersistentDataPath = _data;
+        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
+        Zenlith.StreamingAssets.Reload();
+        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
+        Assert.True(RunUntil(() => StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        var first = LuaManager.Singleton()!.lua!;
+
+        // The key goes in after the window's own input is read, as if it had been pressed.
+        window.Capture(_world, frames: 2, beforeFrame: frame =>
+        {
+            if (frame == 0)
+                Engine.Input.InputState.SetKey(Engine.Input.Key.R, down: true);
+        });
+        Assert.Contains(_world.LoadedScenes, s => s.Name == "Boot");
+
+        Assert.True(RunUntil(() => LuaManager.Singleton()?.lua is { IsClosed: false } lua && lua != first
+            && StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        Assert.True(first.IsClosed);
+    }
+
     private static string StatusText => SceneObject.Find(StatusPath)?.GetComponent<UiLabel>()?.Text ?? "";
 
     // Window frames are unpaced, so the loading threads get a moment of real time between batches.

@@ -58,6 +58,19 @@ public sealed class DemoBootTests : BootFixture
     }
 
     [Fact]
+    public void Escape_StopsTheGameThroughTheScripts()
+    {
+        World.LoadScene("Boot");
+        RunUntilTheServerAnswered(0);
+
+        PressKey(Key.Escape);
+
+        Assert.True(World.QuitRequested);
+        Assert.True(StepUntil(() => _server.SessionCount == 0, 500), "the script kept its connection open");
+        Assert.Empty(Console.Errors);
+    }
+
+    [Fact]
     public void Script_PoolGetWithoutAFunction_LoadsThePoolButTakesNoInstance()
     {
         World.LoadScene("Boot");
