@@ -57,6 +57,9 @@ public static class DesktopApp
             for (int i = 0; i < options.Frames && !world.QuitRequested; i++)
             {
                 world.Step();
+                // The fixed clock makes frames free; loading and socket threads still need real time
+                // to answer, as a drawn frame would give them.
+                Thread.Sleep(1);
             }
             world.Quit();
         }
