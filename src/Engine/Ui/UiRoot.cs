@@ -21,8 +21,8 @@ public sealed class UiRoot : Component
     /// <summary>Enabled roots on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<UiRoot> All => EnabledRoots;
 
-    /// <summary>The camera that shows this root's widgets; null when the root has none.</summary>
-    public Camera? UiCamera => SceneObject.GetComponentInChildren<Camera>();
+    /// <summary>The camera that shows this root's widgets (the first below it); null when the root has none.</summary>
+    public Camera? UiCamera => FindCamera(Transform);
 
     /// <summary>Points the camera at the current screen size; the window backend's size changes show next frame.</summary>
     public void FitCamera()
@@ -43,4 +43,19 @@ public sealed class UiRoot : Component
     protected internal override void OnDisable() => EnabledRoots.Remove(this);
 
     protected internal override void OnLateFrame() => FitCamera();
+
+    // Walked by index: the UI walk asks every frame and must not allocate.
+    private static Camera? FindCamera(Transform node)
+    {
+        if (!node.SceneObject.ActiveInHierarchy)
+            return null;
+        if (node.SceneObject.GetComponent<Camera>() is { } camera)
+            return camera;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (FindCamera(node.GetChild(i)) is { } found)
+                return found;
+        }
+        return null;
+    }
 }

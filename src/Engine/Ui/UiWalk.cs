@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Engine.Render;
+using Engine.Scene;
 
 namespace Engine.Ui;
 
@@ -6,11 +8,12 @@ namespace Engine.Ui;
 /// Lists what the UI draws this frame, after the 3D cameras: root by root in the depth order of
 /// their cameras, each root's active widgets on layers its camera draws, by widget depth and then
 /// hierarchy order. Widgets drawn into a render texture are left to that texture's camera: only
-/// cameras that draw to the window are walked. Scratch lists are kept between frames.
+/// cameras that draw to the window are walked. Scratch lists are kept, so a steady frame allocates nothing.
 /// </summary>
 public sealed class UiWalk
 {
     private readonly List<UiDrawItem> _items = [];
+    private readonly List<Entry> _entries = [];
     private readonly List<UiWidget> _widgets = [];
     private readonly List<(UiRoot Root, Camera Camera)> _roots = [];
 
@@ -19,8 +22,10 @@ public sealed class UiWalk
     {
         _items.Clear();
         _roots.Clear();
-        foreach (var root in UiRoot.All)
+        var roots = UiRoot.All;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (root.IsActiveAndEnabled && root.UiCamera is { IsActiveAndEnabled: true, TargetTexture: null } camera)
                 _roots.Add((root, camera));
         }
@@ -36,8 +41,8 @@ public sealed class UiWalk
             }
             _roots[j + 1] = entry;
         }
-        foreach (var (root, camera) in _roots)
-            CollectRoot(root, camera);
+        for (int i = 0; i < _roots.Count; i++)
+            CollectRoot(_roots[i].Root, _roots[i].Camera);
         _roots.Clear();
         return _items;
     }
@@ -45,35 +50,42 @@ public sealed class UiWalk
     private void CollectRoot(UiRoot root, Camera camera)
     {
         _widgets.Clear();
-        root.SceneObject.GetComponentsInChildren(_widgets);
+        _entries.Clear();
+        Gather(root.Transform);
         int mask = camera.CullingMask;
-        int start = _items.Count;
-        foreach (var widget in _widgets)
+        var worldToClip = camera.ViewProjectionMatrix;
+        var view = camera.PixelRect;
+        for (int i = 0; i < _widgets.Count; i++)
         {
-            if (!widget.IsActiveAndEnabled || (mask & (1 << widget.SceneObject.Layer)) == 0)
+            var widget = _widgets[i];
+            if (!widget.IsActiveAndEnabled || (mask & (1 << widget.SceneObject.Layer)) == 0 || widget.Color.A <= 0)
                 continue;
-            var rect = widget.ScreenRect(camera);
-            if (rect.Width <= 0 || rect.Height <= 0 || widget.Color.A <= 0)
+            var rect = widget.ScreenRect(worldToClip, view);
+            if (rect.Width <= 0 || rect.Height <= 0)
                 continue;
-            _items.Add(new UiDrawItem(widget, rect, widget.Color));
+            _entries.Add(new Entry(new UiDrawItem(widget, rect, widget.Color), _entries.Count));
         }
+        // The sequence breaks ties, which makes the (unstable) sort keep hierarchy order.
+        CollectionsMarshal.AsSpan(_entries).Sort(static (a, b) =>
+        {
+            int byDepth = a.Item.Widget.Depth.CompareTo(b.Item.Widget.Depth);
+            return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
+        });
+        for (int i = 0; i < _entries.Count; i++)
+            _items.Add(_entries[i].Item);
         _widgets.Clear();
-        SortByDepth(start);
+        _entries.Clear();
     }
 
-    // Insertion sort keeps hierarchy order among equal depths and allocates nothing.
-    private void SortByDepth(int start)
+    // Depth first, object before its children, inactive subtrees skipped; by index, so it allocates nothing.
+    private void Gather(Transform node)
     {
-        for (int i = start + 1; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            int j = i - 1;
-            while (j >= start && _items[j].Widget.Depth > item.Widget.Depth)
-            {
-                _items[j + 1] = _items[j];
-                j--;
-            }
-            _items[j + 1] = item;
-        }
+        if (!node.SceneObject.ActiveInHierarchy)
+            return;
+        node.SceneObject.GetComponents(_widgets);
+        for (int i = 0; i < node.ChildCount; i++)
+            Gather(node.GetChild(i));
     }
+
+    private readonly record struct Entry(UiDrawItem Item, int Sequence);
 }

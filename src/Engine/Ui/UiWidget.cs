@@ -62,30 +62,39 @@ public abstract class UiWidget : Component
     public Rect ScreenRect(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
+        return ScreenRect(camera.ViewProjectionMatrix, camera.PixelRect);
+    }
+
+    /// <summary>The same from a camera's world-to-clip matrix and pixel rectangle, taken once for many widgets.</summary>
+    internal Rect ScreenRect(in Matrix4x4 worldToClip, Rect view)
+    {
         var local = LocalRect;
+        var toClip = Transform.LocalToWorldMatrix * worldToClip;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int corner = 0; corner < 4; corner++)
         {
             float x = (corner & 1) == 0 ? local.X : local.XMax;
             float y = (corner & 2) == 0 ? local.Y : local.YMax;
-            var screen = camera.WorldToScreenPoint(Transform.TransformPoint(new Vector3(x, y, 0)));
-            minX = MathF.Min(minX, screen.X);
-            minY = MathF.Min(minY, screen.Y);
-            maxX = MathF.Max(maxX, screen.X);
-            maxY = MathF.Max(maxY, screen.Y);
+            var clip = Vector4.Transform(new Vector4(x, y, 0, 1), toClip);
+            float w = MathF.Abs(clip.W) < 1e-12f ? 1 : clip.W;
+            float screenX = view.X + (clip.X / w * 0.5f + 0.5f) * view.Width;
+            float screenY = view.Y + (clip.Y / w * 0.5f + 0.5f) * view.Height;
+            minX = MathF.Min(minX, screenX);
+            minY = MathF.Min(minY, screenY);
+            maxX = MathF.Max(maxX, screenX);
+            maxY = MathF.Max(maxY, screenY);
         }
-        var shift = AnchorShift(camera);
+        var shift = AnchorShift(view);
         return new Rect(minX + shift.X, minY + shift.Y, maxX - minX, maxY - minY);
     }
 
     // The camera of a pixel-perfect root looks at the middle of the screen: an anchor moves the
     // widget from there to its point of the camera's rectangle.
-    private Vector2 AnchorShift(Camera camera)
+    private Vector2 AnchorShift(Rect view)
     {
         if (Anchor == UiAnchor.None)
             return Vector2.Zero;
         var point = PivotFraction((UiPivot)((int)Anchor - 1));
-        var view = camera.PixelRect;
         return new Vector2((point.X - 0.5f) * view.Width, (point.Y - 0.5f) * view.Height);
     }
 }
