@@ -56,6 +56,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         {
             ClearBackground(Raylib_cs.Color.Black);
             _walk.Render(this);
+            DrawUi();
             if (_captureRequested)
             {
                 _captureRequested = false;
@@ -81,6 +82,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         _meshes.Dispose();
         _textures.Dispose();
         _programs.Dispose();
+        DisposeUi();
         // The scratch material never owned its shader; free only its map array.
         MemFree(_scratch.Maps);
         _scratch = default;
