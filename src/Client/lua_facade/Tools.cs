@@ -12,7 +12,7 @@ namespace Quenfold;
 public sealed class Tools
 {
     /// <summary>Whole-word patterns run against script text; a pathological one is cut off.</summary>
-    public static readonly TimeSpan MatchTimeout = TimeSpan.FromMilliseconds(200);
+    private static readonly TimeSpan MatchTimeout = TimeSpan.FromMilliseconds(200);
 
     // Each call builds in its own builder: a value whose text conversion calls formatString again
     // cannot overwrite the outer result.
