@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Lua;
 using Engine.Scene;
 using Zenlith;
 
@@ -12,10 +13,14 @@ namespace QEZ;
 /// </summary>
 public sealed class GameManager : MonoSingleton<GameManager>
 {
+    [LuaHidden]
     public const string BootSceneName = "Boot";
+
+    [LuaHidden]
     public const string MainScript = "main";
 
     /// <summary>Every persistent manager object of the level that must go at a restart.</summary>
+    [LuaHidden]
     public SceneObject[] managers = [];
 
     protected override void Register()
@@ -29,6 +34,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     protected override void OnStart() => Init();
 
     /// <summary>Keeps the screen awake and starts the resource layer, which calls back when ready.</summary>
+    [LuaHidden]
     public void Init()
     {
         DeviceSettings.SleepTimeout = DeviceSettings.NeverSleep;
@@ -58,6 +64,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     }
 
     /// <summary>Loads the boot scene in place of every loaded scene and destroys this manager's object.</summary>
+    [LuaHidden]
     public void bootGame()
     {
         World.Current.LoadScene(BootSceneName, SceneLoadMode.Single);
