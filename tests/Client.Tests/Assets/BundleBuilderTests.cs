@@ -99,6 +99,11 @@ public sealed class BundleBuilderTests : AssetFixture
     [InlineData("""{"bundles": [{"name": "Upper", "folder": "A"}]}""", "lower-case relative name")]
     [InlineData("""{"bundles": [{"name": "a", "folder": "../.."}]}""", "not a folder inside")]
     [InlineData("""{"bundles": [{"name": "a", "folder": "A"}, {"name": "a", "folder": "B"}]}""", "listed twice")]
+    [InlineData("""{"bundles": [{"name": "a", "folder": "A"}], "files": [{"path": "AssetBundle/x", "source": "A/x.txt"}]}""", "outside AssetBundle/")]
+    [InlineData("""{"bundles": [{"name": "a", "folder": "A"}], "files": [{"path": "../x", "source": "A/x.txt"}]}""", "outside AssetBundle/")]
+    [InlineData("""{"bundles": [{"name": "a", "folder": "A"}], "files": [{"path": "x", "source": "../../x.txt"}]}""", "is not a file inside")]
+    [InlineData("""{"bundles": [{"name": "a", "folder": "A"}], "files": [{"path": "x", "source": "A/missing.txt"}]}""", "is not a file inside")]
+    [InlineData("""{"bundles": [{"name": "a", "folder": "A"}], "files": [{"path": "x", "source": "A/x.txt"}, {"path": "x", "source": "B/y.txt"}]}""", "packaged file x is listed twice")]
     [InlineData("""{"bundles": [""", "not valid")]
     public void BadRules_StopTheBuildWithTheReason(string rules, string reason)
     {
@@ -126,5 +131,21 @@ public sealed class BundleBuilderTests : AssetFixture
 
         Assert.Equal(["top.txt"], all!.GetAllAssetNames());
         Assert.Equal(["ui/inner.txt"], ui!.GetAllAssetNames());
+    }
+
+    [Fact]
+    public void PackagedFiles_AreListedInTheIndexAndReadPastTheOffset()
+    {
+        Content("bundles.json", """{"byteOffset": 16, "bundles": [{"name": "a", "folder": "A"}], "files": [{"path": "Deploy/agent/logo.png", "source": "Art/logo.png"}]}""");
+        Content("A/x.txt", "a");
+        Content("Art/logo.png", "not really a png");
+
+        Build();
+
+        Assert.True(StreamingAssets.Existed("Deploy/agent/logo.png"));
+        Assert.Equal("not really a png", StreamingAssets.ReadAllText("Deploy/agent/logo.png"));
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(AppPaths.PackagedDataPath, StreamingAssets.FindFileStartWith("AssetBundle/a-")), 16);
+        Assert.Equal(["a/x.txt"], bundle!.GetAllAssetNames());
+        bundle.Unload(true);
     }
 }
