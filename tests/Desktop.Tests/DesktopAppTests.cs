@@ -1,3 +1,5 @@
+using Engine.Files;
+
 namespace Desktop.Tests;
 
 public sealed class DesktopAppTests : IDisposable
@@ -6,9 +8,12 @@ public sealed class DesktopAppTests : IDisposable
     private readonly StringWriter _output = new();
     private readonly TextWriter _oldError = Console.Error;
     private readonly TextWriter _oldOutput = Console.Out;
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "zl-desktop-app-" + Guid.NewGuid().ToString("N"));
 
     public DesktopAppTests()
     {
+        // The headless run writes preferences and the log: keep them out of the user's own folder.
+        AppPaths.PersistentDataPath = _data;
         Console.SetError(_error);
         Console.SetOut(_output);
     }
@@ -48,5 +53,7 @@ public sealed class DesktopAppTests : IDisposable
     {
         Console.SetError(_oldError);
         Console.SetOut(_oldOutput);
+        if (Directory.Exists(_data))
+            Directory.Delete(_data, recursive: true);
     }
 }

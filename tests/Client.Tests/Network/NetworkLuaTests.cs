@@ -8,7 +8,7 @@ public sealed class NetworkLuaTests : NetworkFixture
 {
     private const string ChatScript = """
         local net = QEZ.NetworkManager.Singleton()
-        local codec = QEZ.OldPrjAdapter.getInstance()
+        local codec = QEZ.OldPrjAdapter.MsgHandler.getInstance()
         netId = net:connectAsyn("127.0.0.1", port, 3000)
         net:setRecvHandler(function(msgId, id)
           if msgId == 0x0201 then
@@ -60,7 +60,7 @@ public sealed class NetworkLuaTests : NetworkFixture
     {
         _lua.DoString("""
             local net = QEZ.NetworkManager.Singleton()
-            local codec = QEZ.OldPrjAdapter.getInstance()
+            local codec = QEZ.OldPrjAdapter.MsgHandler.getInstance()
             seen = 0
             net:setRecvHandler(function(msgId, id)
               seen = seen + 1

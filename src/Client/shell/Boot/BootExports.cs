@@ -10,7 +10,7 @@ using Engine.Lua;
 
 // Game-server connection and the message body codec (module path of the codec as the server's README uses it).
 [assembly: LuaExport(typeof(QEZ.NetworkManager))]
-[assembly: LuaExport(typeof(QEZ.MsgHandler), "QEZ.OldPrjAdapter")]
+[assembly: LuaExport(typeof(QEZ.MsgHandler), "QEZ.OldPrjAdapter.MsgHandler")]
 [assembly: LuaExport(typeof(QEZ.ByteBuffer))]
 
 // Resource layer and scene-object pool.
