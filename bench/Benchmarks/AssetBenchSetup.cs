@@ -1,6 +1,4 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
+using Client.Tests.Support;
 using Engine.Bundles;
 using Engine.Files;
 using Engine.Frames;
@@ -30,31 +28,25 @@ internal sealed class AssetBenchSetup : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public static string Md5(byte[] bytes) => Convert.ToHexString(MD5.HashData(bytes)).ToLowerInvariant();
+    public static string Md5(byte[] bytes) => PackagedContent.Md5(bytes);
 
     /// <summary>Packages bundles "b{i}" of small text assets "a{j}", with the manifest and file information installed.</summary>
     public void PackageBundles(int bundles, int assetsPerBundle, int byteOffset)
     {
-        var index = new StreamingAssets.Data { byteOffset = byteOffset };
+        var files = new List<(string Logical, string Stored, byte[] Bytes)>();
         var entries = new List<BundleManifestEntry>();
         var records = new List<BundleFileInfo.Data>();
         for (int i = 0; i < bundles; i++)
         {
-            var writer = new BundleWriter();
-            for (int j = 0; j < assetsPerBundle; j++)
-                writer.Add($"b{i}/a{j}.txt", AssetKinds.Text, Encoding.UTF8.GetBytes(new string('x', 200) + j));
-            var image = writer.ToArray();
+            var image = PackagedContent.Bundle(Enumerable.Range(0, assetsPerBundle)
+                .Select(j => ($"b{i}/a{j}.txt", AssetKinds.Text, new string('x', 200) + j)));
             var md5 = Md5(image);
             var logical = $"AssetBundle/b{i}-{md5}";
-            File.WriteAllBytes(Path.Combine(AppPaths.PackagedDataPath, logical.Replace('/', '_')), [.. new byte[byteOffset], .. image]);
-            index.Add(logical, logical.Replace('/', '_'));
+            files.Add((logical, logical.Replace('/', '_'), image));
             entries.Add(new BundleManifestEntry($"b{i}", md5, []));
             records.Add(new BundleFileInfo.Data { bundleName = $"b{i}", size = image.Length, md5 = md5 });
         }
-        index.usePathMap = true;
-        index.OnBeforeWrite();
-        File.WriteAllText(Path.Combine(AppPaths.PackagedDataPath, StreamingAssets.IndexFileName), JsonSerializer.Serialize(index));
-        StreamingAssets.Reload();
+        PackagedContent.Publish(files, byteOffset, usePathMap: true);
         AssetManager.Table.Manifest = new BundleManifest(entries);
         AssetManager.Table.FileInfo = new BundleFileInfo([.. records]);
     }

@@ -1,6 +1,4 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
+using Client.Tests.Support;
 using Engine.Bundles;
 using Engine.Diagnostics;
 using Engine.Files;
@@ -47,47 +45,17 @@ public abstract class AssetFixture : IDisposable
     protected void Step(int frames = 1) => Host.StepFrames(frames);
 
     /// <summary>Steps frames until the condition holds; waits a moment between frames for disk and network work.</summary>
-    protected bool StepUntil(Func<bool> done, int maxFrames = 3000)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        for (int i = 0; i < maxFrames && DateTime.UtcNow < limit; i++)
-        {
-            if (done())
-                return true;
-            Step();
-            if (!done())
-                Thread.Sleep(1);
-        }
-        return done();
-    }
+    protected bool StepUntil(Func<bool> done, int maxFrames = 3000) => FrameSteps.StepUntil(Host, done, maxFrames);
 
-    protected static byte[] Bundle(params (string Name, string Kind, string Text)[] entries)
-    {
-        var writer = new BundleWriter();
-        foreach (var (name, kind, text) in entries)
-            writer.Add(name, kind, Encoding.UTF8.GetBytes(text));
-        return writer.ToArray();
-    }
+    protected static byte[] Bundle(params (string Name, string Kind, string Text)[] entries) => PackagedContent.Bundle(entries);
 
     protected static byte[] TextBundle(string assetName, string text) => Bundle((assetName, AssetKinds.Text, text));
 
-    protected static string Md5(byte[] bytes) => Convert.ToHexString(MD5.HashData(bytes)).ToLowerInvariant();
+    protected static string Md5(byte[] bytes) => PackagedContent.Md5(bytes);
 
     /// <summary>Writes packaged files (logical path to content) with the leading offset bytes and the index.</summary>
-    protected void Package(int byteOffset, params (string Logical, byte[] Bytes)[] files)
-    {
-        var index = new StreamingAssets.Data { byteOffset = byteOffset };
-        foreach (var (logical, bytes) in files)
-        {
-            var path = Path.Combine(AppPaths.PackagedDataPath, logical);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, [.. Enumerable.Repeat((byte)0x5A, byteOffset), .. bytes]);
-            index.Add(logical, logical);
-        }
-        index.OnBeforeWrite();
-        File.WriteAllText(Path.Combine(AppPaths.PackagedDataPath, StreamingAssets.IndexFileName), JsonSerializer.Serialize(index));
-        StreamingAssets.Reload();
-    }
+    protected void Package(int byteOffset, params (string Logical, byte[] Bytes)[] files) =>
+        PackagedContent.Publish(files.Select(f => (f.Logical, f.Logical, f.Bytes)), byteOffset);
 
     protected string Cache(string relative, byte[] bytes)
     {

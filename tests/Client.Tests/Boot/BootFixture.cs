@@ -1,3 +1,4 @@
+using Client.Tests.Support;
 using Engine.Diagnostics;
 using Engine.Files;
 using Engine.Frames;
@@ -68,19 +69,7 @@ public abstract class BootFixture : IDisposable
     /// Steps frames until the condition holds, giving socket and disk threads a moment between
     /// frames; false after the frame or wall-clock bound.
     /// </summary>
-    protected bool StepUntil(Func<bool> done, int maxFrames = 3000)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        for (int i = 0; i < maxFrames && DateTime.UtcNow < limit; i++)
-        {
-            if (done())
-                return true;
-            Step();
-            if (!done())
-                Thread.Sleep(1);
-        }
-        return done();
-    }
+    protected bool StepUntil(Func<bool> done, int maxFrames = 3000) => FrameSteps.StepUntil(Host, done, maxFrames);
 
     /// <summary>Presses a key for one frame, as the window backend would report it.</summary>
     protected void PressKey(Key key)

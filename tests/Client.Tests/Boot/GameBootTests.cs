@@ -1,3 +1,4 @@
+using Client.Tests.Support;
 using Engine.Files;
 using Engine.Render;
 using Engine.Scene;
@@ -122,15 +123,5 @@ public sealed class GameBootTests : BootFixture
         return image.EncodeToPng();
     }
 
-    private void Package(string logical, byte[] bytes)
-    {
-        var path = Path.Combine(PackagedRoot, logical);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-        var index = new StreamingAssets.Data();
-        index.Add(logical, logical);
-        index.OnBeforeWrite();
-        File.WriteAllText(Path.Combine(PackagedRoot, StreamingAssets.IndexFileName), System.Text.Json.JsonSerializer.Serialize(index));
-        StreamingAssets.Reload();
-    }
+    private static void Package(string logical, byte[] bytes) => PackagedContent.Publish((logical, bytes));
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using System.Text;
-using System.Text.Json;
+using Client.Tests.Support;
 using Engine.Bundles;
 using Engine.Diagnostics;
 using Engine.Files;
@@ -72,33 +71,22 @@ public abstract class BundleFixture : IDisposable
         AddBundle(name, [], entries);
 
     protected void AddBundle(string name, string[] dependencies, params (string Entry, string Kind, string Text)[] entries)
-    {
-        var writer = new BundleWriter();
-        foreach (var (entry, kind, text) in entries)
-            writer.Add(entry, kind, Encoding.UTF8.GetBytes(text));
-        _bundles.Add((name, writer.ToArray(), dependencies));
-    }
+        => _bundles.Add((name, PackagedContent.Bundle(entries), dependencies));
 
     /// <summary>Writes the bundles, the manifest and the package index, then loads the manifest.</summary>
     protected void PublishBundles()
     {
-        var index = new StreamingAssets.Data();
+        var files = new List<(string Logical, byte[] Bytes)>();
         var manifest = new List<BundleManifestEntry>();
         foreach (var (name, image, dependencies) in _bundles)
         {
-            var stored = AssetCacheStore.PackagedFolder + name + "-d1";
-            WritePackaged(stored, image);
-            index.Add(stored, stored);
+            files.Add((AssetCacheStore.PackagedFolder + name + "-d1", image));
             manifest.Add(new BundleManifestEntry(name, "d1", dependencies));
         }
         var manifestImage = new BundleWriter();
         manifestImage.Add(AssetManager.ManifestAssetName, AssetKinds.Manifest, new BundleManifest(manifest).ToJson());
-        var manifestPath = AssetCacheStore.PackagedFolder + ManifestBundle;
-        WritePackaged(manifestPath, manifestImage.ToArray());
-        index.Add(manifestPath, manifestPath);
-        index.OnBeforeWrite();
-        File.WriteAllText(Path.Combine(AppPaths.PackagedDataPath, StreamingAssets.IndexFileName), JsonSerializer.Serialize(index));
-        StreamingAssets.Reload();
+        files.Add((AssetCacheStore.PackagedFolder + ManifestBundle, manifestImage.ToArray()));
+        PackagedContent.Publish([.. files]);
 
         var wait = AssetManager.LoadLocalManifest(ManifestBundle);
         Assert.NotNull(wait);
@@ -155,12 +143,5 @@ public abstract class BundleFixture : IDisposable
         {
         }
         GC.SuppressFinalize(this);
-    }
-
-    private static void WritePackaged(string relativePath, byte[] bytes)
-    {
-        var path = Path.Combine(AppPaths.PackagedDataPath, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
     }
 }
