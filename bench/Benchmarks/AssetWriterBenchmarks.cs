@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Client.Tests.Support;
 using Zenlith;
 
 namespace Benchmarks;
@@ -14,7 +15,7 @@ public class AssetWriterBenchmarks
     private const int Size = 50 * 1024 * 1024;
 
     private AssetBenchSetup _setup = null!;
-    private LoopbackServer _server = null!;
+    private LocalHttpServer _server = null!;
     private string _md5 = "";
 
     [GlobalSetup]
@@ -24,7 +25,8 @@ public class AssetWriterBenchmarks
         var body = new byte[Size];
         new Random(1).NextBytes(body);
         _md5 = AssetBenchSetup.Md5(body);
-        _server = new LoopbackServer(body);
+        _server = new LocalHttpServer();
+        _server.Serve("/big", body);
         AssetManager.DownloadingURL = _server.BaseUrl;
         AssetManager.Table.FileInfo = new BundleFileInfo([new BundleFileInfo.Data { bundleName = "big", size = Size, md5 = _md5 }]);
     }

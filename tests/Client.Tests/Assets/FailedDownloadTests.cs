@@ -1,3 +1,4 @@
+using Client.Tests.Support;
 using Zenlith;
 
 namespace Client.Tests.Assets;

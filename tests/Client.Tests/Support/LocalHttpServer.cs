@@ -3,10 +3,10 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Client.Tests.Assets;
+namespace Client.Tests.Support;
 
 /// <summary>
-/// A small HTTP/1.1 server on 127.0.0.1 for download tests: per path it answers with a status and a
+/// A small HTTP/1.1 server on 127.0.0.1 for download tests and benchmarks: per path it answers with a status and a
 /// body, can hold the answer until released, can cut the body short, and counts requests.
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
