@@ -5,18 +5,13 @@ namespace QEZ;
 
 public sealed partial class SceneObjectPool
 {
-    /// <summary>A pending registration callback: answers once the pool's template has loaded or failed.</summary>
-    internal sealed class PoolWaitCreate
+    /// <summary>A request that waits for its pool's template; answered once, when the load has ended either way.</summary>
+    internal abstract class PoolWait
     {
         public readonly Pool pool;
-        public readonly Action<string?>? callBack;
         public bool completed;
 
-        public PoolWaitCreate(Pool pool, Action<string?>? callBack)
-        {
-            this.pool = pool;
-            this.callBack = callBack;
-        }
+        protected PoolWait(Pool pool) => this.pool = pool;
 
         /// <summary>True while the template is still loading.</summary>
         public bool Update()
@@ -26,35 +21,37 @@ public sealed partial class SceneObjectPool
             if (pool.Template is null && string.IsNullOrEmpty(pool.Error))
                 return true;
             completed = true;
-            Invoke(callBack, pool.Error, "RegisterPool");
+            Answer();
             return false;
         }
+
+        protected abstract void Answer();
+    }
+
+    /// <summary>A pending registration callback: answers once the pool's template has loaded or failed.</summary>
+    internal sealed class PoolWaitCreate : PoolWait
+    {
+        public readonly Action<string?>? callBack;
+
+        public PoolWaitCreate(Pool pool, Action<string?>? callBack)
+            : base(pool) => this.callBack = callBack;
+
+        protected override void Answer() => Invoke(callBack, pool.Error, "RegisterPool");
     }
 
     /// <summary>
     /// A pending asynchronous get; it holds one reference of its pool until served. Without a callback
     /// it is a prefetch: it takes no instance, it only keeps the pool referenced until the load ends.
     /// </summary>
-    internal sealed class PoolWaitGetObj
+    internal sealed class PoolWaitGetObj : PoolWait
     {
-        public readonly Pool pool;
         public readonly Action<SceneObject?>? callBack;
-        public bool completed;
 
         public PoolWaitGetObj(Pool pool, Action<SceneObject?>? callBack)
-        {
-            this.pool = pool;
-            this.callBack = callBack;
-        }
+            : base(pool) => this.callBack = callBack;
 
-        /// <summary>True while the template is still loading.</summary>
-        public bool Update()
+        protected override void Answer()
         {
-            if (completed)
-                return false;
-            if (pool.Template is null && string.IsNullOrEmpty(pool.Error))
-                return true;
-            completed = true;
             if (callBack is not null)
             {
                 var instance = pool.pop();
@@ -64,7 +61,6 @@ public sealed partial class SceneObjectPool
             // A callback that tore the manager down (a restart) leaves nothing to count.
             if (!pool.IsOrphaned)
                 pool.RefCount--;
-            return false;
         }
     }
 
