@@ -4,19 +4,8 @@ public sealed partial class AssetBundleManager
 {
     public AssetBundleItem? LoadBundleItemSync(string name)
     {
-        if (GetItem(name) is { } existing)
-        {
-            existing.Retain();
+        if (!TryBeginLoad(name, out var existing, out var hash))
             return existing;
-        }
-        if (string.IsNullOrEmpty(name) || !HasManifest(name))
-            return null;
-        var hash = GetBundleMd5(name);
-        if (!_loader.IgnoreHashCheck && hash.Length == 0)
-        {
-            Log.LogError("The bundle {0} is not record in the manifest.", name);
-            return null;
-        }
         var bundle = _loader.LoadBundleSync(name, hash);
         if (bundle is null)
             return null;
@@ -34,19 +23,8 @@ public sealed partial class AssetBundleManager
 
     public AssetBundleItem? LoadBundleItemAsync(string name)
     {
-        if (GetItem(name) is { } existing)
-        {
-            existing.Retain();
+        if (!TryBeginLoad(name, out var existing, out var hash))
             return existing;
-        }
-        if (string.IsNullOrEmpty(name) || !HasManifest(name))
-            return null;
-        var hash = GetBundleMd5(name);
-        if (!_loader.IgnoreHashCheck && hash.Length == 0)
-        {
-            Log.LogError("The bundle {0} is not record in the manifest.", name);
-            return null;
-        }
         var wait = _loader.LoadBundleAsync(name, hash);
         if (wait is null || !string.IsNullOrEmpty(wait.Error))
         {
@@ -75,6 +53,31 @@ public sealed partial class AssetBundleManager
         item.Retain();
         _loading.Add(item);
         return item;
+    }
+
+    /// <summary>
+    /// The start both loads share. False when there is nothing to load: <paramref name="existing"/> is
+    /// then the open record, retained for the caller, or null for a bundle the manifest does not list
+    /// (or lists without the digest a checked load needs).
+    /// </summary>
+    private bool TryBeginLoad(string name, out AssetBundleItem? existing, out string hash)
+    {
+        hash = "";
+        existing = GetItem(name);
+        if (existing is not null)
+        {
+            existing.Retain();
+            return false;
+        }
+        if (string.IsNullOrEmpty(name) || !HasManifest(name))
+            return false;
+        hash = GetBundleMd5(name);
+        if (!_loader.IgnoreHashCheck && hash.Length == 0)
+        {
+            Log.LogError("The bundle {0} is not record in the manifest.", name);
+            return false;
+        }
+        return true;
     }
 
     /// <summary>The variant of a dependency to load: the first candidate of the most preferred active variant.</summary>
