@@ -6,21 +6,13 @@ public static partial class AssetManager
     public static string? DownloadingURL
     {
         get => BundleTask.DownloadingURL;
-        set
-        {
-            _ = S;
-            BundleTask.DownloadingURL = !string.IsNullOrEmpty(value) && value.EndsWith('/') ? value[..^1] : value;
-        }
+        set => BundleTask.DownloadingURL = Started(!string.IsNullOrEmpty(value) && value.EndsWith('/') ? value[..^1] : value);
     }
 
     /// <summary>The "v" value of the address of a file without digest.</summary>
     public static string? DefualtUrlVariant
     {
-        set
-        {
-            _ = S;
-            BundleTask.DefualtUrlVariant = value;
-        }
+        set => BundleTask.DefualtUrlVariant = Started(value);
     }
 
     public static int DownloadWorkerCount
@@ -32,21 +24,13 @@ public static partial class AssetManager
     public static float UnusedBundleAutoReleaseTime
     {
         get => AssetBundleItem.UnusedBundleAutoReleaseTime;
-        set
-        {
-            _ = S;
-            AssetBundleItem.UnusedBundleAutoReleaseTime = value;
-        }
+        set => AssetBundleItem.UnusedBundleAutoReleaseTime = Started(value);
     }
 
     public static bool ReleaseDependenciesBundle
     {
         get => AssetBundleItem.ReleaseDependenciesBundle;
-        set
-        {
-            _ = S;
-            AssetBundleItem.ReleaseDependenciesBundle = value;
-        }
+        set => AssetBundleItem.ReleaseDependenciesBundle = Started(value);
     }
 
     public static bool IgnoreHashCheck
@@ -59,6 +43,16 @@ public static partial class AssetManager
     {
         get => S.Table.ActiveVariants;
         set => S.Table.ActiveVariants = value ?? [];
+    }
+
+    /// <summary>
+    /// Passes a setting through after the asset system exists, so a setting made before any other call
+    /// still finds the system's hooks installed.
+    /// </summary>
+    private static T Started<T>(T value)
+    {
+        _ = S;
+        return value;
     }
 
     public static void SetAuditType(int type) => S.Loader.AuditType = type;
