@@ -85,14 +85,11 @@ public sealed class RenderedFrameTests(WindowFixture window) : IDisposable
         texture.SetPixel32(0, 1, new Color32(0, 0, 255));
         texture.SetPixel32(1, 1, new Color32(0, 0, 255));
         texture.Apply();
-        var material = SceneKit.Material("Unlit/Color", Color.White);
-        material.MainTexture = texture;
-        SceneKit.Solid("quad", Mesh.Primitives.Quad, Vector3.Zero, material, scale: 2);
+        TexturedQuad("quad", texture);
 
         var frame = window.Capture(_world);
 
-        SceneKit.AssertClose(Color.Blue, SceneKit.PixelAt(frame, camera, new Vector3(0, 0.5f, 0)));
-        SceneKit.AssertClose(Color.Red, SceneKit.PixelAt(frame, camera, new Vector3(0, -0.5f, 0)));
+        AssertHalves(frame, camera, Color.Blue, Color.Red, offset: 0.5f);
     }
 
     [DisplayFact]
@@ -110,14 +107,11 @@ public sealed class RenderedFrameTests(WindowFixture window) : IDisposable
 
         var outer = SceneKit.Camera();
         outer.CullingMask = ~(1 << Hidden);
-        var screen = SceneKit.Material("Unlit/Color", Color.White);
-        screen.MainTexture = target;
-        SceneKit.Solid("screen", Mesh.Primitives.Quad, Vector3.Zero, screen, scale: 2);
+        TexturedQuad("screen", target);
 
         var frame = window.Capture(_world);
 
-        SceneKit.AssertClose(Color.Green, SceneKit.PixelAt(frame, outer, new Vector3(0, 0.6f, 0)));
-        SceneKit.AssertClose(Color.Red, SceneKit.PixelAt(frame, outer, new Vector3(0, -0.6f, 0)));
+        AssertHalves(frame, outer, Color.Green, Color.Red, offset: 0.6f);
     }
 
     [DisplayFact]
@@ -193,6 +187,21 @@ public sealed class RenderedFrameTests(WindowFixture window) : IDisposable
 
         Assert.Contains(console.Errors, e => e.Contains("'Test/Broken' pass 0") && e.Contains("did not compile"));
         SceneKit.AssertClose(new Color(1, 0, 1), SceneKit.PixelAt(frame, camera, Vector3.Zero));
+    }
+
+    /// <summary>A 2 by 2 quad at the origin facing the camera, showing the texture untinted.</summary>
+    private static void TexturedQuad(string name, Texture texture)
+    {
+        var material = SceneKit.Material("Unlit/Color", Color.White);
+        material.MainTexture = texture;
+        SceneKit.Solid(name, Mesh.Primitives.Quad, Vector3.Zero, material, scale: 2);
+    }
+
+    /// <summary>The colours drawn the given height above and below the origin: which way up the picture came out.</summary>
+    private static void AssertHalves(Engine.Render.Texture2D frame, Camera camera, Color top, Color bottom, float offset)
+    {
+        SceneKit.AssertClose(top, SceneKit.PixelAt(frame, camera, new Vector3(0, offset, 0)));
+        SceneKit.AssertClose(bottom, SceneKit.PixelAt(frame, camera, new Vector3(0, -offset, 0)));
     }
 
     private static Mesh Grid(int cells)
