@@ -19,17 +19,13 @@ public sealed class BootScreenTests(WindowFixture window) : IDisposable
     [DisplayFact]
     public void Boot_DrawsTheLogo_ThenTheStatusTextOverTheLevel()
     {
-        AppPaths.PersistentDataPath = _data;
-        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
-        Zenlith.StreamingAssets.Reload();
-        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
-        Assert.NotNull(_session);
+        StartOffline();
 
         var logo = window.Capture(_world, frames: 1);
         var middle = logo.GetPixel32(logo.Width / 2, logo.Height / 2 + 24);
         Assert.True(middle.R > 150 && middle.B < 120, $"the logo's middle drew {middle}");
 
-        Assert.True(RunUntil(() => StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        WaitForOfflineStatus();
         var frame = window.Capture(_world, frames: 1);
 
         var label = SceneObject.Find(StatusPath)!.GetComponent<UiLabel>()!;
@@ -42,11 +38,8 @@ public sealed class BootScreenTests(WindowFixture window) : IDisposable
     [DisplayFact]
     public void RestartKey_BootsAgainWithAFreshLuaState()
     {
-        AppPaths.PersistentDataPath = _data;
-        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
-        Zenlith.StreamingAssets.Reload();
-        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
-        Assert.True(RunUntil(() => StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        StartOffline();
+        WaitForOfflineStatus();
         var first = LuaManager.Singleton()!.lua!;
 
         // The key goes in after the window's own input is read, as if it had been pressed.
@@ -61,6 +54,19 @@ public sealed class BootScreenTests(WindowFixture window) : IDisposable
             && StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
         Assert.True(first.IsClosed);
     }
+
+    /// <summary>Boots the packaged game with no server to reach, keeping its data out of the user's folder.</summary>
+    private void StartOffline()
+    {
+        AppPaths.PersistentDataPath = _data;
+        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
+        Zenlith.StreamingAssets.Reload();
+        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
+        Assert.NotNull(_session);
+    }
+
+    private void WaitForOfflineStatus() =>
+        Assert.True(RunUntil(() => StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
 
     private static string StatusText => SceneObject.Find(StatusPath)?.GetComponent<UiLabel>()?.Text ?? "";
 
