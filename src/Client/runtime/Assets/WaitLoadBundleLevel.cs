@@ -7,17 +7,16 @@ namespace Zenlith;
 public sealed class WaitLoadBundleLevel : WaitLoadLevel
 {
     private readonly AssetBundleManager? _table;
-    private readonly AssetBundleItem? _item;
+    private readonly HeldBundleRecord _held;
     private readonly bool _sync;
     private bool _finished;
-    private bool _retainReturned;
 
     public WaitLoadBundleLevel(AssetBundleManager table, string bundleName, string sceneName, SceneLoadMode loadMode, bool syncLoad)
         : base(sceneName, bundleName, loadMode)
     {
         _table = table;
         _sync = syncLoad;
-        _item = table.GetItem(bundleName);
+        _held = new HeldBundleRecord(table, bundleName);
     }
 
     /// <summary>Finished from the start: no names, single mode, the filled format as its error.</summary>
@@ -25,7 +24,7 @@ public sealed class WaitLoadBundleLevel : WaitLoadLevel
         : base("", "", SceneLoadMode.Single)
     {
         Error = string.Format(CultureInfo.InvariantCulture, format, args);
-        _retainReturned = true;
+        _held = HeldBundleRecord.None();
     }
 
     internal SceneLoad? operation { get; private set; }
@@ -39,20 +38,15 @@ public sealed class WaitLoadBundleLevel : WaitLoadLevel
     {
         if (Error is not null || _table is null || syncState != 0 || operation is not null)
             return false;
-        if (_table.GetItem(assetbundleName) != _item)
-        {
-            Error = $"The asset bundle {assetbundleName} was unloaded before {levelName} was loaded.";
-            return false;
-        }
-        var ready = _table.GetReadyItem(assetbundleName);
-        if (ready is null)
-            return true;
-        if (ready.Error is { } error)
+        var ready = _held.Ready(levelName, out var error);
+        if (error is not null)
         {
             Error = error;
             GiveBackRetain();
             return false;
         }
+        if (ready is null)
+            return true;
         switch (onUpdate())
         {
             case 2:
@@ -133,12 +127,5 @@ public sealed class WaitLoadBundleLevel : WaitLoadLevel
         LeaveLists();
     }
 
-    private void GiveBackRetain()
-    {
-        if (_retainReturned)
-            return;
-        _retainReturned = true;
-        if (_item is not null && _table!.GetItem(assetbundleName) == _item)
-            _item.Release();
-    }
+    private void GiveBackRetain() => _held.GiveBack();
 }

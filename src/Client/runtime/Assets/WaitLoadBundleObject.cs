@@ -13,8 +13,7 @@ public class WaitLoadBundleObject : WaitLoadObject
     private readonly string _assetName = "";
     private readonly Type _assetType = typeof(object);
     private readonly AssetBundleManager? _table;
-    private readonly AssetBundleItem? _item;
-    private bool _retainReturned;
+    private readonly HeldBundleRecord _held;
 
     public WaitLoadBundleObject(AssetBundleManager table, string bundleName, string assetName, Type assetType)
     {
@@ -22,14 +21,14 @@ public class WaitLoadBundleObject : WaitLoadObject
         _bundleName = bundleName;
         _assetName = assetName;
         _assetType = assetType ?? typeof(object);
-        _item = table.GetItem(bundleName);
+        _held = new HeldBundleRecord(table, bundleName);
     }
 
     /// <summary>Finished from the start with the filled format as its error.</summary>
     public WaitLoadBundleObject(string format, params object?[] args)
     {
         Error = string.Format(CultureInfo.InvariantCulture, format, args);
-        _retainReturned = true;
+        _held = HeldBundleRecord.None();
     }
 
     public string BundleName => _bundleName;
@@ -47,20 +46,15 @@ public class WaitLoadBundleObject : WaitLoadObject
     {
         if (Error is not null || request is not null || _table is null)
             return false;
-        if (_table.GetItem(_bundleName) != _item)
-        {
-            Error = $"The asset bundle {_bundleName} was unloaded before {_assetName} was loaded.";
-            return false;
-        }
-        var ready = _table.GetReadyItem(_bundleName);
-        if (ready is null)
-            return true;
-        if (ready.Error is { } error)
+        var ready = _held.Ready(_assetName, out var error);
+        if (error is not null)
         {
             Error = error;
             GiveBackRetain();
             return false;
         }
+        if (ready is null)
+            return true;
         request = ready.Bundle!.LoadAssetAsync(_assetName, _assetType);
         return false;
     }
@@ -85,10 +79,7 @@ public class WaitLoadBundleObject : WaitLoadObject
 
     protected void GiveBackRetain()
     {
-        if (_retainReturned)
-            return;
-        _retainReturned = true;
-        if (OwnsRetain && _item is not null && _table!.GetItem(_bundleName) == _item)
-            _item.Release();
+        if (OwnsRetain)
+            _held.GiveBack();
     }
 }
