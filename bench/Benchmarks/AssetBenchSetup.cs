@@ -1,6 +1,5 @@
 using Client.Tests.Support;
 using Engine.Bundles;
-using Engine.Files;
 using Engine.Frames;
 using Engine.Hosting;
 using Zenlith;
@@ -10,21 +9,19 @@ namespace Benchmarks;
 /// <summary>A headless world with a started scheduler and a fresh asset system over temporary folders.</summary>
 internal sealed class AssetBenchSetup : IDisposable
 {
+    private readonly TempContentFolders _folders;
+
     public AssetBenchSetup()
     {
         Engine.Diagnostics.EngineConsole.EchoToStandardError = false;
-        Directory.CreateDirectory(Root);
-        AppPaths.PersistentDataPath = Path.Combine(Root, "persistent");
-        AppPaths.PackagedDataPath = Path.Combine(Root, "packaged");
-        Directory.CreateDirectory(AppPaths.PackagedDataPath);
+        _folders = new TempContentFolders("zl-bench-");
         Scheduler.ResetState();
-        StreamingAssets.Reload();
         AssetManager.ResetState();
         Host = new HeadlessHost(new FakeClock(1000.0 / 60));
         Scheduler.Start();
     }
 
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "zl-bench-" + Guid.NewGuid().ToString("N"));
+    public string Root => _folders.Root;
 
     public HeadlessHost Host { get; }
 
@@ -67,12 +64,6 @@ internal sealed class AssetBenchSetup : IDisposable
         AssetManager.ResetState();
         Host.Dispose();
         Scheduler.ResetState();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folders.Dispose();
     }
 }

@@ -1,7 +1,6 @@
 using Client.Tests.Support;
 using Engine.Bundles;
 using Engine.Diagnostics;
-using Engine.Files;
 using Engine.Frames;
 using Engine.Hosting;
 using Zenlith;
@@ -14,23 +13,21 @@ namespace Client.Tests.Assets;
 /// </summary>
 public abstract class AssetFixture : IDisposable
 {
+    private readonly TempContentFolders _folders;
+
     protected AssetFixture(double msPerFrame = 100)
     {
         Scheduler.ResetState();
         LogSystem.ClearAppenders();
         LogSystem.AddAppender(Log);
-        Directory.CreateDirectory(Root);
-        AppPaths.PersistentDataPath = Path.Combine(Root, "persistent");
-        AppPaths.PackagedDataPath = Path.Combine(Root, "packaged");
-        Directory.CreateDirectory(AppPaths.PackagedDataPath);
-        StreamingAssets.Reload();
+        _folders = new TempContentFolders("zl-assets-");
         AssetManager.ResetState();
         Clock = new FakeClock(msPerFrame);
         Host = new HeadlessHost(Clock);
         Scheduler.Start();
     }
 
-    protected string Root { get; } = Path.Combine(Path.GetTempPath(), "zl-assets-" + Guid.NewGuid().ToString("N"));
+    protected string Root => _folders.Root;
 
     protected string CacheRoot => AssetManager.CachePath;
 
@@ -89,14 +86,7 @@ public abstract class AssetFixture : IDisposable
         Scheduler.ResetState();
         LogSystem.ClearAppenders();
         Console.Dispose();
-        StreamingAssets.Reload();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folders.Dispose();
         GC.SuppressFinalize(this);
     }
 }

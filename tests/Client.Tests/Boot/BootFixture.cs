@@ -19,7 +19,7 @@ namespace Client.Tests.Boot;
 /// </summary>
 public abstract class BootFixture : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "zl-boot-" + Guid.NewGuid().ToString("N"));
+    private readonly TempContentFolders _folders;
 
     protected BootFixture()
     {
@@ -36,11 +36,7 @@ public abstract class BootFixture : IDisposable
         InputState.Reset();
         LogSystem.ClearAppenders();
         LogSystem.AddAppender(Log);
-        Directory.CreateDirectory(_root);
-        AppPaths.PersistentDataPath = Path.Combine(_root, "data");
-        AppPaths.PackagedDataPath = Path.Combine(_root, "packaged");
-        Directory.CreateDirectory(AppPaths.PackagedDataPath);
-        StreamingAssets.Reload();
+        _folders = new TempContentFolders("zl-boot-");
         Preferences.Reload();
         Host = new HeadlessHost(new FakeClock(1000.0 / 60));
         StartSteps.Install(Host.World);
@@ -95,14 +91,7 @@ public abstract class BootFixture : IDisposable
         InputState.Reset();
         LogSystem.ClearAppenders();
         Console.Dispose();
-        StreamingAssets.Reload();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folders.Dispose();
         GC.SuppressFinalize(this);
     }
 }

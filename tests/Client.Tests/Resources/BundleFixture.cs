@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Client.Tests.Support;
 using Engine.Bundles;
 using Engine.Diagnostics;
-using Engine.Files;
 using Engine.Frames;
 using Engine.Hosting;
 using Engine.Render;
@@ -22,7 +21,7 @@ public abstract class BundleFixture : IDisposable
 {
     public const string ManifestBundle = "AssetBundle";
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "zl-pools-" + Guid.NewGuid().ToString("N"));
+    private readonly TempContentFolders _folders;
     private readonly List<(string Name, byte[] Image, string[] Dependencies)> _bundles = [];
 
     static BundleFixture()
@@ -38,10 +37,7 @@ public abstract class BundleFixture : IDisposable
         Scheduler.ResetState();
         AssetManager.ResetState();
         LogSystem.ClearAppenders();
-        Directory.CreateDirectory(_root);
-        AppPaths.PersistentDataPath = Path.Combine(_root, "data");
-        AppPaths.PackagedDataPath = Path.Combine(_root, "packaged");
-        StreamingAssets.Reload();
+        _folders = new TempContentFolders("zl-pools-");
         Clock = new FakeClock(100);
         Host = new HeadlessHost(Clock);
         Scheduler.Start();
@@ -133,15 +129,7 @@ public abstract class BundleFixture : IDisposable
         Scheduler.ResetState();
         LogSystem.ClearAppenders();
         Console.Dispose();
-        AppPaths.PackagedDataPath = Path.Combine(_root, "gone");
-        StreamingAssets.Reload();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folders.Dispose();
         GC.SuppressFinalize(this);
     }
 }
