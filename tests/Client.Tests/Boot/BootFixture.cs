@@ -48,7 +48,7 @@ public abstract class BootFixture : IDisposable
 
     protected ConsoleCapture Console { get; } = new();
 
-    protected Client.Tests.Assets.LogRecorder Log { get; } = new();
+    protected LogRecorder Log { get; } = new();
 
     protected string PackagedRoot => AppPaths.PackagedDataPath;
 

@@ -1,5 +1,5 @@
 using Client.Tests.Resources;
-using Client.Tests.Runtime;
+using Client.Tests.Support;
 using Engine.Scene;
 using Zenlith;
 using static Engine.Scene.EngineObject;
@@ -13,7 +13,7 @@ public sealed class FrameworkSceneObjectPoolTests : BundleFixture
     private static readonly AssetID Spark = new("fx/spark.prefab", "Spark");
     private static readonly AssetID Missing = new("fx/missing.prefab", "Missing");
 
-    private readonly RecordingAppender _log = new();
+    private readonly LogRecorder _log = new();
 
     public FrameworkSceneObjectPoolTests()
     {

@@ -1,5 +1,5 @@
 using Client.Tests.Resources;
-using Client.Tests.Runtime;
+using Client.Tests.Support;
 using Engine.Scene;
 using Zenlith;
 
@@ -104,7 +104,7 @@ public sealed class TemplatePoolTests : BundleFixture
     [InlineData("fx/missing.prefab", "Missing", null)]
     public void Load_WithACallback_DeliversTheTemplateOrLogsAndDeliversNull(string bundle, string asset, string? expectedName)
     {
-        var log = new RecordingAppender();
+        var log = new LogRecorder();
         LogSystem.AddAppender(log);
         bool called = false;
         SceneObject? delivered = null;

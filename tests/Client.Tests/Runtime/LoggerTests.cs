@@ -1,3 +1,4 @@
+using Client.Tests.Support;
 using Engine.Diagnostics;
 using Engine.Files;
 using Zenlith;
@@ -37,8 +38,8 @@ public sealed class LoggerTests : IDisposable
     {
         var logger = LogSystem.GetLogger("Footprints");
         logger.LogInfo("before any appender");
-        var first = new RecordingAppender();
-        var second = new RecordingAppender();
+        var first = new LogRecorder();
+        var second = new LogRecorder();
         LogSystem.AddAppender(first);
         LogSystem.AddAppender(second);
         LogSystem.AddAppender(first);
@@ -53,7 +54,7 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void RemoveAppender_RemovesOnlyTheFirstOccurrence()
     {
-        var appender = new RecordingAppender();
+        var appender = new LogRecorder();
         LogSystem.AddAppender(appender);
         LogSystem.AddAppender(appender);
 
@@ -84,7 +85,7 @@ public sealed class LoggerTests : IDisposable
     [MemberData(nameof(Overloads))]
     public void Overloads_SetSeverityAndComposeTheMessage(Action<Logger> log, LogSeverity severity, string message)
     {
-        var appender = new RecordingAppender();
+        var appender = new LogRecorder();
         LogSystem.AddAppender(appender);
 
         using (new ConsoleCapture())
@@ -97,7 +98,7 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void LogError_OfAnException_CarriesItsFullText()
     {
-        var appender = new RecordingAppender();
+        var appender = new LogRecorder();
         LogSystem.AddAppender(appender);
         Exception thrown;
         try
@@ -119,7 +120,7 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void Log_AppenderThrows_CallerIsSparedAndLaterAppendersStillWrite()
     {
-        var after = new RecordingAppender();
+        var after = new LogRecorder();
         LogSystem.AddAppender(new ThrowingAppender());
         LogSystem.AddAppender(after);
         using var console = new ConsoleCapture();
@@ -134,7 +135,7 @@ public sealed class LoggerTests : IDisposable
     public void Log_WhileAnotherThreadChangesTheAppenders_NeverFails()
     {
         var logger = LogSystem.GetLogger("DataHolder");
-        var steady = new RecordingAppender();
+        var steady = new LogRecorder();
         LogSystem.AddAppender(steady);
         const int Lines = 20_000;
 
@@ -152,7 +153,7 @@ public sealed class LoggerTests : IDisposable
             }
         });
         writer.Start();
-        var churn = new RecordingAppender();
+        var churn = new LogRecorder();
         while (writer.IsAlive)
         {
             LogSystem.AddAppender(churn);

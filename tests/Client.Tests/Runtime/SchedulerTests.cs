@@ -1,4 +1,5 @@
 using System.Collections;
+using Client.Tests.Support;
 using Engine.Diagnostics;
 using Engine.Scene;
 using Zenlith;
@@ -111,7 +112,7 @@ public sealed class SchedulerTests : SchedulerFixture
     [InlineData(false)]
     public void ThrowingTask_IsLoggedAtErrorAndTheNextOneRuns(bool posted)
     {
-        var log = new RecordingAppender();
+        var log = new LogRecorder();
         LogSystem.AddAppender(log);
         Action<Action> queue = posted ? Scheduler.PostTask : Scheduler.Delay;
         queue(() => throw new InvalidOperationException("boom"));

@@ -1,9 +1,9 @@
 using Zenlith;
 
-namespace Client.Tests.Runtime;
+namespace Client.Tests.Support;
 
-/// <summary>Keeps every item it is handed, from any thread.</summary>
-internal sealed class RecordingAppender : ILogAppender
+/// <summary>Keeps the module log items of a test, handed over from any thread.</summary>
+public sealed class LogRecorder : ILogAppender
 {
     private readonly List<LogItem> _items = [];
 
@@ -15,6 +15,9 @@ internal sealed class RecordingAppender : ILogAppender
                 return [.. _items];
         }
     }
+
+    public bool Has(LogSeverity severity, string message) =>
+        Items.Any(i => i.Severity == severity && i.Message == message);
 
     public void AppendLog(LogItem item)
     {
