@@ -81,17 +81,7 @@ public sealed partial class Mesh
                     b.Vertex(n * 0.5f, n, new Vector2((float)j / slices, (float)i / stacks));
                 }
             }
-            int row = slices + 1;
-            for (int i = 0; i < stacks; i++)
-            {
-                for (int j = 0; j < slices; j++)
-                {
-                    int a = i * row + j, up = a + row;
-                    // Up the sphere, then round it: clockwise seen from outside.
-                    b.Triangle(a, up, up + 1);
-                    b.Triangle(a, up + 1, a + 1);
-                }
-            }
+            b.Lattice(stacks, slices);
         }
 
         private static void BuildGrid(Builder b, float size, int cells)
@@ -105,16 +95,7 @@ public sealed partial class Mesh
                     b.Vertex(new Vector3(-half + u * size, 0, -half + v * size), Vector3.UnitY, new Vector2(u, v));
                 }
             }
-            int row = cells + 1;
-            for (int z = 0; z < cells; z++)
-            {
-                for (int x = 0; x < cells; x++)
-                {
-                    int bl = z * row + x, tl = bl + row;
-                    b.Triangle(bl, tl, tl + 1);
-                    b.Triangle(bl, tl + 1, bl + 1);
-                }
-            }
+            b.Lattice(cells, cells);
         }
 
         private sealed class Builder
@@ -133,6 +114,26 @@ public sealed partial class Mesh
             }
 
             public void Triangle(int a, int b, int c) => _indices.AddRange([a, b, c]);
+
+            /// <summary>
+            /// Two triangles per cell of a lattice made row by row from the first vertex,
+            /// <paramref name="rows"/> + 1 rows of <paramref name="columns"/> + 1. Each cell goes up a
+            /// row, then along it: the sphere and the plane lay their vertices out so that this winds
+            /// clockwise seen from outside.
+            /// </summary>
+            public void Lattice(int rows, int columns)
+            {
+                int row = columns + 1;
+                for (int i = 0; i < rows; i++)
+                {
+                    for (int j = 0; j < columns; j++)
+                    {
+                        int a = i * row + j, up = a + row;
+                        Triangle(a, up, up + 1);
+                        Triangle(a, up + 1, a + 1);
+                    }
+                }
+            }
 
             /// <summary>
             /// A square facing <paramref name="normal"/>, <paramref name="up"/> pointing up the
