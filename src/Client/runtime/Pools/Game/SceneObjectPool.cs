@@ -93,29 +93,23 @@ public sealed partial class SceneObjectPool : MonoSingleton<SceneObjectPool>
     // the walk goes over a snapshot and stops at the teardown.
     protected override void OnFrame()
     {
-        if (waitGetObj.Count > 0)
-        {
-            _getSnapshot.AddRange(waitGetObj);
-            foreach (var request in _getSnapshot)
-            {
-                if (_tornDown)
-                    break;
-                request.Update();
-            }
-            _getSnapshot.Clear();
-            waitGetObj.RemoveAll(static r => r.completed);
-        }
-        if (_tornDown || waitCreatePool.Count == 0)
+        Serve(waitGetObj, _getSnapshot);
+        Serve(waitCreatePool, _createSnapshot);
+    }
+
+    private void Serve<T>(List<T> waiting, List<T> snapshot) where T : PoolWait
+    {
+        if (_tornDown || waiting.Count == 0)
             return;
-        _createSnapshot.AddRange(waitCreatePool);
-        foreach (var request in _createSnapshot)
+        snapshot.AddRange(waiting);
+        foreach (var request in snapshot)
         {
             if (_tornDown)
                 break;
             request.Update();
         }
-        _createSnapshot.Clear();
-        waitCreatePool.RemoveAll(static r => r.completed);
+        snapshot.Clear();
+        waiting.RemoveAll(static r => r.completed);
     }
 
     private void trashRecycle()
