@@ -70,6 +70,35 @@ function rt.instance_mt(name, methods, arity, getters, setters, eq, tostr, gc)
   return mt
 end
 
+-- Leaf functions: numeric static functions called through the FFI, straight into managed code.
+-- A failure sets a flag word instead of raising (nothing may raise from there); the wrapper raises.
+local has_ffi, ffi = pcall(require, "ffi")
+local leaf_flag, leaf_message
+function rt.set_leaf_channel(address, message)
+  if has_ffi then
+    leaf_flag = ffi.cast("int32_t *", address)
+    leaf_message = message
+  end
+end
+
+local leafwrap = {
+  [0] = function(f) return function() local r = f() if leaf_flag[0] ~= 0 then leaf_flag[0] = 0 error(leaf_message(), 2) end return r end end,
+  function(f) return function(a) local r = f(a) if leaf_flag[0] ~= 0 then leaf_flag[0] = 0 error(leaf_message(), 2) end return r end end,
+  function(f) return function(a, b) local r = f(a, b) if leaf_flag[0] ~= 0 then leaf_flag[0] = 0 error(leaf_message(), 2) end return r end end,
+  function(f) return function(a, b, c) local r = f(a, b, c) if leaf_flag[0] ~= 0 then leaf_flag[0] = 0 error(leaf_message(), 2) end return r end end,
+  function(f) return function(a, b, c, d) local r = f(a, b, c, d) if leaf_flag[0] ~= 0 then leaf_flag[0] = 0 error(leaf_message(), 2) end return r end end,
+}
+
+-- Replaces C API functions of a class table by FFI calls; without the FFI they stay as they are.
+function rt.leaves(t, list)
+  if not has_ffi or leaf_flag == nil then return end
+  for i = 1, #list do
+    local name, address, signature, arity = list[i][1], list[i][2], list[i][3], list[i][4]
+    local f = ffi.cast(signature, ffi.cast("void *", address))
+    rawset(t, name, leafwrap[arity](f))
+  end
+end
+
 -- Fills a class table: static functions, static fields and properties, the constructor.
 function rt.class(t, name, statics, arity, getters, setters, ctor)
   for k, f in pairs(wrapall(statics, arity)) do rawset(t, k, f) end

@@ -137,7 +137,7 @@ public sealed unsafe partial class LuaState
     internal int BeginCall(int functionRef)
     {
         System.Diagnostics.Debug.Assert(IsOwnerThread, "Lua is called from the main thread only");
-        if (!_releasedRefs.IsEmpty)
+        if (Volatile.Read(ref _queuedReleases) != 0)
             DrainReleases();
         nint L = _handle;
         int top = lua_gettop(L);
@@ -169,7 +169,11 @@ public sealed unsafe partial class LuaState
         return value;
     }
 
-    internal void QueueRelease(int reference) => _releasedRefs.Enqueue(reference);
+    internal void QueueRelease(int reference)
+    {
+        _releasedRefs.Enqueue(reference);
+        Interlocked.Increment(ref _queuedReleases);
+    }
 
     internal void ReleaseRef(int reference)
     {
@@ -187,7 +191,10 @@ public sealed unsafe partial class LuaState
         if (IsClosed || !IsOwnerThread)
             return;
         while (_releasedRefs.TryDequeue(out int reference))
+        {
+            Interlocked.Decrement(ref _queuedReleases);
             luaL_unref(_handle, RegistryIndex, reference);
+        }
     }
 
     /// <summary>References queued for release and not yet freed.</summary>
