@@ -108,6 +108,8 @@ internal sealed partial class BindingWriter
         _functions.AppendLine("        [global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]");
         _functions.AppendLine($"        private static int {name}(nint L)");
         _functions.AppendLine("        {");
+        _functions.AppendLine($"            nint outer = {Runtime}ActiveThread;");
+        _functions.AppendLine($"            {Runtime}ActiveThread = L;");
         _functions.AppendLine("            try");
         _functions.AppendLine("            {");
         return name;
@@ -119,6 +121,10 @@ internal sealed partial class BindingWriter
         _functions.AppendLine("            catch (global::System.Exception e)");
         _functions.AppendLine("            {");
         _functions.AppendLine($"                return {Runtime}Fail(L, e, \"{_model.Path}.{luaName}\");");
+        _functions.AppendLine("            }");
+        _functions.AppendLine("            finally");
+        _functions.AppendLine("            {");
+        _functions.AppendLine($"                {Runtime}ActiveThread = outer;");
         _functions.AppendLine("            }");
         _functions.AppendLine("        }");
         _functions.AppendLine();

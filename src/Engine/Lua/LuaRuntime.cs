@@ -20,6 +20,12 @@ public static unsafe class LuaRuntime
     // A second fixed address, the registry key under which each state keeps its generation.
     private static readonly nint StateIdKey = ErrorMarker + 8;
 
+    /// <summary>
+    /// The Lua thread of the exported function now running (0 outside any); managed code that
+    /// calls back into Lua from inside it uses that thread. Main thread only.
+    /// </summary>
+    public static nint ActiveThread;
+
     /// <summary>Set to 1 by a failing leaf (FFI) function; its Lua wrapper clears it and raises.</summary>
     public static readonly nint LeafErrorFlag = (nint)NativeMemory.AllocZeroed(8);
 
