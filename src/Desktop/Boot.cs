@@ -5,7 +5,10 @@ using Engine.Serialization;
 
 namespace Desktop;
 
-/// <summary>What the executable loads before its first frame; the one place to change it.</summary>
+/// <summary>
+/// The scenes of the content folder shown without the game (the --scene option): the rendering demo
+/// and any other scene file there, with assets read from the folder itself.
+/// </summary>
 internal static class Boot
 {
     public const string FirstScene = "Demo";

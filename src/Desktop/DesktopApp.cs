@@ -48,12 +48,23 @@ public static class DesktopApp
 
     private static int RunHeadless(DesktopOptions options, string content)
     {
-        using var world = new World(new FakeClock(1000.0 / 60));
-        if (!Boot.LoadFirstScene(world, content))
-            return ExitCodes.BootFailed;
-        for (int i = 0; i < options.Frames && !world.QuitRequested; i++)
-            world.Step();
-        world.Quit();
+        var world = new World(new FakeClock(1000.0 / 60));
+        GameSession? session = null;
+        try
+        {
+            if (!Start(world, content, options, out session))
+                return ExitCodes.BootFailed;
+            for (int i = 0; i < options.Frames && !world.QuitRequested; i++)
+            {
+                world.Step();
+            }
+            world.Quit();
+        }
+        finally
+        {
+            world.Dispose();
+            session?.Dispose();
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {options.Frames} frames headless"));
         return ExitCodes.Ok;
     }
@@ -62,20 +73,46 @@ public static class DesktopApp
     {
         bool screenshot = options.Mode == RunMode.Screenshot;
         // Screenshots step a fixed clock, so the same scene always gives the same picture.
-        using var world = new World(screenshot ? new FakeClock(1000.0 / 60) : new SystemClock());
-        using var window = RaylibWindow.Open(options.Width, options.Height, Title, hidden: screenshot);
-        if (!Boot.LoadFirstScene(world, content))
-            return ExitCodes.BootFailed;
-        int last = options.Frames - 1;
-        window.Run(world, options.Frames, frame =>
+        var world = new World(screenshot ? new FakeClock(1000.0 / 60) : new SystemClock());
+        GameSession? session = null;
+        Engine.Render.Texture2D? capture = null;
+        try
         {
-            if (screenshot && frame == last)
-                window.Renderer.RequestCapture();
-        });
-        world.Quit();
-        if (!screenshot)
-            return ExitCodes.Ok;
-        return WriteScreenshot(window.Renderer.TakeCapture(), options.ScreenshotPath!);
+            using var window = RaylibWindow.Open(options.Width, options.Height, Title, hidden: screenshot);
+            try
+            {
+                if (!Start(world, content, options, out session))
+                    return ExitCodes.BootFailed;
+                int last = options.Frames - 1;
+                window.Run(world, options.Frames, frame =>
+                {
+                    if (screenshot && frame == last)
+                        window.Renderer.RequestCapture();
+                });
+                world.Quit();
+                capture = window.Renderer.TakeCapture();
+            }
+            finally
+            {
+                // The world goes while the window (and its GL context) still stands.
+                world.Dispose();
+            }
+        }
+        finally
+        {
+            session?.Dispose();
+        }
+        return screenshot ? WriteScreenshot(capture, options.ScreenshotPath!) : ExitCodes.Ok;
+    }
+
+    /// <summary>Boots the game, or with --scene loads that scene of the content folder instead.</summary>
+    private static bool Start(World world, string content, DesktopOptions options, out GameSession? session)
+    {
+        session = null;
+        if (options.Scene is { } scene)
+            return Boot.LoadFirstScene(world, content, scene);
+        session = GameSession.Start(world, content, options);
+        return session is not null;
     }
 
     private static int WriteScreenshot(Engine.Render.Texture2D? capture, string path)

@@ -24,6 +24,11 @@ public sealed record DesktopOptions
           --headless              run without a window (never touches the GPU)
           --frames N              run N frames, then exit (screenshot default 3, headless default 120)
           --width W --height H    window size in pixels (default 1280 x 720)
+          --server HOST:PORT      the game server the scripts connect to (default: a demo server
+                                  started in this process on 127.0.0.1)
+          --no-demo-server        start no demo server; without --server the game plays offline
+          --scene NAME            show a scene of the content folder instead of booting the game
+                                  (--scene Demo: the rendering demo)
           --help                  show this text
         """;
 
@@ -40,12 +45,24 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The game server's host named by --server; null for the in-process demo server (or none).</summary>
+    public string? ServerHost { get; init; }
+
+    public int ServerPort { get; init; }
+
+    /// <summary>False with --no-demo-server or --server: no demo server starts in the process.</summary>
+    public bool StartDemoServer { get; init; } = true;
+
+    /// <summary>A built-in scene to show instead of the game's boot; null boots the game.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string error)
     {
         error = "";
-        string? screenshot = null;
-        bool headless = false, help = false;
+        string? screenshot = null, serverHost = null, scene = null;
+        int serverPort = 0;
+        bool headless = false, help = false, noDemoServer = false;
         int? frames = null;
         int width = 1280, height = 720;
         for (int i = 0; i < args.Count; i++)
@@ -58,6 +75,17 @@ public sealed record DesktopOptions
                     break;
                 case "--headless":
                     headless = true;
+                    break;
+                case "--no-demo-server":
+                    noDemoServer = true;
+                    break;
+                case "--server":
+                    if (!TryTakeValue(args, ref i, out var address) || !TryAddress(address, out serverHost, out serverPort))
+                        return Fail("--server needs HOST:PORT with a port from 1 to 65535", out error);
+                    break;
+                case "--scene":
+                    if (!TryTakeValue(args, ref i, out scene) || string.IsNullOrWhiteSpace(scene))
+                        return Fail("--scene needs a scene name", out error);
                     break;
                 case "--screenshot":
                     if (!TryTakeValue(args, ref i, out screenshot) || string.IsNullOrWhiteSpace(screenshot))
@@ -93,6 +121,10 @@ public sealed record DesktopOptions
             Width = width,
             Height = height,
             ShowHelp = help,
+            ServerHost = serverHost,
+            ServerPort = serverPort,
+            StartDemoServer = !noDemoServer && serverHost is null,
+            Scene = scene,
         };
     }
 
@@ -103,6 +135,18 @@ public sealed record DesktopOptions
             return false;
         value = args[++i];
         return true;
+    }
+
+    // The port follows the last ':' so that a bracketed IPv6 host keeps its own colons.
+    private static bool TryAddress(string text, out string? host, out int port)
+    {
+        host = null;
+        port = 0;
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0 || !TryPositive(text[(colon + 1)..], out port) || port > 65535)
+            return false;
+        host = text[..colon].Trim('[', ']');
+        return host.Length > 0;
     }
 
     private static bool TryPositive(string text, out int value) =>

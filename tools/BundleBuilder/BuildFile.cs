@@ -17,6 +17,9 @@ internal sealed class BuildFile
     [JsonPropertyName("bundles")]
     public List<BundleRule> Bundles { get; set; } = [];
 
+    [JsonPropertyName("files")]
+    public List<PackagedFileRule> Files { get; set; } = [];
+
     public static BuildFile Read(string contentDir)
     {
         var path = Path.Combine(contentDir, FileName);
@@ -45,6 +48,16 @@ internal sealed class BundleRule
 
     [JsonPropertyName("dependencies")]
     public List<string> Dependencies { get; set; } = [];
+}
+
+/// <summary>A content file packaged as it is, beside the bundles, under its own packaged path.</summary>
+internal sealed class PackagedFileRule
+{
+    [JsonPropertyName("path")]
+    public string Path { get; set; } = "";
+
+    [JsonPropertyName("source")]
+    public string Source { get; set; } = "";
 }
 
 internal sealed class BuildException(string message) : Exception(message);

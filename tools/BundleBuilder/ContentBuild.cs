@@ -51,6 +51,7 @@ internal sealed class ContentBuild
         outputs.Add((AssetCacheStore.PackagedFolder + ManifestBundleName, manifestBundle.ToArray()));
         outputs.Add((AssetCacheStore.PackagedFolder + AssetCacheStore.FileInfoFileName, FileInfoNrbfWriter.Write(records)));
         outputs.Add((AssetCacheStore.PackagedFolder + AssetCacheStore.VersionFileName, new System.Text.UTF8Encoding(false).GetBytes(version)));
+        outputs.AddRange(PackagedFiles(file));
 
         var prefix = new byte[byteOffset];
         var index = new StreamingAssets.Data { usePathMap = false, byteOffset = byteOffset };
@@ -64,6 +65,26 @@ internal sealed class ContentBuild
             System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(index, new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         RemoveStale(outputs.Select(o => Path.GetFullPath(Path.Combine(_outDir, o.Logical))).ToHashSet(StringComparer.Ordinal));
         _log.WriteLine($"{bundles.Count} bundles, version {version}: {Written} files written, {Unchanged} unchanged -> {_outDir}");
+    }
+
+    /// <summary>The loose packaged files: each path safe and outside the bundle folder, each source inside the content folder.</summary>
+    private List<(string Logical, byte[] Bytes)> PackagedFiles(BuildFile file)
+    {
+        var result = new List<(string, byte[])>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var rule in file.Files)
+        {
+            if (!CacheNames.IsSafeName(rule.Path) || rule.Path.StartsWith(AssetCacheStore.PackagedFolder, StringComparison.Ordinal)
+                || rule.Path == StreamingAssets.IndexFileName)
+                throw new BuildException($"packaged file path '{rule.Path}' must be a relative path outside {AssetCacheStore.PackagedFolder}");
+            if (!seen.Add(rule.Path))
+                throw new BuildException($"packaged file {rule.Path} is listed twice");
+            var source = Path.GetFullPath(Path.Combine(_contentDir, rule.Source ?? ""));
+            if (!source.StartsWith(_contentDir + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(source))
+                throw new BuildException($"packaged file {rule.Path}: source '{rule.Source}' is not a file inside {_contentDir}");
+            result.Add((rule.Path, File.ReadAllBytes(source)));
+        }
+        return result;
     }
 
     internal static string Md5Of(byte[] bytes) => Convert.ToHexString(MD5.HashData(bytes)).ToLowerInvariant();

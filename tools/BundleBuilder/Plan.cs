@@ -31,6 +31,14 @@ internal static class Plan
         }
 
         var names = rules.Select(r => r.Rule.Name).ToHashSet(StringComparer.Ordinal);
+        // Asset keys are content paths; an asset key names the bundle that holds that file.
+        var ownerOfEntry = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (bundle, files) in filesByBundle)
+        {
+            foreach (var relative in files)
+                ownerOfEntry[AssetKindMap.Classify(relative).EntryName] = bundle;
+        }
+
         var result = new List<PlannedBundle>();
         foreach (var (rule, _) in rules)
         {
@@ -42,13 +50,23 @@ internal static class Plan
                 var bytes = File.ReadAllBytes(Path.Combine(contentDir, relative));
                 if (TryAdd(writer, entry, kind, bytes) is { } clash)
                     throw new BuildException($"bundle {rule.Name}: {clash}");
-                if (AssetKindMap.MayReferenceBundles(kind))
-                    dependencies.AddRange(DependencyScanner.Scan(bytes, relative));
+                if (!AssetKindMap.MayReferenceBundles(kind))
+                    continue;
+                var (bundles, keys) = DependencyScanner.Scan(bytes, relative);
+                foreach (var d in bundles.Where(d => !names.Contains(d)))
+                    throw new BuildException($"{relative} in bundle {rule.Name} refers to bundle {d}, which no bundle rule makes");
+                dependencies.AddRange(bundles);
+                // Keys of no content file (built-in assets) are resolved elsewhere at run time.
+                foreach (var key in keys)
+                {
+                    if (ownerOfEntry.TryGetValue(key.Replace('\\', '/').ToLowerInvariant(), out var owner))
+                        dependencies.Add(owner);
+                }
             }
+            foreach (var d in rule.Dependencies.Where(d => !names.Contains(d)))
+                throw new BuildException($"bundle {rule.Name} refers to {d}, which no bundle rule makes");
             dependencies.AddRange(rule.Dependencies);
             var direct = dependencies.Where(d => d != rule.Name).Distinct(StringComparer.Ordinal).ToList();
-            foreach (var d in direct.Where(d => !names.Contains(d)))
-                throw new BuildException($"bundle {rule.Name} refers to {d}, which no bundle rule makes");
             var image = writer.ToArray();
             result.Add(new PlannedBundle(rule.Name, image, ContentBuild.Md5Of(image), direct));
         }

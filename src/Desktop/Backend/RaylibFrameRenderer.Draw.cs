@@ -83,7 +83,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
         int pointCount = 0;
         foreach (var light in Light.ActiveLights)
         {
-            if (!light.Lights(layer) || light.Intensity <= 0)
+            if (!light.Illuminates(layer) || light.Intensity <= 0)
                 continue;
             if (light.Type == LightType.Directional)
             {

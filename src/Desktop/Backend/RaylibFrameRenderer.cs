@@ -13,6 +13,7 @@ namespace Desktop.Backend;
 internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRenderBackend, IDisposable
 {
     private const int SweepIntervalFrames = 120;
+    private const int MaterialMapCount = 12;
     private readonly RenderWalk _walk = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -27,8 +28,11 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
 
     public RaylibFrameRenderer()
     {
-        // Only the map array of this material is used: each draw puts its own shader and textures in.
+        // Only the map array of this material is used: each draw puts its own shader and textures
+        // in. It starts with raylib's white texture in the first slot, which no draw of ours asked for.
         _scratch = LoadMaterialDefault();
+        for (int i = 0; i < MaterialMapCount; i++)
+            _scratch.Maps[i].Texture = default;
     }
 
     public int UploadedMeshCount => _meshes.Count;
@@ -52,6 +56,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         {
             ClearBackground(Raylib_cs.Color.Black);
             _walk.Render(this);
+            DrawUi();
             if (_captureRequested)
             {
                 _captureRequested = false;
@@ -77,6 +82,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         _meshes.Dispose();
         _textures.Dispose();
         _programs.Dispose();
+        DisposeUi();
         // The scratch material never owned its shader; free only its map array.
         MemFree(_scratch.Maps);
         _scratch = default;

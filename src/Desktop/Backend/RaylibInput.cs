@@ -21,9 +21,12 @@ internal static class RaylibInput
         Button(EngineMouseButton.Left, RlMouseButton.Left);
         Button(EngineMouseButton.Right, RlMouseButton.Right);
         Button(EngineMouseButton.Middle, RlMouseButton.Middle);
-        // Raylib counts rows from the top; our screen space counts from the bottom.
+        // Raylib counts rows from the top in window units; our screen space counts drawn pixels
+        // from the bottom, which differ on a high-density display.
         var p = GetMousePosition();
-        InputState.SetMousePosition(new Vector2(p.X, GetScreenHeight() - p.Y));
+        float scaleX = GetRenderWidth() / (float)Math.Max(1, GetScreenWidth());
+        float scaleY = GetRenderHeight() / (float)Math.Max(1, GetScreenHeight());
+        InputState.SetMousePosition(new Vector2(p.X * scaleX, (GetScreenHeight() - p.Y) * scaleY));
         InputState.AddMouseScroll(GetMouseWheelMoveV());
     }
 

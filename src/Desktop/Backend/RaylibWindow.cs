@@ -26,6 +26,9 @@ internal sealed class RaylibWindow : IDisposable
         var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(width, height, title);
+        // A visible window paces itself; hidden ones (screenshots, tests) run as fast as they can.
+        if (!hidden)
+            SetTargetFPS(60);
         // Escape belongs to the game (menus close on it), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());

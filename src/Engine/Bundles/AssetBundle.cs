@@ -57,7 +57,7 @@ public sealed partial class AssetBundle : EngineAsset
 
     /// <summary>The scene names (short names of the scene entries).</summary>
     public string[] GetAllScenePaths() =>
-        _entries.Where(e => e.Kind == AssetKinds.Scene).Select(e => ShortName(e.Name)).ToArray();
+        _entries.Where(e => e.Kind == AssetKinds.Scene).Select(e => BaseName(e.Name)).ToArray();
 
     public bool Contains(string name) => IndexOf(name, 0) >= 0;
 
@@ -141,7 +141,10 @@ public sealed partial class AssetBundle : EngineAsset
             return null;
         }
         _isDecoded[index] = true;
-        return _decoded[index] = AssetDecoders.Decode(entry.Kind, ShortName(entry.Name), data);
+        var asset = AssetDecoders.Decode(entry.Kind, BaseName(entry.Name), data);
+        if (asset is EngineAsset engineAsset)
+            engineAsset.AssetKey ??= entry.Name;
+        return _decoded[index] = asset;
     }
 
     internal int IndexOf(string name, int start)
@@ -150,13 +153,22 @@ public sealed partial class AssetBundle : EngineAsset
         {
             var entryName = _entries[i].Name;
             if (string.Equals(entryName, name, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(ShortName(entryName), name, StringComparison.OrdinalIgnoreCase))
+                || string.Equals(ShortName(entryName), name, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(BaseName(entryName), name, StringComparison.OrdinalIgnoreCase))
                 return i;
         }
         return -1;
     }
 
-    /// <summary>"ui/login.template" -> "login".</summary>
+    /// <summary>"ui/login.template.json" -> "login.template": the file name without its last extension.</summary>
     internal static string ShortName(string entryName) =>
         System.IO.Path.GetFileNameWithoutExtension(entryName);
+
+    /// <summary>"ui/login.template.json" -> "login": the file name up to its first ".".</summary>
+    internal static string BaseName(string entryName)
+    {
+        var fileName = System.IO.Path.GetFileName(entryName);
+        int dot = fileName.IndexOf('.');
+        return dot <= 0 ? fileName : fileName[..dot];
+    }
 }

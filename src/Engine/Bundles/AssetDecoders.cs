@@ -24,10 +24,14 @@ public static class AssetDecoders
         Register(AssetKinds.Text, (name, data) => new TextAsset(name, data));
         Register(AssetKinds.Bytes, (name, data) => new TextAsset(name, data));
         Register(AssetKinds.Manifest, (name, data) => BundleManifest.Parse(data, name));
+        Register(AssetKinds.Texture, (name, data) => Render.Texture2D.Decode(data, name));
+        Register(AssetKinds.Template, (name, data) => Serialization.ObjectTemplate.FromJson(Text(data), name));
+        Register(AssetKinds.Shader, (name, data) => BuiltInDecoders.Shader(name, Text(data)));
+        Register(AssetKinds.Material, (name, data) => BuiltInDecoders.Material(name, Text(data)));
     }
 
-    /// <summary>Builds scenes of kind <see cref="AssetKinds.Scene"/>; none until the scene format registers one.</summary>
-    public static BundleSceneBuilder? SceneBuilder { get; set; }
+    /// <summary>Builds scenes of kind <see cref="AssetKinds.Scene"/>: the scene data format by default.</summary>
+    public static BundleSceneBuilder? SceneBuilder { get; set; } = BuiltInDecoders.BuildScene;
 
     /// <summary>Registers or replaces the decoder of a kind.</summary>
     public static void Register(string kind, AssetDecoder decoder)
@@ -38,6 +42,8 @@ public static class AssetDecoders
     }
 
     public static bool IsRegistered(string kind) => Decoders.ContainsKey(kind);
+
+    internal static string Text(byte[] data) => TextAsset.DecodeUtf8(data);
 
     /// <summary>The decoded asset; null (with an engine error) when its decoder fails.</summary>
     public static object? Decode(string kind, string name, byte[] data)

@@ -11,5 +11,6 @@ public static class AssetKinds
     public const string Data = "data";
     public const string Sprite = "sprite";
     public const string Shader = "shader";
+    public const string Material = "material";
     public const string Manifest = "manifest";
 }

@@ -34,7 +34,7 @@ internal sealed class BundleSceneSource(AssetBundle bundle) : ISceneSource
         for (int i = 0; i < entries.Count; i++)
         {
             if (entries[i].Kind == AssetKinds.Scene
-                && string.Equals(AssetBundle.ShortName(entries[i].Name), name, StringComparison.OrdinalIgnoreCase))
+                && string.Equals(AssetBundle.BaseName(entries[i].Name), name, StringComparison.OrdinalIgnoreCase))
                 return i;
         }
         return -1;

@@ -17,7 +17,10 @@ public sealed class TextAsset : EngineAsset
     public byte[] Bytes { get; }
 
     /// <summary>The bytes as UTF-8 (a byte-order mark is dropped).</summary>
-    public string Text => _text ??= new UTF8Encoding(false).GetString(StripBom(Bytes));
+    public string Text => _text ??= DecodeUtf8(Bytes);
+
+    /// <summary>UTF-8 text of the bytes, a byte-order mark dropped.</summary>
+    public static string DecodeUtf8(byte[] bytes) => new UTF8Encoding(false).GetString(StripBom(bytes));
 
     private static ReadOnlySpan<byte> StripBom(byte[] bytes) =>
         bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;

@@ -43,6 +43,9 @@ public sealed partial class Camera : Component
         set => _aspect = value > 0 ? value : null;
     }
 
+    /// <summary>Makes <see cref="Aspect"/> follow the pixel rectangle again.</summary>
+    public void ResetAspect() => _aspect = null;
+
     /// <summary>Layers drawn, as a bit mask of 1 &lt;&lt; layer; -1 draws them all.</summary>
     [field: Saved]
     public int CullingMask { get; set; } = -1;

@@ -3,7 +3,7 @@ namespace Engine.Render;
 /// <summary>One material slot of one renderer, ready to draw.</summary>
 public readonly struct DrawItem
 {
-    internal DrawItem(Renderer renderer, Mesh mesh, Material material, int materialIndex, int queue, float distance, long order)
+    internal DrawItem(Renderer renderer, Mesh mesh, Material material, int materialIndex, int queue, float distance)
     {
         Renderer = renderer;
         Mesh = mesh;
@@ -11,7 +11,6 @@ public readonly struct DrawItem
         MaterialIndex = materialIndex;
         Queue = queue;
         Distance = distance;
-        Order = order;
     }
 
     public Renderer Renderer { get; }
@@ -26,7 +25,4 @@ public readonly struct DrawItem
 
     /// <summary>How far in front of the camera the renderer's centre is (squared distance in perspective, depth in orthographic).</summary>
     public float Distance { get; }
-
-    /// <summary>Breaks ties so equal items always draw in the same order.</summary>
-    internal long Order { get; }
 }

@@ -3,7 +3,18 @@ namespace Engine.Render;
 /// <summary>The sorted draw items of one camera; reused from frame to frame.</summary>
 public sealed class DrawList
 {
-    private DrawItem[] _items = new DrawItem[64];
+    private const int QueueBits = 13;
+    private const int DistanceBits = 27;
+    private const int IndexBits = 64 - QueueBits - DistanceBits;
+    private const ulong IndexMask = (1UL << IndexBits) - 1;
+
+    /// <summary>The most items one camera draws; the index of each has to fit its sort key.</summary>
+    public const int MaxItems = 1 << IndexBits;
+
+    private DrawItem[] _collected = new DrawItem[64];
+    private DrawItem[] _sorted = new DrawItem[64];
+    private ulong[] _keys = new ulong[64];
+    private int _count;
 
     public int Count { get; private set; }
 
@@ -13,41 +24,68 @@ public sealed class DrawList
         {
             if ((uint)index >= (uint)Count)
                 throw new ArgumentOutOfRangeException(nameof(index));
-            return ref _items[index];
+            return ref _sorted[index];
         }
     }
 
-    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
+    public ReadOnlySpan<DrawItem> Items => _sorted.AsSpan(0, Count);
 
     internal void Clear()
     {
         // Drop references so destroyed renderers and materials are not kept alive by the list.
-        Array.Clear(_items, 0, Count);
+        Array.Clear(_collected, 0, _count);
+        Array.Clear(_sorted, 0, Count);
+        _count = 0;
         Count = 0;
     }
 
-    internal void Add(in DrawItem item)
+    /// <summary>False once <see cref="MaxItems"/> are in.</summary>
+    internal bool Add(in DrawItem item)
     {
-        if (Count == _items.Length)
-            Array.Resize(ref _items, _items.Length * 2);
-        _items[Count++] = item;
+        if (_count == MaxItems)
+            return false;
+        if (_count == _collected.Length)
+        {
+            int size = Math.Min(_collected.Length * 2, MaxItems);
+            Array.Resize(ref _collected, size);
+            Array.Resize(ref _sorted, size);
+            Array.Resize(ref _keys, size);
+        }
+        _keys[_count] = SortKey(item.Queue, item.Distance, _count);
+        _collected[_count++] = item;
+        return true;
     }
 
-    internal void Sort() => _items.AsSpan(0, Count).Sort(new DrawOrder());
-
     /// <summary>Queue first; within a queue opaque items front to back, transparent ones back to front.</summary>
-    private readonly struct DrawOrder : IComparer<DrawItem>
+    internal void Sort()
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue)
-                return a.Queue < b.Queue ? -1 : 1;
-            if (a.Distance != b.Distance)
-            {
-                bool nearFirst = !RenderQueue.IsTransparent(a.Queue);
-                return (a.Distance < b.Distance) == nearFirst ? -1 : 1;
-            }
-            return a.Order.CompareTo(b.Order);
-        }
+        // Sorting bare numbers that carry their item's index needs no comparer and moves 8 bytes a
+        // step; the items are then gathered in key order.
+        Array.Sort(_keys, 0, _count);
+        for (int i = 0; i < _count; i++)
+            _sorted[i] = _collected[(int)(_keys[i] & IndexMask)];
+        Count = _count;
+    }
+
+    /// <summary>
+    /// The queue in the top bits, then the distance (turned around for transparent queues) to
+    /// about six significant figures, then the order of collection, so equal items keep a steady order.
+    /// </summary>
+    internal static ulong SortKey(int queue, float distance, int index)
+    {
+        uint d = OrderedBits(distance) >> (32 - DistanceBits);
+        if (RenderQueue.IsTransparent(queue))
+            d = ~d & ((1u << DistanceBits) - 1);
+        ulong q = (ulong)Math.Clamp(queue, 0, (1 << QueueBits) - 1);
+        return (q << (DistanceBits + IndexBits)) | ((ulong)d << IndexBits) | ((ulong)index & IndexMask);
+    }
+
+    // Float bits reordered so that unsigned comparison follows numeric order, negatives included.
+    private static uint OrderedBits(float value)
+    {
+        if (float.IsNaN(value))
+            value = float.MaxValue;
+        uint bits = BitConverter.SingleToUInt32Bits(value);
+        return (bits & 0x8000_0000) != 0 ? ~bits : bits | 0x8000_0000;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 
 namespace Engine.Render;
@@ -8,9 +7,19 @@ namespace Engine.Render;
 /// The six planes of a view volume, each (normal, distance) with the inside where
 /// dot(normal, p) + distance is not negative. Made from a row-vector view-projection matrix.
 /// </summary>
-public struct Frustum
+public readonly struct Frustum
 {
-    private PlaneSet _planes;
+    private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
+
+    private Frustum(Vector4 left, Vector4 right, Vector4 bottom, Vector4 top, Vector4 near, Vector4 far)
+    {
+        _left = left;
+        _right = right;
+        _bottom = bottom;
+        _top = top;
+        _near = near;
+        _far = far;
+    }
 
     public static Frustum FromMatrix(in Matrix4x4 viewProjection)
     {
@@ -20,43 +29,39 @@ public struct Frustum
         var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        var f = new Frustum();
-        f._planes[0] = Normalize(w + x);
-        f._planes[1] = Normalize(w - x);
-        f._planes[2] = Normalize(w + y);
-        f._planes[3] = Normalize(w - y);
-        f._planes[4] = Normalize(w + z);
-        f._planes[5] = Normalize(w - z);
-        return f;
+        return new Frustum(Normalize(w + x), Normalize(w - x), Normalize(w + y), Normalize(w - y), Normalize(w + z), Normalize(w - z));
     }
 
     /// <summary>Left, right, bottom, top, near, far.</summary>
-    public readonly Vector4 GetPlane(int index) => _planes[index];
+    public Vector4 GetPlane(int index) => index switch
+    {
+        0 => _left,
+        1 => _right,
+        2 => _bottom,
+        3 => _top,
+        4 => _near,
+        5 => _far,
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
 
     /// <summary>False only when the box lies wholly outside one plane; boxes near a corner may pass.</summary>
-    public readonly bool Intersects(in Bounds box)
+    public bool Intersects(in Bounds box)
     {
-        for (int i = 0; i < PlaneSet.Count; i++)
-        {
-            var p = _planes[i];
-            var n = new Vector3(p.X, p.Y, p.Z);
-            float reach = Vector3.Dot(Vector3.Abs(n), box.Extents);
-            if (Vector3.Dot(n, box.Center) + p.W + reach < 0)
-                return false;
-        }
-        return true;
+        var center = box.Center;
+        var extents = box.Extents;
+        return Inside(_left, center, extents) && Inside(_right, center, extents) && Inside(_bottom, center, extents)
+            && Inside(_top, center, extents) && Inside(_near, center, extents) && Inside(_far, center, extents);
+    }
+
+    private static bool Inside(Vector4 plane, Vector3 center, Vector3 extents)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        return Vector3.Dot(n, center) + plane.W + Vector3.Dot(Vector3.Abs(n), extents) >= 0;
     }
 
     private static Vector4 Normalize(Vector4 plane)
     {
         float length = new Vector3(plane.X, plane.Y, plane.Z).Length();
         return length > 0 ? plane / length : plane;
-    }
-
-    [InlineArray(Count)]
-    private struct PlaneSet
-    {
-        public const int Count = 6;
-        private Vector4 _first;
     }
 }

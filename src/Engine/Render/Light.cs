@@ -42,7 +42,7 @@ public sealed class Light : Component
     /// <summary>Enabled lights on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<Light> ActiveLights => EnabledLights;
 
-    public bool Lights(int layer) => (CullingMask & (1 << layer)) != 0;
+    public bool Illuminates(int layer) => (CullingMask & (1 << layer)) != 0;
 
     protected internal override void OnEnable()
     {

@@ -12,7 +12,7 @@ public sealed class RenderWalk
 {
     private readonly DrawList _drawList = new();
     private readonly List<Camera> _cameras = [];
-    private readonly List<Renderer> _visible = [];
+    private readonly List<(Renderer Renderer, float Distance)> _visible = [];
 
     /// <summary>Draws every camera through <paramref name="backend"/>.</summary>
     public void Render(IRenderBackend backend)
@@ -48,6 +48,7 @@ public sealed class RenderWalk
         var frustum = Frustum.FromMatrix(camera.ViewProjectionMatrix);
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
+        bool orthographic = camera.Orthographic;
         int mask = camera.CullingMask;
 
         _visible.Clear();
@@ -57,26 +58,25 @@ public sealed class RenderWalk
                 continue;
             if (renderer.WorldBounds is not { } bounds || !frustum.Intersects(bounds))
                 continue;
-            _visible.Add(renderer);
+            var offset = bounds.Center - cameraPosition;
+            float distance = orthographic ? Vector3.Dot(offset, cameraForward) : offset.LengthSquared();
+            _visible.Add((renderer, distance));
         }
 
-        foreach (var renderer in _visible)
+        foreach (var (renderer, _) in _visible)
             NotifyWillRender(renderer, camera);
 
-        foreach (var renderer in _visible)
+        // Distances stay as culled: a hook that moves its object draws it where it went, sorted where it was.
+        foreach (var (renderer, distance) in _visible)
         {
             // A will-render hook may have switched this renderer off or emptied it.
-            if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { IndexCount: > 0 } mesh || renderer.WorldBounds is not { } bounds)
+            if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { IndexCount: > 0 } mesh)
                 continue;
-            var offset = bounds.Center - cameraPosition;
-            float distance = camera.Orthographic ? Vector3.Dot(offset, cameraForward) : offset.LengthSquared();
             var slots = renderer.DrawMaterials;
             for (int i = 0; i < slots.Count; i++)
             {
-                if (slots[i] is not { IsAlive: true } material)
-                    continue;
-                long order = ((long)renderer.InstanceId << 8) | (uint)Math.Min(i, 255);
-                _drawList.Add(new DrawItem(renderer, mesh, material, i, material.RenderQueue, distance, order));
+                if (slots[i] is { IsAlive: true } material)
+                    _drawList.Add(new DrawItem(renderer, mesh, material, i, material.RenderQueue, distance));
             }
         }
         _visible.Clear();
@@ -86,10 +86,8 @@ public sealed class RenderWalk
 
     private static void NotifyWillRender(Renderer renderer, Camera camera)
     {
-        var components = renderer.SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        foreach (var c in renderer.WillRenderListeners())
         {
-            var c = components[i];
             if (c.IsDestroyed || !c.Enabled)
                 continue;
             try

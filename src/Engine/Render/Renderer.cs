@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Mathematics;
 using Engine.Scene;
 using Engine.Serialization;
@@ -13,7 +14,11 @@ public abstract class Renderer : Component
 {
     private static readonly List<Renderer> EnabledList = [];
     private readonly List<Material> _instances = [];
+    private static readonly Dictionary<Type, bool> ListensToWillRender = [];
     private int _enabledIndex = -1;
+    private Component[] _willRenderListeners = [];
+    private int _seenComponentCount = -1;
+    private Component? _seenLastComponent;
 
     /// <summary>The slots as drawn; scene data name them "MaterialSlots".</summary>
     [field: Saved]
@@ -77,6 +82,40 @@ public abstract class Renderer : Component
     internal List<Material?> DrawMaterials => MaterialSlots;
 
     internal bool IsOwnInstance(Material material) => _instances.Contains(material);
+
+    /// <summary>
+    /// The components on this object that override the will-render hook. Looked for again only when
+    /// the object's component list changes (its count or its last entry), so a frame touches none of them.
+    /// </summary>
+    internal Component[] WillRenderListeners()
+    {
+        var components = SceneObject.Components;
+        int count = components.Count;
+        var last = count > 0 ? components[count - 1] : null;
+        if (count == _seenComponentCount && ReferenceEquals(last, _seenLastComponent))
+            return _willRenderListeners;
+        _seenComponentCount = count;
+        _seenLastComponent = last;
+        var listeners = new List<Component>();
+        foreach (var c in components)
+        {
+            if (Listens(c.GetType()))
+                listeners.Add(c);
+        }
+        _willRenderListeners = [.. listeners];
+        return _willRenderListeners;
+    }
+
+    private static bool Listens(Type type)
+    {
+        if (!ListensToWillRender.TryGetValue(type, out bool listens))
+        {
+            var hook = type.GetMethod(nameof(OnWillRender), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(EngineObject)]);
+            listens = hook is not null && hook.DeclaringType != typeof(Component);
+            ListensToWillRender[type] = listens;
+        }
+        return listens;
+    }
 
     protected internal override void OnEnable()
     {

@@ -32,8 +32,12 @@ internal sealed class Lifecycle
 
     public void ObjectDeactivated(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        // Walk by index without a copy: pools park instances constantly. A disable hook that
+        // removes components at once shortens the list, which the bound check follows.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not Transform)
                 Disable(c);
         }

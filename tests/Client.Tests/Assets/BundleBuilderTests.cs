@@ -21,7 +21,7 @@ public sealed class BundleBuilderTests : AssetFixture
           "byteOffset": 32,
           "bundles": [
             { "name": "lua/main", "folder": "Lua" },
-            { "name": "ui/login", "folder": "UI", "dependencies": ["lua/main"] },
+            { "name": "ui/login", "folder": "UI" },
             { "name": "tex.hd", "folder": "Tex/HD" },
             { "name": "tex.sd", "folder": "Tex/SD" }
           ]
@@ -40,7 +40,8 @@ public sealed class BundleBuilderTests : AssetFixture
     {
         Content("bundles.json", Rules);
         Content("Lua/Main.lua", "print('main')");
-        Content("UI/Login.template.json", """{"icon": {"bundleName": "tex.sd", "assetName": "icon"}}""");
+        Content("UI/Login.template.json", """{"version": 1, "objects": [{"name": "Login"}]}""");
+        Content("UI/Login.asset.json", """{"icon": {"bundleName": "tex.sd", "assetName": "icon"}, "script": {"asset": "Lua/Main.lua"}}""");
         Content("Tex/HD/icon.png", "hd");
         Content("Tex/SD/icon.png", "sd");
     }
@@ -63,13 +64,16 @@ public sealed class BundleBuilderTests : AssetFixture
         Assert.Equal(AssetManager.CalculateVersion(), AssetManager.LoadVersion());
         Assert.Equal(32, StreamingAssets.FileByteOffset);
 
-        var wait = AssetManager.LoadObject("ui/login", "Login", typeof(RawAsset));
+        var wait = AssetManager.LoadObject("ui/login", "Login", typeof(Engine.Serialization.ObjectTemplate));
         Assert.True(StepUntil(() => !wait.KeepWaiting));
         Assert.Null(wait.Error);
-        Assert.Equal(AssetKinds.Template, wait.GetObject<RawAsset>()!.Kind);
+        Assert.Equal("ui/login.template.json", wait.GetObject<Engine.Serialization.ObjectTemplate>()!.AssetKey);
+        Assert.Equal(AssetKinds.Data, ((RawAsset)AssetManager.LoadObjectSync("ui/login", "login.asset", typeof(RawAsset))!).Kind);
+        var script = Engine.Serialization.AssetResolvers.Current.Resolve("Lua/Main.lua", typeof(TextAsset));
+        Assert.Equal("print('main')", ((TextAsset)script!).Text);
         Assert.NotNull(AssetManager.Table.GetItem("tex.hd"));
         Assert.Null(AssetManager.Table.GetItem("tex.sd"));
-        Assert.Equal("print('main')", ((TextAsset)AssetManager.LoadObjectSync("lua/main", "lua/main.lua", typeof(TextAsset))!).Text);
+        Assert.Equal("print('main')", ((TextAsset)AssetManager.LoadObjectSync("lua/main", "Main", typeof(TextAsset))!).Text);
     }
 
     [Fact]

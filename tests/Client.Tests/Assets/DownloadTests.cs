@@ -247,6 +247,37 @@ public sealed class DownloadTests : AssetFixture
     }
 
     [Fact]
+    public void ClearedCallbacks_AreNotCalledAgainWhileTheDownloadGoesOn()
+    {
+        var route = _server.Serve("/ui", [1, 2, 3], hold: true);
+        int updates = 0, completions = 0;
+        AssetManager.UpdateBundle("ui", "h", (_, _, _, _) => updates++, _ => completions++);
+        Step(2);
+        Assert.Equal(2, updates);
+
+        AssetManager.Dispose();
+        route.Release();
+        Assert.True(StepUntil(() => File.Exists(Path.Combine(CacheRoot, "ui-h"))));
+        Step(2);
+
+        Assert.Equal(2, updates);
+        Assert.Equal(0, completions);
+    }
+
+    [Fact]
+    public void FinishedFileInfoWait_InstallsTheCachedFileAgainWhenPolledAgain()
+    {
+        _server.Serve("/file_info.txt", FileInfoNrbfWriter.Write([new BundleFileInfo.Data { bundleName = "a", md5 = "m1" }]));
+        var wait = AssetManager.LoadBundleFileInfo();
+        Assert.True(StepUntil(() => !wait.KeepWaiting));
+
+        AssetManager.Table.FileInfo = null;
+        Assert.False(wait.KeepWaiting);
+
+        Assert.Equal("m1", AssetManager.GetBundleMd5("a"));
+    }
+
+    [Fact]
     public void Speed_ReadsZeroUntilAWindowWithDataEnds()
     {
         var route = _server.Serve("/big", new byte[200_000], hold: true);

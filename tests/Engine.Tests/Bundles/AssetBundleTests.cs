@@ -13,7 +13,7 @@ public sealed class AssetBundleTests : IDisposable
 
     private static readonly byte[] Sample = BundleFiles.Image(
         ("lua/main.lua.bytes", AssetKinds.Bytes, "print(1)"),
-        ("ui/login.template", AssetKinds.Template, "{}"),
+        ("ui/login.sprites.json", AssetKinds.Sprite, "{}"),
         ("ui/Login.txt", AssetKinds.Text, "login text"));
 
     [Theory]
@@ -27,7 +27,7 @@ public sealed class AssetBundleTests : IDisposable
         var bundle = AssetBundle.LoadFromFile(path, leadingBytes);
 
         Assert.NotNull(bundle);
-        Assert.Equal(["lua/main.lua.bytes", "ui/login.template", "ui/Login.txt"], bundle.GetAllAssetNames());
+        Assert.Equal(["lua/main.lua.bytes", "ui/login.sprites.json", "ui/Login.txt"], bundle.GetAllAssetNames());
         Assert.Equal("print(1)", bundle.LoadAsset<TextAsset>("lua/main.lua.bytes")!.Text);
         Assert.Equal("login text", bundle.LoadAsset<TextAsset>("ui/login.txt")!.Text);
     }
@@ -46,10 +46,11 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ui/login.template", typeof(RawAsset), "ui/login.template")]
+    [InlineData("ui/login.sprites.json", typeof(RawAsset), "ui/login.sprites.json")]
     [InlineData("LOGIN", typeof(TextAsset), "ui/Login.txt")]
-    [InlineData("login", typeof(RawAsset), "ui/login.template")]
-    [InlineData("login", null, "ui/login.template")]
+    [InlineData("login", typeof(RawAsset), "ui/login.sprites.json")]
+    [InlineData("login.sprites", null, "ui/login.sprites.json")]
+    [InlineData("login", null, "ui/login.sprites.json")]
     [InlineData("main.lua", typeof(TextAsset), "lua/main.lua.bytes")]
     [InlineData("missing", null, null)]
     [InlineData("main.lua", typeof(RawAsset), null)]
@@ -75,7 +76,7 @@ public sealed class AssetBundleTests : IDisposable
 
         var raw = bundle.LoadAsset<RawAsset>("login");
 
-        Assert.Equal(AssetKinds.Template, raw!.Kind);
+        Assert.Equal(AssetKinds.Sprite, raw!.Kind);
         Assert.Equal("{}"u8.ToArray(), raw.Bytes);
         Assert.Equal("login", raw.Name);
     }
@@ -160,6 +161,28 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal("http://example.invalid/a", bundle.LoadAsset<Uri>("a")!.ToString());
         Assert.Null(bundle.LoadAsset("b"));
         Assert.Contains(_console.Errors, e => e.Contains("could not be decoded"));
+    }
+
+    [Fact]
+    public void EngineKinds_DecodeToTheirAssetTypesUnderTheirKeys()
+    {
+        var png = new Engine.Render.Texture2D(2, 3).EncodeToPng();
+        const string source = "#shader Test/Bundled\n#pass\n#vertex\nvoid main() {}\n#fragment\nvoid main() {}\n";
+        var writer = new BundleWriter();
+        writer.Add("shaders/bundled.shader", AssetKinds.Shader, System.Text.Encoding.UTF8.GetBytes(source));
+        writer.Add("textures/grass.png", AssetKinds.Texture, png);
+        writer.Add("ui/panel.template.json", AssetKinds.Template, """{"objects": [{"name": "Panel"}]}"""u8.ToArray());
+        writer.Add("shaders/ref.shader.json", AssetKinds.Shader, """{"shader": "Test/Bundled"}"""u8.ToArray());
+        var bundle = AssetBundle.LoadFromFile(_files.Write("b", writer.ToArray()))!;
+
+        var texture = bundle.LoadAsset<Engine.Render.Texture2D>("grass")!;
+        Assert.Equal((2, 3), (texture.Width, texture.Height));
+        Assert.Equal("textures/grass.png", texture.AssetKey);
+        Assert.Equal("Panel", bundle.LoadAsset<Engine.Serialization.ObjectTemplate>("panel")!.Instantiate()!.Name[..5]);
+        var bundled = bundle.LoadAsset<Engine.Render.Shader>("bundled");
+        Assert.Same(Engine.Render.Shader.Find("Test/Bundled"), bundled);
+        Assert.Same(bundled, bundle.LoadAsset<Engine.Render.Shader>("ref"));
+        Engine.Render.Shader.Unregister("Test/Bundled");
     }
 
     [Fact]

@@ -75,6 +75,19 @@ public sealed class RenderWalkTests : RenderFixture
         Assert.Equal(["sky", "solid near", "solid far", "glass far", "glass near", "overlay"], Names(_walk.Collect(camera)));
     }
 
+    // Orthographic depths can be negative; the packed key must still order them numerically.
+    [Theory]
+    [InlineData(RenderQueue.Geometry, new[] { -50f, -1.5f, -0f, 0f, 0.25f, 7f, 1e9f })]
+    [InlineData(RenderQueue.Transparent, new[] { 1e9f, 7f, 0.25f, 0f, -1.5f, -50f })]
+    public void SortKey_OrdersByQueueThenDistance_BothWaysOfSign(int queue, float[] drawOrder)
+    {
+        var keys = drawOrder.Select((d, i) => DrawList.SortKey(queue, d, 0)).ToArray();
+
+        Assert.Equal(keys.Order(), keys);
+        Assert.True(DrawList.SortKey(queue - 1, 1e9f, 999) < keys.Min());
+        Assert.True(DrawList.SortKey(queue + 1, -1e9f, 0) > keys.Max());
+    }
+
     [Fact]
     public void Collect_EachMaterialSlotIsAnItemInItsOwnQueue()
     {
@@ -119,6 +132,24 @@ public sealed class RenderWalkTests : RenderFixture
         Assert.Equal([camera], hook.Cameras);
         Assert.Empty(culled.Cameras);
         Assert.Equal(RenderQueue.Transparent, backend.Queues.Single());
+    }
+
+    [Fact]
+    public void Render_HooksAddedOrSwappedBetweenFrames_AreToldFromTheNextFrame()
+    {
+        AddCamera(new Vector3(0, 0, -10));
+        var cube = AddCube("cube", Vector3.Zero);
+        var backend = new RecordingBackend();
+        _walk.Render(backend);
+
+        var first = cube.SceneObject.AddComponent<WillRenderProbe>();
+        _walk.Render(backend);
+        EngineObject.DestroyImmediate(first);
+        var second = cube.SceneObject.AddComponent<WillRenderProbe>();
+        _walk.Render(backend);
+
+        Assert.Single(first.Cameras);
+        Assert.Single(second.Cameras);
     }
 
     [Fact]

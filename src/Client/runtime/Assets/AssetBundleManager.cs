@@ -37,6 +37,16 @@ public sealed partial class AssetBundleManager
 
     public AssetBundle? LoadBundleSync(string name) => LoadBundleItemSync(name)?.Bundle;
 
+    /// <summary>The loaded bundles of every record, in table order.</summary>
+    internal IEnumerable<AssetBundle> LoadedBundles()
+    {
+        foreach (var name in _order)
+        {
+            if (_items[name].Bundle is { IsLoaded: true } bundle)
+                yield return bundle;
+        }
+    }
+
     public AssetBundleItem? GetReadyItem(string name)
     {
         var item = GetItem(name);

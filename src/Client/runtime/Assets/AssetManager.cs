@@ -42,6 +42,7 @@ public static partial class AssetManager
                 return _state;
             _state = new State();
             BundleTask.CurrentFileInfo = () => _state?.Table.FileInfo;
+            Engine.Serialization.AssetResolvers.Current = new BundleAssetResolver(_state.Table, Engine.Serialization.AssetResolvers.Current);
             Scheduler.FrameEvent += Tick;
             return _state;
         }
@@ -65,6 +66,8 @@ public static partial class AssetManager
         {
             Scheduler.FrameEvent -= Tick;
             _state.Table.UnloadAll();
+            if (Engine.Serialization.AssetResolvers.Current is BundleAssetResolver resolver)
+                Engine.Serialization.AssetResolvers.Current = resolver.Fallback;
         }
         _state = null;
         WaitLoadLevel.additiveLevelSet.Clear();
@@ -75,16 +78,37 @@ public static partial class AssetManager
         AssetBundleItem.ReleaseDependenciesBundle = false;
     }
 
-    /// <summary>The per-frame step on the scheduler's frame event.</summary>
+    /// <summary>The per-frame step on the scheduler's frame event. Allocates nothing.</summary>
     private static void Tick()
     {
         var s = _state;
         if (s is null)
             return;
-        Guard(s.Loader.Tick, "bundle tasks");
-        Guard(s.Table.Tick, "bundle table");
-        Guard(() => StepPending(s.Pending), "pending loads");
-        Guard(s.Actions.Update, "load callbacks");
+        try
+        {
+            s.Loader.Tick();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error("AssetManager: the bundle task step failed: " + e);
+        }
+        try
+        {
+            s.Table.Tick();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error("AssetManager: the bundle table step failed: " + e);
+        }
+        StepPending(s.Pending);
+        try
+        {
+            s.Actions.Update();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error("AssetManager: the load callback step failed: " + e);
+        }
     }
 
     private static void StepPending(List<WaitLoadAsset> pending)
@@ -105,18 +129,6 @@ public static partial class AssetManager
                 i++;
             else
                 pending.RemoveAt(i);
-        }
-    }
-
-    private static void Guard(Action step, string what)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            EngineConsole.Error($"AssetManager: the {what} step failed: {e}");
         }
     }
 

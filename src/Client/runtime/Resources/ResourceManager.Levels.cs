@@ -22,7 +22,7 @@ public sealed partial class ResourceManager
             Invoke(loadCom, "LoadLevel");
             return;
         }
-        if (Scheduler.Instance is null)
+        if (EngineObject.IsNullOrDead(Scheduler.Instance))
         {
             EngineConsole.Error("ResourceManager::LoadLevel error!the scheduler has not started, scene=" + sceneName);
             return;

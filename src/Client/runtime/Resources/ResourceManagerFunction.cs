@@ -86,7 +86,7 @@ public static class ResourceManagerFunction
         var manager = Manager(member);
         if (manager is null)
             return;
-        if (Scheduler.Instance is null)
+        if (EngineObject.IsNullOrDead(Scheduler.Instance))
         {
             EngineConsole.Error($"ResourceManagerFunction::{member} error!the scheduler has not started");
             return;

@@ -20,7 +20,8 @@ public sealed class TemplatePool : Singleton<TemplatePool>
 
     public TemplatePool() => _sweepTimer = RepeatedTimer.Repeat(SweepInterval, Sweep);
 
-    ~TemplatePool() => _sweepTimer.Dispose();
+    // Finalizers run on their own thread; the timer leaves the frame event on the main thread.
+    ~TemplatePool() => Scheduler.PostTask(_sweepTimer.Dispose);
 
     internal int EntryCount => _entries.Count;
 

@@ -1,0 +1,11 @@
+namespace QEZ;
+
+/// <summary>The scripts' way to choose the art set of a UI tree before it starts.</summary>
+public static class AuditAtlasChangeFunction
+{
+    public static void SetAuditType(AuditAtlasChange? component, int type)
+    {
+        if (!Engine.Scene.EngineObject.IsNullOrDead(component))
+            component!.auditType = type;
+    }
+}

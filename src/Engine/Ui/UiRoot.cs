@@ -1,0 +1,46 @@
+using Engine.Render;
+using Engine.Scene;
+using Engine.Serialization;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// The top of a tree of widgets and its orthographic UI camera (the first camera below it). A
+/// pixel-perfect root keeps the camera one unit to a pixel, so widget sizes and positions are pixels
+/// with the origin at the middle of the screen.
+/// </summary>
+public sealed class UiRoot : Component
+{
+    public const int UiLayer = 5;
+
+    private static readonly List<UiRoot> EnabledRoots = [];
+
+    [field: Saved]
+    public bool PixelPerfect { get; set; } = true;
+
+    /// <summary>Enabled roots on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<UiRoot> All => EnabledRoots;
+
+    /// <summary>The camera that shows this root's widgets; null when the root has none.</summary>
+    public Camera? UiCamera => SceneObject.GetComponentInChildren<Camera>();
+
+    /// <summary>Points the camera at the current screen size; the window backend's size changes show next frame.</summary>
+    public void FitCamera()
+    {
+        if (!PixelPerfect || UiCamera is not { } camera)
+            return;
+        camera.Orthographic = true;
+        camera.OrthographicSize = Screen.Height / 2f;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!EnabledRoots.Contains(this))
+            EnabledRoots.Add(this);
+        FitCamera();
+    }
+
+    protected internal override void OnDisable() => EnabledRoots.Remove(this);
+
+    protected internal override void OnLateFrame() => FitCamera();
+}

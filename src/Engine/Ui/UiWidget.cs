@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Render;
+using Engine.Scene;
+using Engine.Serialization;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// A rectangle of the retained UI, sized in pixels and placed by its object's position in the UI
+/// root's space (one unit is one pixel under a pixel-perfect root). Kinds say what fills it.
+/// </summary>
+public abstract class UiWidget : Component
+{
+    [field: Saved]
+    public int Width { get; set; } = 100;
+
+    [field: Saved]
+    public int Height { get; set; } = 100;
+
+    /// <summary>Tint; its alpha fades the whole widget.</summary>
+    [field: Saved]
+    public Color Color { get; set; } = Color.White;
+
+    [field: Saved]
+    public UiPivot Pivot { get; set; } = UiPivot.Center;
+
+    /// <summary>
+    /// Where the position counts from on a pixel-perfect root's screen; none is the middle of the root.
+    /// </summary>
+    [field: Saved]
+    public UiAnchor Anchor { get; set; }
+
+    /// <summary>Drawing order under the same root: higher depths draw on top, equal depths in hierarchy order.</summary>
+    [field: Saved]
+    public int Depth { get; set; }
+
+    /// <summary>The widget's rectangle around its object's position, as the pivot places it.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            var anchor = PivotFraction(Pivot);
+            return new Rect(-anchor.X * Width, -anchor.Y * Height, Width, Height);
+        }
+    }
+
+    /// <summary>Where the pivot sits inside the rectangle: (0, 0) lower-left, (1, 1) upper-right.</summary>
+    public static Vector2 PivotFraction(UiPivot pivot)
+    {
+        int index = (int)pivot;
+        if (index is < 0 or > 8)
+            index = (int)UiPivot.Center;
+        int column = index % 3, row = index / 3;
+        return new Vector2(column * 0.5f, 1f - row * 0.5f);
+    }
+
+    /// <summary>
+    /// The rectangle in pixels of <paramref name="camera"/>'s target, lower-left origin, as the
+    /// bounds of the four corners; rotation about the view axis is not drawn.
+    /// </summary>
+    public Rect ScreenRect(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var local = LocalRect;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float x = (corner & 1) == 0 ? local.X : local.XMax;
+            float y = (corner & 2) == 0 ? local.Y : local.YMax;
+            var screen = camera.WorldToScreenPoint(Transform.TransformPoint(new Vector3(x, y, 0)));
+            minX = MathF.Min(minX, screen.X);
+            minY = MathF.Min(minY, screen.Y);
+            maxX = MathF.Max(maxX, screen.X);
+            maxY = MathF.Max(maxY, screen.Y);
+        }
+        var shift = AnchorShift(camera);
+        return new Rect(minX + shift.X, minY + shift.Y, maxX - minX, maxY - minY);
+    }
+
+    // The camera of a pixel-perfect root looks at the middle of the screen: an anchor moves the
+    // widget from there to its point of the camera's rectangle.
+    private Vector2 AnchorShift(Camera camera)
+    {
+        if (Anchor == UiAnchor.None)
+            return Vector2.Zero;
+        var point = PivotFraction((UiPivot)((int)Anchor - 1));
+        var view = camera.PixelRect;
+        return new Vector2((point.X - 0.5f) * view.Width, (point.Y - 0.5f) * view.Height);
+    }
+}
