@@ -16,6 +16,7 @@ internal sealed partial class BindingWriter
     private readonly StringBuilder _register = new();
     private readonly HashSet<string> _helpers = new();
     private int _next;
+    private int _bodyStart;
 
     public BindingWriter(ExportModel model, int index)
     {
@@ -112,19 +113,25 @@ internal sealed partial class BindingWriter
         _functions.AppendLine($"            {Runtime}ActiveThread = L;");
         _functions.AppendLine("            try");
         _functions.AppendLine("            {");
+        _bodyStart = _functions.Length;
         return name;
     }
 
+    // Every exit puts the outer thread back; the catch takes every exception, so no finally is
+    // needed (a finally costs a few nanoseconds on each call).
     private void End(string luaName)
     {
+        string restore = $"{Runtime}ActiveThread = outer; ";
+        var body = _functions.ToString(_bodyStart, _functions.Length - _bodyStart)
+            .Replace("return 0;", "{ " + restore + "return 0; }")
+            .Replace("return 1;", "{ " + restore + "return 1; }");
+        _functions.Length = _bodyStart;
+        _functions.Append(body);
         _functions.AppendLine("            }");
         _functions.AppendLine("            catch (global::System.Exception e)");
         _functions.AppendLine("            {");
-        _functions.AppendLine($"                return {Runtime}Fail(L, e, \"{_model.Path}.{luaName}\");");
-        _functions.AppendLine("            }");
-        _functions.AppendLine("            finally");
-        _functions.AppendLine("            {");
         _functions.AppendLine($"                {Runtime}ActiveThread = outer;");
+        _functions.AppendLine($"                return {Runtime}Fail(L, e, \"{_model.Path}.{luaName}\");");
         _functions.AppendLine("            }");
         _functions.AppendLine("        }");
         _functions.AppendLine();
