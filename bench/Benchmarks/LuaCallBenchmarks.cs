@@ -15,6 +15,9 @@ public sealed class LuaBenchTarget
 
     public static double Add(double a, double b) => a + b;
 
+    [LuaLeaf]
+    public static double AddLeaf(double a, double b) => a + b;
+
     public double GetX() => X;
 }
 
@@ -33,6 +36,7 @@ public unsafe class LuaCallBenchmarks
     private LuaFunction _exportLoop = null!;
     private LuaFunction _methodLoop = null!;
     private LuaFunction _luaLoop = null!;
+    private LuaFunction _leafLoop = null!;
     private LuaFunction _add = null!;
 
     [GlobalSetup]
@@ -52,6 +56,8 @@ public unsafe class LuaCallBenchmarks
             function raw_transition_loop(n) local f, s = raw_add_transition, 0 for i = 1, n do s = f(s, 1) end return s end
             function export_loop(n) local s = 0 for i = 1, n do s = export_add(s, 1) end return s end
             function method_loop(n) local s = 0 for i = 1, n do s = s + target:GetX() end return s end
+            local leaf_add = Zenlith.BenchTarget.AddLeaf
+            function leaf_loop(n) local s = 0 for i = 1, n do s = leaf_add(s, 1) end return s end
             function lua_loop(n) local s = 0 for i = 1, n do s = lua_add(s, 1) end return s end
             function add(a, b) return a + b end
             """);
@@ -60,6 +66,7 @@ public unsafe class LuaCallBenchmarks
         _exportLoop = _lua.GetFunction("export_loop")!;
         _methodLoop = _lua.GetFunction("method_loop")!;
         _luaLoop = _lua.GetFunction("lua_loop")!;
+        _leafLoop = _lua.GetFunction("leaf_loop")!;
         _add = _lua.GetFunction("add")!;
     }
 
@@ -77,6 +84,9 @@ public unsafe class LuaCallBenchmarks
 
     [Benchmark(OperationsPerInvoke = Calls, Description = "exported instance obj:GetX()")]
     public double ExportedInstance() => _methodLoop.Invoke<int, double>(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls, Description = "exported leaf AddLeaf(a, b) through the FFI")]
+    public double ExportedLeaf() => _leafLoop.Invoke<int, double>(Calls);
 
     [Benchmark(OperationsPerInvoke = Calls, Description = "pure Lua function")]
     public double PureLua() => _luaLoop.Invoke<int, double>(Calls);

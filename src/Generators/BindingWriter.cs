@@ -1,11 +1,12 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Text;
+using Microsoft.CodeAnalysis;
 
 namespace Generators;
 
 /// <summary>Writes the C functions and the registration of one exported type.</summary>
-internal sealed class BindingWriter
+internal sealed partial class BindingWriter
 {
     private const string Native = "global::Engine.Lua.LuaNative.";
     private const string Runtime = "global::Engine.Lua.LuaRuntime.";
@@ -15,6 +16,7 @@ internal sealed class BindingWriter
     private readonly StringBuilder _register = new();
     private readonly HashSet<string> _helpers = new();
     private int _next;
+    private int _bodyStart;
 
     public BindingWriter(ExportModel model, int index)
     {
@@ -31,8 +33,11 @@ internal sealed class BindingWriter
             _register.AppendLine($"                b.EnumValue(\"{v.Name}\", {v.Value});");
         foreach (var (name, overloads) in m.StaticMethods)
         {
-            if (overloads.Count > 0)
-                _register.AppendLine($"                b.Static(\"{name}\", &{WriteGroup(name, overloads, isStatic: true)}, {Arity(overloads, 0)});");
+            if (overloads.Count == 0)
+                continue;
+            _register.AppendLine($"                b.Static(\"{name}\", &{WriteGroup(name, overloads, isStatic: true)}, {Arity(overloads, 0)});");
+            if (overloads.Any(o => IsLeafMarked(o.Method)))
+                WriteLeaf(name, overloads);
         }
         foreach (var (name, overloads) in m.InstanceMethods)
         {
@@ -104,16 +109,28 @@ internal sealed class BindingWriter
         _functions.AppendLine("        [global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]");
         _functions.AppendLine($"        private static int {name}(nint L)");
         _functions.AppendLine("        {");
+        _functions.AppendLine($"            nint outer = {Runtime}ActiveThread;");
+        _functions.AppendLine($"            {Runtime}ActiveThread = L;");
         _functions.AppendLine("            try");
         _functions.AppendLine("            {");
+        _bodyStart = _functions.Length;
         return name;
     }
 
+    // Every exit puts the outer thread back; the catch takes every exception, so no finally is
+    // needed (a finally costs a few nanoseconds on each call).
     private void End(string luaName)
     {
+        string restore = $"{Runtime}ActiveThread = outer; ";
+        var body = _functions.ToString(_bodyStart, _functions.Length - _bodyStart)
+            .Replace("return 0;", "{ " + restore + "return 0; }")
+            .Replace("return 1;", "{ " + restore + "return 1; }");
+        _functions.Length = _bodyStart;
+        _functions.Append(body);
         _functions.AppendLine("            }");
         _functions.AppendLine("            catch (global::System.Exception e)");
         _functions.AppendLine("            {");
+        _functions.AppendLine($"                {Runtime}ActiveThread = outer;");
         _functions.AppendLine($"                return {Runtime}Fail(L, e, \"{_model.Path}.{luaName}\");");
         _functions.AppendLine("            }");
         _functions.AppendLine("        }");

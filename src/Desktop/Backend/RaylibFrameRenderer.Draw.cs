@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Render;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Engine.Mathematics;
 
 namespace Desktop.Backend;
 
@@ -98,7 +99,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
                 pointCount++;
             }
         }
-        var direction = sun?.Direction ?? -Vector3.UnitY;
+        var direction = sun?.Direction ?? -Directions.Up;
         var sunColor = sun is null ? Vector4.Zero : ToVector(sun.Color * sun.Intensity);
         SetVec3(program.Location(FrameUniforms.LightDirection), direction);
         SetVec4(program.Location(FrameUniforms.LightColor), sunColor);

@@ -14,6 +14,7 @@ public sealed unsafe class LuaClassBuilder
     private readonly List<(string Name, nint Fn)> _getters = [];
     private readonly List<(string Name, nint Fn)> _setters = [];
     private readonly List<(string Name, double Value)> _enumValues = [];
+    private readonly List<(string Name, nint Fn, string Signature, int Arity)> _leaves = [];
     private nint _constructor;
 
     internal LuaClassBuilder(Type type, string path)
@@ -48,6 +49,10 @@ public sealed unsafe class LuaClassBuilder
 
     public void Setter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _setters.Add((name, (nint)fn));
 
+    /// <summary>An FFI entry for a static function also registered with <see cref="Static"/>.</summary>
+    /// <param name="signature">The C function pointer type, e.g. "double (*)(double, double)".</param>
+    public void Leaf(string name, nint fn, string signature, int arity) => _leaves.Add((name, fn, signature, arity));
+
     public void Constructor(delegate* unmanaged[Cdecl]<nint, int> fn) => _constructor = (nint)fn;
 
     public void EnumValue(string name, double value) => _enumValues.Add((name, value));
@@ -80,6 +85,8 @@ public sealed unsafe class LuaClassBuilder
         if (lua_pcall(L, 7, 0, top + 1) != 0)
             throw new InvalidOperationException($"Binding {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
         lua_settop(L, top);
+        if (_leaves.Count > 0)
+            BindLeaves(state, L, top);
 
         if (Type.IsEnum || (Type.IsAbstract && Type.IsSealed))
             return;
@@ -98,6 +105,31 @@ public sealed unsafe class LuaClassBuilder
         if (lua_pcall(L, 8, 1, top + 1) != 0)
             throw new InvalidOperationException($"Binding {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
         state.RegisterMetatable(Type, luaL_ref(L, RegistryIndex));
+        lua_settop(L, top);
+    }
+
+    private void BindLeaves(LuaState state, nint L, int top)
+    {
+        lua_rawgeti(L, RegistryIndex, state.TracebackRef);
+        lua_rawgeti(L, RegistryIndex, state.LeavesRef);
+        state.PushPathTable(Path);
+        lua_createtable(L, _leaves.Count, 0);
+        for (int i = 0; i < _leaves.Count; i++)
+        {
+            var (name, fn, signature, arity) = _leaves[i];
+            lua_createtable(L, 4, 0);
+            LuaStack.PushString(L, name);
+            lua_rawseti(L, -2, 1);
+            lua_pushnumber(L, fn);
+            lua_rawseti(L, -2, 2);
+            LuaStack.PushString(L, signature);
+            lua_rawseti(L, -2, 3);
+            lua_pushnumber(L, arity);
+            lua_rawseti(L, -2, 4);
+            lua_rawseti(L, -2, i + 1);
+        }
+        if (lua_pcall(L, 2, 0, top + 1) != 0)
+            throw new InvalidOperationException($"Binding the leaf functions of {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
         lua_settop(L, top);
     }
 

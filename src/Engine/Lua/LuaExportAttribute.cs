@@ -15,3 +15,11 @@ public sealed class LuaExportAttribute(Type type, string? path = null) : Attribu
 /// <summary>Keeps a public member of an exported class out of Lua.</summary>
 [AttributeUsage(AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Constructor)]
 public sealed class LuaHiddenAttribute : Attribute;
+
+/// <summary>
+/// Marks a static method whose parameters and result are numbers (32 bits or less, or doubles) and
+/// which never calls into Lua: scripts then call it through LuaJIT's FFI, skipping the C API. A
+/// method that could call back into the state must not carry it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class LuaLeafAttribute : Attribute;

@@ -17,40 +17,38 @@ public sealed class LuaFunction : LuaReference
     {
         if (!CheckUsable("call"))
             return false;
-        int top = State.BeginCall(Ref);
-        return State.EndCall(top, 0, 0);
+        int top = State.BeginCall(Ref, out nint L);
+        return State.EndCall(L, top, 0, 0);
     }
 
     public bool Call<T1>(T1 a)
     {
         if (!CheckUsable("call"))
             return false;
-        int top = State.BeginCall(Ref);
-        LuaStack.Push(State.Handle, a);
-        return State.EndCall(top, 1, 0);
+        int top = State.BeginCall(Ref, out nint L);
+        LuaStack.Push(L, a);
+        return State.EndCall(L, top, 1, 0);
     }
 
     public bool Call<T1, T2>(T1 a, T2 b)
     {
         if (!CheckUsable("call"))
             return false;
-        int top = State.BeginCall(Ref);
-        nint L = State.Handle;
+        int top = State.BeginCall(Ref, out nint L);
         LuaStack.Push(L, a);
         LuaStack.Push(L, b);
-        return State.EndCall(top, 2, 0);
+        return State.EndCall(L, top, 2, 0);
     }
 
     public bool Call<T1, T2, T3>(T1 a, T2 b, T3 c)
     {
         if (!CheckUsable("call"))
             return false;
-        int top = State.BeginCall(Ref);
-        nint L = State.Handle;
+        int top = State.BeginCall(Ref, out nint L);
         LuaStack.Push(L, a);
         LuaStack.Push(L, b);
         LuaStack.Push(L, c);
-        return State.EndCall(top, 3, 0);
+        return State.EndCall(L, top, 3, 0);
     }
 
     /// <summary>Calls with any number of arguments pushed by their run-time types.</summary>
@@ -58,51 +56,48 @@ public sealed class LuaFunction : LuaReference
     {
         if (!CheckUsable("call"))
             return false;
-        int top = State.BeginCall(Ref);
-        nint L = State.Handle;
+        int top = State.BeginCall(Ref, out nint L);
         lua_checkstack(L, args.Length + 4);
         foreach (var arg in args)
             LuaStack.PushAny(L, arg);
-        return State.EndCall(top, args.Length, 0);
+        return State.EndCall(L, top, args.Length, 0);
     }
 
     public TResult? Invoke<TResult>()
     {
         if (!CheckUsable("call"))
             return default;
-        int top = State.BeginCall(Ref);
-        return State.EndCall(top, 0, 1) ? State.TakeResult<TResult>(top) : default;
+        int top = State.BeginCall(Ref, out nint L);
+        return State.EndCall(L, top, 0, 1) ? State.TakeResult<TResult>(L, top) : default;
     }
 
     public TResult? Invoke<T1, TResult>(T1 a)
     {
         if (!CheckUsable("call"))
             return default;
-        int top = State.BeginCall(Ref);
-        LuaStack.Push(State.Handle, a);
-        return State.EndCall(top, 1, 1) ? State.TakeResult<TResult>(top) : default;
+        int top = State.BeginCall(Ref, out nint L);
+        LuaStack.Push(L, a);
+        return State.EndCall(L, top, 1, 1) ? State.TakeResult<TResult>(L, top) : default;
     }
 
     public TResult? Invoke<T1, T2, TResult>(T1 a, T2 b)
     {
         if (!CheckUsable("call"))
             return default;
-        int top = State.BeginCall(Ref);
-        nint L = State.Handle;
+        int top = State.BeginCall(Ref, out nint L);
         LuaStack.Push(L, a);
         LuaStack.Push(L, b);
-        return State.EndCall(top, 2, 1) ? State.TakeResult<TResult>(top) : default;
+        return State.EndCall(L, top, 2, 1) ? State.TakeResult<TResult>(L, top) : default;
     }
 
     public TResult? Invoke<T1, T2, T3, TResult>(T1 a, T2 b, T3 c)
     {
         if (!CheckUsable("call"))
             return default;
-        int top = State.BeginCall(Ref);
-        nint L = State.Handle;
+        int top = State.BeginCall(Ref, out nint L);
         LuaStack.Push(L, a);
         LuaStack.Push(L, b);
         LuaStack.Push(L, c);
-        return State.EndCall(top, 3, 1) ? State.TakeResult<TResult>(top) : default;
+        return State.EndCall(L, top, 3, 1) ? State.TakeResult<TResult>(L, top) : default;
     }
 }

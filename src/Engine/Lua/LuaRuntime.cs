@@ -20,6 +20,39 @@ public static unsafe class LuaRuntime
     // A second fixed address, the registry key under which each state keeps its generation.
     private static readonly nint StateIdKey = ErrorMarker + 8;
 
+    /// <summary>
+    /// The Lua thread of the exported function now running (0 outside any); managed code that
+    /// calls back into Lua from inside it uses that thread. Main thread only.
+    /// </summary>
+    public static nint ActiveThread;
+
+    /// <summary>Set to 1 by a failing leaf (FFI) function; its Lua wrapper clears it and raises.</summary>
+    public static readonly nint LeafErrorFlag = (nint)NativeMemory.AllocZeroed(8);
+
+    private static string? _leafError;
+
+    /// <summary>Records the failure of a leaf function for its wrapper to raise. Never throws.</summary>
+    public static void LeafFail(Exception e, string member)
+    {
+        _leafError = $"{member}: {e.GetType().Name}: {e.Message}";
+        *(int*)LeafErrorFlag = 1;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int LeafErrorMessage(nint L)
+    {
+        try
+        {
+            LuaStack.PushString(L, _leafError ?? "leaf function failed");
+            _leafError = null;
+        }
+        catch
+        {
+            lua_pushnil(L);
+        }
+        return 1;
+    }
+
     internal static void StoreStateId(nint L, int id)
     {
         lua_pushlightuserdata(L, StateIdKey);

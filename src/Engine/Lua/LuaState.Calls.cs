@@ -45,7 +45,8 @@ public sealed unsafe partial class LuaState
 
     public void DoBytes(byte[] code, string chunkName)
     {
-        nint L = CheckOpen();
+        CheckOpen();
+        nint L = CallThread;
         int top = lua_gettop(L);
         lua_rawgeti(L, RegistryIndex, TracebackRef);
         if (!Load(L, code, chunkName, out var error))
@@ -76,10 +77,10 @@ public sealed unsafe partial class LuaState
     /// <summary>The value at a dotted global name ("a.b.c"), looked up in a protected call.</summary>
     public object? GetGlobal(string dottedName)
     {
-        nint L = CheckOpen();
-        int top = BeginCall(LookupRef);
+        CheckOpen();
+        int top = BeginCall(LookupRef, out nint L);
         LuaStack.PushString(L, dottedName);
-        if (!EndCall(top, 1, 1))
+        if (!EndCall(L, top, 1, 1))
             return null;
         object? value = LuaStack.ToAny(L, -1);
         lua_settop(L, top);
@@ -103,7 +104,8 @@ public sealed unsafe partial class LuaState
     /// <summary>Sets a global (raw) to a value pushed by its run-time type.</summary>
     public void SetGlobal(string name, object? value)
     {
-        nint L = CheckOpen();
+        CheckOpen();
+        nint L = CallThread;
         LuaStack.PushString(L, name);
         LuaStack.PushAny(L, value);
         lua_rawset(L, GlobalsIndex);
@@ -126,20 +128,36 @@ public sealed unsafe partial class LuaState
     {
         if (IsClosed)
             return;
-        nint L = _handle;
-        int top = BeginCall(FireRef);
+        int top = BeginCall(FireRef, out nint L);
         lua_rawgeti(L, RegistryIndex, BeatRefs[(int)beat]);
         lua_pushnumber(L, first);
         lua_pushnumber(L, second);
-        EndCall(top, 3, 0);
+        EndCall(L, top, 3, 0);
     }
 
-    internal int BeginCall(int functionRef)
+    /// <summary>
+    /// The Lua thread calls from managed code go to: the thread of the exported function that is
+    /// running (a coroutine, when a routine called it), else the main thread. Calling into a thread
+    /// other than the running one would confuse the VM.
+    /// </summary>
+    internal nint CallThread
+    {
+        get
+        {
+            nint active = LuaRuntime.ActiveThread;
+            if (active == 0 || active == _handle)
+                return _handle;
+            return _onlyOpen == this || LuaRuntime.ReadStateId(active) == Generation ? active : _handle;
+        }
+    }
+
+    internal int BeginCall(int functionRef, out nint L)
     {
         System.Diagnostics.Debug.Assert(IsOwnerThread, "Lua is called from the main thread only");
-        if (!_releasedRefs.IsEmpty)
+        if (Volatile.Read(ref _queuedReleases) != 0)
             DrainReleases();
-        nint L = _handle;
+        L = CallThread;
+        lua_checkstack(L, 8);
         int top = lua_gettop(L);
         lua_rawgeti(L, RegistryIndex, TracebackRef);
         lua_rawgeti(L, RegistryIndex, functionRef);
@@ -147,9 +165,8 @@ public sealed unsafe partial class LuaState
     }
 
     /// <summary>Runs the prepared call; on error logs the message with its traceback, restores the stack.</summary>
-    internal bool EndCall(int top, int argumentCount, int resultCount)
+    internal bool EndCall(nint L, int top, int argumentCount, int resultCount)
     {
-        nint L = _handle;
         if (lua_pcall(L, argumentCount, resultCount, top + 1) == 0)
         {
             if (resultCount == 0)
@@ -162,14 +179,18 @@ public sealed unsafe partial class LuaState
         return false;
     }
 
-    internal T? TakeResult<T>(int top)
+    internal T? TakeResult<T>(nint L, int top)
     {
-        T? value = LuaStack.Read<T>(_handle, -1);
-        lua_settop(_handle, top);
+        T? value = LuaStack.Read<T>(L, -1);
+        lua_settop(L, top);
         return value;
     }
 
-    internal void QueueRelease(int reference) => _releasedRefs.Enqueue(reference);
+    internal void QueueRelease(int reference)
+    {
+        _releasedRefs.Enqueue(reference);
+        Interlocked.Increment(ref _queuedReleases);
+    }
 
     internal void ReleaseRef(int reference)
     {
@@ -187,7 +208,10 @@ public sealed unsafe partial class LuaState
         if (IsClosed || !IsOwnerThread)
             return;
         while (_releasedRefs.TryDequeue(out int reference))
+        {
+            Interlocked.Decrement(ref _queuedReleases);
             luaL_unref(_handle, RegistryIndex, reference);
+        }
     }
 
     /// <summary>References queued for release and not yet freed.</summary>

@@ -6,11 +6,26 @@ namespace Engine.Lua;
 // C Lua modules (Lua CJSON) are opened by their luaopen functions and stored in package.loaded.
 public sealed unsafe partial class LuaState
 {
-    /// <summary>Debian's Lua CJSON for Lua 5.1; ZENLITH_CJSON overrides it.</summary>
-    public static string CJsonPath =>
-        Environment.GetEnvironmentVariable("ZENLITH_CJSON") is { Length: > 0 } path
-            ? path
-            : "/usr/lib/x86_64-linux-gnu/lua/5.1/cjson.so";
+    private static string? _cjsonPath;
+
+    /// <summary>Debian's Lua CJSON for Lua 5.1 (any architecture's folder); ZENLITH_CJSON overrides it.</summary>
+    public static string CJsonPath => _cjsonPath ??= FindCJson();
+
+    private static string FindCJson()
+    {
+        if (Environment.GetEnvironmentVariable("ZENLITH_CJSON") is { Length: > 0 } path)
+            return path;
+        const string Debian = "/usr/lib/x86_64-linux-gnu/lua/5.1/cjson.so";
+        if (File.Exists(Debian) || !Directory.Exists("/usr/lib"))
+            return Debian;
+        foreach (var folder in Directory.EnumerateDirectories("/usr/lib", "*-linux-gnu*"))
+        {
+            var candidate = Path.Combine(folder, "lua", "5.1", "cjson.so");
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return Debian;
+    }
 
     /// <summary>
     /// Calls a C module's open function and stores its result in package.loaded under the name.

@@ -17,6 +17,7 @@ public sealed unsafe partial class LuaState : IDisposable
     private static readonly ConcurrentDictionary<int, LuaState> Open = new();
 
     private readonly ConcurrentQueue<int> _releasedRefs = new();
+    private int _queuedReleases;
     private readonly int _ownerThread = Environment.CurrentManagedThreadId;
     private nint _handle;
 
@@ -27,6 +28,7 @@ public sealed unsafe partial class LuaState : IDisposable
     internal int FireRef;
     internal int InstanceMetatableRef;
     internal int ClassRef;
+    internal int LeavesRef;
     internal int IdentityRef;
     internal readonly int[] BeatRefs = new int[3];
     internal readonly int[] ValueKindRefs = new int[6];
@@ -154,6 +156,16 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_pushcclosure(L, &LuaRuntime.SearchLoader, 0);
         if (lua_pcall(L, 1, 0, 0) != 0)
             throw new InvalidOperationException("The script searcher could not be installed: " + LuaStack.ToStringRaw(L, -1));
+
+        LuaStack.PushString(L, "set_leaf_channel");
+        lua_rawget(L, rt);
+        lua_pushlightuserdata(L, LuaRuntime.LeafErrorFlag);
+        LuaStack.PushString(L, "wrap");
+        lua_rawget(L, rt);
+        lua_pushcclosure(L, &LuaRuntime.LeafErrorMessage, 0);
+        if (lua_pcall(L, 1, 1, 0) != 0 || lua_pcall(L, 2, 0, 0) != 0)
+            throw new InvalidOperationException("The leaf channel could not be installed: " + LuaStack.ToStringRaw(L, -1));
+        LeavesRef = RefField(rt, "leaves");
 
         // Identity table: slot -> userdata, weak so userdata can still be collected.
         lua_newtable(L);

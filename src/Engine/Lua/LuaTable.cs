@@ -17,7 +17,7 @@ public sealed class LuaTable : LuaReference
         {
             if (!CheckUsable("table read"))
                 return null;
-            nint L = State.Handle;
+            nint L = State.CallThread;
             int top = lua_gettop(L);
             lua_rawgeti(L, RegistryIndex, Ref);
             LuaStack.PushString(L, key);
@@ -35,7 +35,7 @@ public sealed class LuaTable : LuaReference
         {
             if (!CheckUsable("table read"))
                 return null;
-            nint L = State.Handle;
+            nint L = State.CallThread;
             int top = lua_gettop(L);
             lua_rawgeti(L, RegistryIndex, Ref);
             lua_rawgeti(L, -1, index);
@@ -52,7 +52,7 @@ public sealed class LuaTable : LuaReference
         {
             if (!CheckUsable("table read"))
                 return 0;
-            nint L = State.Handle;
+            nint L = State.CallThread;
             lua_rawgeti(L, RegistryIndex, Ref);
             int n = (int)lua_objlen(L, -1);
             lua_settop(L, -2);

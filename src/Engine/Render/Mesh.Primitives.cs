@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 
 namespace Engine.Render;
 
@@ -42,7 +43,7 @@ public sealed partial class Mesh
                     BuildGrid(builder, size: 10, cells: 10);
                     break;
                 case "Quad":
-                    builder.Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 0.5f);
+                    builder.Face(Vector3.Zero, -Vector3.UnitZ, Directions.Up, 0.5f);
                     break;
                 default:
                     return null;
@@ -61,12 +62,12 @@ public sealed partial class Mesh
 
         private static void BuildCube(Builder b)
         {
-            b.Face(new Vector3(0.5f, 0, 0), Vector3.UnitX, Vector3.UnitY, 0.5f);
-            b.Face(new Vector3(-0.5f, 0, 0), -Vector3.UnitX, Vector3.UnitY, 0.5f);
-            b.Face(new Vector3(0, 0.5f, 0), Vector3.UnitY, Vector3.UnitZ, 0.5f);
-            b.Face(new Vector3(0, -0.5f, 0), -Vector3.UnitY, Vector3.UnitZ, 0.5f);
-            b.Face(new Vector3(0, 0, 0.5f), Vector3.UnitZ, Vector3.UnitY, 0.5f);
-            b.Face(new Vector3(0, 0, -0.5f), -Vector3.UnitZ, Vector3.UnitY, 0.5f);
+            b.Face(new Vector3(0.5f, 0, 0), Vector3.UnitX, Directions.Up, 0.5f);
+            b.Face(new Vector3(-0.5f, 0, 0), -Vector3.UnitX, Directions.Up, 0.5f);
+            b.Face(new Vector3(0, 0.5f, 0), Directions.Up, Vector3.UnitZ, 0.5f);
+            b.Face(new Vector3(0, -0.5f, 0), -Directions.Up, Vector3.UnitZ, 0.5f);
+            b.Face(new Vector3(0, 0, 0.5f), Vector3.UnitZ, Directions.Up, 0.5f);
+            b.Face(new Vector3(0, 0, -0.5f), -Vector3.UnitZ, Directions.Up, 0.5f);
         }
 
         private static void BuildSphere(Builder b, int stacks, int slices)
@@ -92,7 +93,7 @@ public sealed partial class Mesh
                 for (int x = 0; x <= cells; x++)
                 {
                     float u = (float)x / cells, v = (float)z / cells;
-                    b.Vertex(new Vector3(-half + u * size, 0, -half + v * size), Vector3.UnitY, new Vector2(u, v));
+                    b.Vertex(new Vector3(-half + u * size, 0, -half + v * size), Directions.Up, new Vector2(u, v));
                 }
             }
             b.Lattice(cells, cells);

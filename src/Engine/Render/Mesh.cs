@@ -204,7 +204,7 @@ public sealed partial class Mesh : EngineAsset
             normals[c] += n;
         }
         for (int i = 0; i < normals.Length; i++)
-            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Directions.Up;
         SetNormals(normals);
     }
 

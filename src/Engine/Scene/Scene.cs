@@ -36,7 +36,20 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    // Search from the end: objects that come and go (pooled instances) were added last.
+    internal void RemoveRoot(SceneObject obj) => RemoveLast(_roots, obj);
+
+    internal static void RemoveLast<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 

@@ -30,7 +30,7 @@ public sealed partial class Transform
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
-            _parent._children.Remove(this);
+            Scene.RemoveLast(_parent._children, this);
 
         _parent = parent;
         if (parent is null)
@@ -154,7 +154,7 @@ public sealed partial class Transform
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
-            _parent._children.Remove(this);
+            Scene.RemoveLast(_parent._children, this);
         _parent = null;
     }
 }

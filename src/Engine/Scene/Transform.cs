@@ -139,7 +139,7 @@ public sealed partial class Transform : Component
 
     public Vector3 Up
     {
-        get => Vector3.Transform(Vector3.UnitY, Rotation);
+        get => Vector3.Transform(Directions.Up, Rotation);
         set => Rotation = Quaternion.Concatenate(Rotation, FromToRotation(Up, value));
     }
 
@@ -196,7 +196,7 @@ public sealed partial class Transform : Component
 
     public void RotateY(float degrees) => Rotate(new Vector3(0, degrees, 0));
 
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Directions.Up);
 
     public void LookAt(Vector3 worldTarget, Vector3 up)
     {
@@ -216,7 +216,7 @@ public sealed partial class Transform : Component
         {
             var axis = Vector3.Cross(Vector3.UnitX, a);
             if (axis.LengthSquared() < 1e-6f)
-                axis = Vector3.Cross(Vector3.UnitY, a);
+                axis = Vector3.Cross(Directions.Up, a);
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var c = Vector3.Cross(a, b);

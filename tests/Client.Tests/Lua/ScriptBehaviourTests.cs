@@ -104,8 +104,10 @@ public sealed class ScriptBehaviourTests : IDisposable
 
         UiEventListener.Get(button).RaiseClick();
         UiEventListener.Get(button).RaiseClick();
+        Assert.IsType<Action>(_f.Lua.GetGlobal("act"))();
 
         Assert.Equal(2.0, _f.Lua.GetGlobal("hits"));
+        Assert.Equal(true, _f.Lua.GetGlobal("acted"));
     }
 
     [Theory]

@@ -19,6 +19,10 @@ public sealed class BoundaryRuleTests : IDisposable
     [InlineData("Zenlith.Probe.Flag(2)", 1.0)]
     [InlineData("Zenlith.Probe.Mood(Zenlith.Mood.Angry)", 5.0)]
     [InlineData("Zenlith.Probe.Add(1.25, 2)", 3.25)]
+    [InlineData("Zenlith.Probe.LeafAdd(1.25, 2)", 3.25)]
+    [InlineData("Zenlith.Probe.LeafDivide(7.9, 2)", 3.0)]
+    [InlineData("Zenlith.Probe.LeafDivide(-7.9, 2)", -3.0)]
+    [InlineData("(function() Zenlith.Probe.LeafStore(2.5) return Zenlith.Probe.Stored end)()", 2.5)]
     public void Numbers_CrossTruncatedTowardZero(string expression, double expected) =>
         Assert.Equal(expected, _t.Eval("result = " + expression));
 
@@ -50,6 +54,8 @@ public sealed class BoundaryRuleTests : IDisposable
     [InlineData("Zenlith.Probe.Scale(3, 1)", "Vector3 expected, got number")]
     [InlineData("Zenlith.Probe.Throw('boom')", "Zenlith.Probe.Throw: InvalidOperationException: boom")]
     [InlineData("Zenlith.Probe.Count({1, {}})", "element 2")]
+    [InlineData("Zenlith.Probe.LeafDivide(1, 0)", "Zenlith.Probe.LeafDivide: DivideByZeroException")]
+    [InlineData("Zenlith.Probe.LeafAdd('x', 1)", "cannot convert 'string'")]
     [InlineData("Zenlith.Counter(1).Value = 3", "'Value' is not a writable member of Zenlith.Counter")]
     [InlineData("Zenlith.Counter.Add()", "attempt to call field 'Add'")]
     public void Faults_BecomeLuaErrorsTheScriptCanCatch(string statement, string fragment)

@@ -85,6 +85,27 @@ public sealed class LuaLooperTests : IDisposable
     }
 
     [Fact]
+    public void Routine_CallingNativeCodeThatCallsBack_RunsOnItsOwnThread()
+    {
+        _t.Lua.DoString("""
+            trace = {}
+            coroutine.start(function()
+              for i = 1, 3 do
+                trace[#trace + 1] = Zenlith.Probe.Apply(function(x)
+                  return x * 10 + (coroutine.running() ~= nil and 1 or 0)
+                end, i)
+                coroutine.step()
+              end
+            end)
+            """);
+
+        _t.Host.StepFrames(3);
+
+        Assert.Equal("11,21,31", _t.Eval("result = table.concat(trace, ',')"));
+        Assert.Empty(_t.Console.Errors);
+    }
+
+    [Fact]
     public void FailingRoutine_IsLoggedWithItsTraceback_OthersGoOn()
     {
         _t.Lua.DoString("""

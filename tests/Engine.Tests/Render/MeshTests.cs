@@ -88,7 +88,7 @@ public sealed class MeshTests
         var versions = new List<int> { mesh.Version };
         mesh.SetVertices([Vector3.Zero, Vector3.One, Vector3.UnitX]);
         versions.Add(mesh.Version);
-        mesh.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+        mesh.SetNormals([Directions.Up, Directions.Up, Directions.Up]);
         versions.Add(mesh.Version);
         mesh.SetUvs(1, [Vector2.Zero, Vector2.One, Vector2.UnitX]);
         versions.Add(mesh.Version);

@@ -37,7 +37,7 @@ public sealed class TransformTests : IDisposable
         // a positive turn about X tips it down.
         { new Vector3(0, 90, 0), Vector3.UnitX },
         { new Vector3(0, -90, 0), -Vector3.UnitX },
-        { new Vector3(90, 0, 0), -Vector3.UnitY },
+        { new Vector3(90, 0, 0), -Directions.Up },
         { new Vector3(0, 180, 0), -Vector3.UnitZ },
         { new Vector3(0, 0, 90), Vector3.UnitZ },
     };
@@ -168,10 +168,10 @@ public sealed class TransformTests : IDisposable
 
         root.LocalPosition = Vector3.UnitX;
         grandchild.HasChanged = false;
-        root.LocalPosition = Vector3.UnitY;
+        root.LocalPosition = Directions.Up;
 
         Assert.True(grandchild.HasChanged);
-        Near(Vector3.UnitY, grandchild.Position);
+        Near(Directions.Up, grandchild.Position);
 
         root.HasChanged = child.HasChanged = grandchild.HasChanged = false;
         grandchild.LocalPosition = Vector3.UnitZ;
@@ -201,7 +201,7 @@ public sealed class TransformTests : IDisposable
         t.LookAt(new Vector3(1, 0, -5));
 
         Near(-Vector3.UnitZ, t.Forward);
-        Near(Vector3.UnitY, t.Up);
+        Near(Directions.Up, t.Up);
     }
 
     public void Dispose() => _host.Dispose();

@@ -23,6 +23,17 @@ public static class BoundaryProbe
 
     public static double Add(double a, double b) => a + b;
 
+    [LuaLeaf]
+    public static double LeafAdd(double a, double b) => a + b;
+
+    [LuaLeaf]
+    public static int LeafDivide(int a, int b) => a / b;
+
+    [LuaLeaf]
+    public static void LeafStore(float value) => Stored = value;
+
+    public static float Stored { get; set; }
+
     public static int Int(int value) => value;
 
     public static long Long(long value) => value;
