@@ -42,7 +42,10 @@ else
 fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
-dotnet build Zenlith.slnx -c Release -nologo -v quiet -clp:ErrorsOnly
+# The test run (and so CI) treats warnings as errors; a player's run only needs it to build.
+strict=()
+[ "$mode" = test ] && strict=(-warnaserror)
+dotnet build Zenlith.slnx -c Release -nologo -v quiet -clp:ErrorsOnly "${strict[@]}"
 
 case "$mode" in
   run)
