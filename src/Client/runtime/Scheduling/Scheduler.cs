@@ -41,10 +41,11 @@ public sealed class Scheduler : Component
     internal static int FrameEventHandlerCount => FrameHandlers.Count;
 
     /// <summary>
-    /// Registers <see cref="Start"/> as the current world's first-scene hook: it runs after the
-    /// first scene's objects are created and before they start. The boot code calls this once per world.
+    /// Registers <see cref="Start"/> as the world's first-scene hook (the current world when none is
+    /// given): it runs after the first scene's objects are created and before they start. The boot
+    /// code calls this once per world.
     /// </summary>
-    public static void InstallStartHook() => World.Current.AddFirstSceneHook(Start);
+    public static void InstallStartHook(World? world = null) => (world ?? World.Current).AddFirstSceneHook(Start);
 
     /// <summary>Makes the persistent "Scheduler" object; nothing when a live one exists.</summary>
     public static void Start()
