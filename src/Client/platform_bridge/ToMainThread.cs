@@ -11,8 +11,8 @@ public sealed class ToMainThread : Component
 {
     public const string ObjectName = "ToMainThread";
 
-    private static readonly List<Action> postTasks = [];
-    private static List<Action> postTasksExecuting = [];
+    private static readonly Zenlith.PostedTaskQueue postTasks = new();
+    private static readonly Action<Exception> reportTaskError = e => EngineConsole.Error(e.ToString());
     private static ToMainThread? instance;
 
     /// <summary>The registered component; null before the start step.</summary>
@@ -33,8 +33,7 @@ public sealed class ToMainThread : Component
     {
         if (task is null)
             return;
-        lock (postTasks)
-            postTasks.Add(task);
+        postTasks.Post(task);
     }
 
     protected override void OnCreate() => SceneObject.KeepAcrossSceneLoads(this);
@@ -43,34 +42,15 @@ public sealed class ToMainThread : Component
     {
         if (!ReferenceEquals(this, instance))
             return;
-        lock (postTasks)
-        {
-            if (postTasks.Count == 0)
-                return;
-            postTasksExecuting = [.. postTasks];
-            postTasks.Clear();
-        }
-        // Run outside the lock: a posting thread never waits for a batch, and a task that posts
+        // Outside any lock: a posting thread never waits for a batch, and a task that posts
         // again lands in the next frame's batch.
-        foreach (var task in postTasksExecuting)
-        {
-            try
-            {
-                task();
-            }
-            catch (Exception e)
-            {
-                EngineConsole.Error(e.ToString());
-            }
-        }
+        postTasks.RunPending(reportTaskError);
     }
 
     /// <summary>Forgets the queue and the instance; test fixtures start from here.</summary>
     internal static void ResetState()
     {
-        lock (postTasks)
-            postTasks.Clear();
-        postTasksExecuting = [];
+        postTasks.Clear();
         instance = null;
     }
 }

@@ -17,11 +17,9 @@ public sealed class Scheduler : Component
 
     private static readonly Logger Log = LogSystem.GetLogger("Scheduler");
     private static readonly FrameEventList FrameHandlers = new();
-    private static readonly object PostedGate = new();
-    private static List<Action> _posted = [];
-    private static List<Action> _postedBatch = [];
-    private static List<Action> _delayed = [];
-    private static List<Action> _delayedBatch = [];
+    private static readonly PostedTaskQueue Posted = new();
+    private static readonly PostedTaskQueue Delayed = new();
+    private static readonly Action<Exception> ReportTaskError = e => Log.LogError(e);
     private static Scheduler? _instance;
 
     /// <summary>Raised once per frame, before posted and delayed tasks. Main thread only.</summary>
@@ -78,8 +76,7 @@ public sealed class Scheduler : Component
     {
         if (task is null)
             return;
-        lock (PostedGate)
-            _posted.Add(task);
+        Posted.Post(task);
     }
 
     /// <summary>
@@ -89,7 +86,7 @@ public sealed class Scheduler : Component
     public static void Delay(Action task)
     {
         if (task is not null)
-            _delayed.Add(task);
+            Delayed.Post(task);
     }
 
     protected override void OnCreate() => SceneObject.KeepAcrossSceneLoads(this);
@@ -105,64 +102,16 @@ public sealed class Scheduler : Component
     internal static void Tick()
     {
         FrameHandlers.Raise();
-        RunPosted();
-        RunDelayed();
-    }
-
-    private static void RunPosted()
-    {
-        lock (PostedGate)
-        {
-            if (_posted.Count == 0)
-                return;
-            // Swap under the lock and run outside it: posting threads never wait on a batch,
-            // and a task that posts again lands in the fresh list for the next tick.
-            (_posted, _postedBatch) = (_postedBatch, _posted);
-        }
-        RunBatch(_postedBatch);
-    }
-
-    private static void RunDelayed()
-    {
-        if (_delayed.Count == 0)
-            return;
-        (_delayed, _delayedBatch) = (_delayedBatch, _delayed);
-        RunBatch(_delayedBatch);
-    }
-
-    private static void RunBatch(List<Action> batch)
-    {
-        try
-        {
-            foreach (var task in batch)
-            {
-                try
-                {
-                    task();
-                }
-                catch (Exception e)
-                {
-                    Log.LogError(e);
-                }
-            }
-        }
-        finally
-        {
-            batch.Clear();
-        }
+        Posted.RunPending(ReportTaskError);
+        Delayed.RunPending(ReportTaskError);
     }
 
     /// <summary>Forgets every handler, task and the instance; test fixtures start from here.</summary>
     internal static void ResetState()
     {
         FrameHandlers.Clear();
-        lock (PostedGate)
-        {
-            _posted.Clear();
-            _postedBatch.Clear();
-        }
-        _delayed.Clear();
-        _delayedBatch.Clear();
+        Posted.Clear();
+        Delayed.Clear();
         _instance = null;
     }
 }
