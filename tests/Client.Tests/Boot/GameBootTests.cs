@@ -100,6 +100,21 @@ public sealed class GameBootTests : BootFixture
         Assert.Single(Console.Errors, e => e.StartsWith("Load Game Level Error!=>", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void BootWithAMalformedCachedFileInfo_RefusesItAndGoesOnToTheLevel()
+    {
+        var cache = Path.Combine(AppPaths.PersistentDataPath, "AssetCache");
+        Directory.CreateDirectory(cache);
+        File.WriteAllBytes(Path.Combine(cache, AssetCacheStore.FileInfoFileName), Assets.FileInfoHostileTests.DanglingMemberReference());
+
+        World.LoadScene("Boot");
+
+        Assert.True(StepUntil(() => Console.Errors.Any(e => e.StartsWith("Load Game Level Error!=>", StringComparison.Ordinal)), 200),
+            string.Join("\n", Console.Errors));
+        Assert.Contains(Log.Items, i => i.Message.StartsWith("The bundle file information was refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(Console.Errors, e => e.Contains("threw", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false, 0, 1)]
     [InlineData(true, 0, 0)]

@@ -1,6 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
-using System.Text;
 
 namespace Zenlith;
 
@@ -23,18 +21,23 @@ internal static class FileInfoNrbfReader
     {
         if (bytes is null || bytes.Length == 0)
             throw new FormatException("The bundle file information is empty");
-        SerializationRecord root;
         try
         {
-            using var stream = new MemoryStream(bytes, writable: false);
-            root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: false);
+            return ReadRecords(bytes);
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
-                                      or DecoderFallbackException or ArgumentException or OverflowException
-                                      or IOException)
+        catch (Exception e) when (e is not (FormatException or OutOfMemoryException))
         {
+            // The decoder resolves references (and so finds dangling ones) only when a member is read;
+            // whatever it raises on the way means the same: this is not a file information image.
             throw new FormatException("The bundle file information is not a valid record stream: " + e.Message, e);
         }
+    }
+
+    private static BundleFileInfo.Data[] ReadRecords(byte[] bytes)
+    {
+        SerializationRecord root;
+        using (var stream = new MemoryStream(bytes, writable: false))
+            root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: false);
 
         if (root is not SZArrayRecord<SerializationRecord> array)
             throw new FormatException("The bundle file information is not an array of records");
