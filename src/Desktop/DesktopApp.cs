@@ -68,6 +68,11 @@ public static class DesktopApp
             world.Dispose();
             session?.Dispose();
         }
+        if (QEZ.GameBoot.BootError is { } failure)
+        {
+            Console.Error.WriteLine($"Desktop: the boot failed: {failure}");
+            return ExitCodes.BootFailed;
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {options.Frames} frames headless"));
         return ExitCodes.Ok;
     }

@@ -41,6 +41,31 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public void Run_Headless_WhoseBootFails_ExitsWithTheReason()
+    {
+        // A damaged cached manifest bundle: the boot has no manifest, so the game level cannot load. (The
+        // asset system keeps the cache folder of the first run in this process.)
+        var cache = Zenlith.AssetManager.CachePath;
+        Directory.CreateDirectory(cache);
+        var manifest = Path.Combine(cache, "AssetBundle");
+        File.WriteAllText(manifest, "<html>captive portal</html>");
+
+        int code;
+        try
+        {
+            code = DesktopApp.Run(["--headless", "--frames", "60"], NoDisplay);
+        }
+        finally
+        {
+            File.Delete(manifest);
+        }
+
+        Assert.Equal(DesktopApp.ExitCodes.BootFailed, code);
+        Assert.Contains("Desktop: the boot failed: Load Game Level Error!=>", _error.ToString());
+        Assert.DoesNotContain("frames headless", _output.ToString());
+    }
+
+    [Fact]
     public void Run_BadArguments_PrintsUsage()
     {
         int code = DesktopApp.Run(["--frames", "lots"], NoDisplay);

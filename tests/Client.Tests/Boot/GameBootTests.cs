@@ -1,3 +1,4 @@
+using System.Collections;
 using Client.Tests.Support;
 using Engine.Files;
 using Engine.Render;
@@ -98,6 +99,26 @@ public sealed class GameBootTests : BootFixture
 
         Assert.Equal(["Boot"], World.LoadedScenes.Select(s => s.Name));
         Assert.Single(Console.Errors, e => e.StartsWith("Load Game Level Error!=>", StringComparison.Ordinal));
+        Assert.StartsWith("Load Game Level Error!=>", GameBoot.BootError);
+    }
+
+    private static IEnumerator ThrowsAfterOneStep()
+    {
+        yield return null;
+        throw new InvalidOperationException("no shader bundle");
+    }
+
+    [Fact]
+    public void BootRoutineThatThrows_IsRecordedAsTheBootError()
+    {
+        LoadEmptyScene();
+        Scheduler.RunRoutine(GameBoot.Reported(ThrowsAfterOneStep()));
+        Assert.Null(GameBoot.BootError);
+
+        Step(3);
+
+        Assert.Equal("the boot routine stopped: InvalidOperationException: no shader bundle", GameBoot.BootError);
+        Assert.Contains(Console.Errors, e => e.StartsWith("GameBoot::bootGame error!the boot routine stopped", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -40,6 +40,33 @@ public sealed partial class GameBoot
         yield return level;
 
         if (!string.IsNullOrEmpty(level.Error))
+        {
             EngineConsole.Error("Load Game Level Error!=>" + level.Error);
+            BootError = "Load Game Level Error!=>" + level.Error;
+        }
+    }
+
+    /// <summary>
+    /// Runs the boot routine step by step so that an exception which ends it is recorded in
+    /// <see cref="BootError"/> and logged, instead of only stopping the routine.
+    /// </summary>
+    internal static IEnumerator Reported(IEnumerator routine)
+    {
+        BootError = null;
+        while (true)
+        {
+            try
+            {
+                if (!routine.MoveNext())
+                    yield break;
+            }
+            catch (Exception e)
+            {
+                BootError = $"the boot routine stopped: {e.GetType().Name}: {e.Message}";
+                EngineConsole.Error($"GameBoot::bootGame error!{BootError}\n{e}");
+                yield break;
+            }
+            yield return routine.Current;
+        }
     }
 }

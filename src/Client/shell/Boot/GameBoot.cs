@@ -36,6 +36,12 @@ public sealed partial class GameBoot : Component
     /// <summary>True once the preference has been stored in this process.</summary>
     public static bool HasSetNewInterfaceFlag { get; private set; }
 
+    /// <summary>
+    /// Why the latest boot routine of this process did not bring up the game level (it threw, or the level
+    /// load failed); null while it runs or after it succeeded. The headless run turns it into its exit code.
+    /// </summary>
+    public static string? BootError { get; private set; }
+
     /// <summary>Stores 1 or 0 under "NewInterfaceActive".</summary>
     public static void SetNewInterfaceActive(bool flag)
     {
@@ -45,7 +51,7 @@ public sealed partial class GameBoot : Component
 
     protected override void OnCreate() => ShowLogo();
 
-    protected override void OnStart() => Scheduler.RunRoutine(bootGame());
+    protected override void OnStart() => Scheduler.RunRoutine(Reported(bootGame()));
 
     /// <summary>Keeps the first diagnostics object, then puts the packaged logo into the boot screen's texture widget.</summary>
     public void ShowLogo()
@@ -80,5 +86,6 @@ public sealed partial class GameBoot : Component
     {
         s_DiagnosticsSystem = null;
         HasSetNewInterfaceFlag = false;
+        BootError = null;
     }
 }
