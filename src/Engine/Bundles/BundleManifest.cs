@@ -56,7 +56,17 @@ public sealed class BundleManifest : EngineAsset
         return JsonSerializer.SerializeToUtf8Bytes(model, WriteOptions);
     }
 
+    /// <summary>
+    /// The longest chain of dependencies (a bundle, one it needs, one that one needs, ...) a manifest may
+    /// hold. The bundle table follows a chain one call level per bundle, so a deeper one is refused here.
+    /// </summary>
+    public const int MaximumDependencyDepth = 256;
+
     /// <summary>Reads the JSON form; throws <see cref="FormatException"/> on anything else.</summary>
+    /// <remarks>
+    /// Refused as well: a null in any of its arrays, a dependency cycle, and a chain of dependencies deeper
+    /// than <see cref="MaximumDependencyDepth"/>.
+    /// </remarks>
     public static BundleManifest Parse(byte[] json, string name = "AssetBundleManifest")
     {
         ManifestModel? model;
@@ -70,7 +80,73 @@ public sealed class BundleManifest : EngineAsset
         }
         if (model?.Bundles is null || model.Bundles.Any(b => string.IsNullOrEmpty(b?.Name)))
             throw new FormatException("The manifest lists a bundle without a name");
-        return new BundleManifest(model.Bundles, model.Variants ?? []) { Name = name };
+        if (model.Variants is not null && model.Variants.Any(v => v is null))
+            throw new FormatException("The manifest lists a null variant bundle");
+        foreach (var bundle in model.Bundles)
+        {
+            if (bundle.Dependencies is not null && bundle.Dependencies.Any(d => d is null))
+                throw new FormatException($"The manifest lists a null dependency of {bundle.Name}");
+        }
+        var manifest = new BundleManifest(model.Bundles, model.Variants ?? []) { Name = name };
+        manifest.CheckDependencyChains();
+        return manifest;
+    }
+
+    /// <summary>
+    /// Walks every dependency chain once, with an explicit stack so that no chain can exhaust the call
+    /// stack here, and throws <see cref="FormatException"/> for a cycle or a chain deeper than allowed.
+    /// </summary>
+    private void CheckDependencyChains()
+    {
+        // Depth of the longest chain from a bundle, its own included; 0 while on the walk's path.
+        var depth = new Dictionary<string, int>(_byName.Count, StringComparer.Ordinal);
+        var path = new List<(string Name, int Next)>();
+        foreach (var start in _bundles)
+        {
+            if (depth.ContainsKey(start))
+                continue;
+            depth[start] = 0;
+            path.Add((start, 0));
+            while (path.Count > 0)
+            {
+                var (current, next) = path[^1];
+                var dependencies = _byName[current].Dependencies;
+                if (next < dependencies.Length)
+                {
+                    path[^1] = (current, next + 1);
+                    var dependency = dependencies[next];
+                    if (!_byName.ContainsKey(dependency))
+                        continue; // not a bundle of this manifest: the table reports it when asked to load it
+                    if (!depth.TryGetValue(dependency, out int known))
+                    {
+                        if (path.Count >= MaximumDependencyDepth)
+                            throw new FormatException(
+                                $"The manifest's dependency chain from {start} is more than {MaximumDependencyDepth} bundles deep");
+                        depth[dependency] = 0;
+                        path.Add((dependency, 0));
+                    }
+                    else if (known == 0)
+                    {
+                        var cycle = path.Select(p => p.Name).SkipWhile(n => n != dependency).Append(dependency);
+                        throw new FormatException("The manifest's dependencies form a cycle: " + string.Join(" -> ", cycle));
+                    }
+                    else if (path.Count + known > MaximumDependencyDepth)
+                    {
+                        throw new FormatException(
+                            $"The manifest's dependency chain from {start} is more than {MaximumDependencyDepth} bundles deep");
+                    }
+                    continue;
+                }
+                int deepest = 0;
+                foreach (var dependency in dependencies)
+                {
+                    if (depth.TryGetValue(dependency, out int d))
+                        deepest = Math.Max(deepest, d);
+                }
+                depth[current] = deepest + 1;
+                path.RemoveAt(path.Count - 1);
+            }
+        }
     }
 
     private sealed class ManifestModel
