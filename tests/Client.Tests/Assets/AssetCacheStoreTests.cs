@@ -162,6 +162,15 @@ public sealed class AssetCacheStoreTests : AssetFixture
     }
 
     [Fact]
+    public void FindAnyBundleVersion_LooksPastAPackagedFileOfAnotherBundleWithTheSamePrefix()
+    {
+        Package(0, ("AssetBundle/ui-extra-p", [1]), ("AssetBundle/ui-old", [1]));
+
+        Assert.Equal(Path.Combine(Engine.Files.AppPaths.PackagedDataPath, "AssetBundle/ui-old"), _store.FindAnyBundleVersion("ui", "cur", out bool cached));
+        Assert.False(cached);
+    }
+
+    [Fact]
     public void CachedCopy_WinsAndOpensAtZero_PackagedOpensAtTheOffset()
     {
         var packaged = TextBundle("a", "packaged");

@@ -149,6 +149,17 @@ public sealed class AssetManagerTests : AssetFixture
         Assert.True(Log.Has(LogSeverity.Error, "Can not load local manifest: NoSuchManifest"));
     }
 
+    [Fact]
+    public void RemoteManifest_ThatCannotStart_CallsCompleteWithTheError()
+    {
+        var calls = new List<string?>();
+
+        AssetManager.LoadRemoteManifest("", calls.Add);
+        Step(3);
+
+        Assert.Equal(["Can not load local manifest: "], calls);
+    }
+
     [Theory]
     [InlineData("http://h/cdn/", "http://h/cdn")]
     [InlineData("http://h/cdn//", "http://h/cdn/")]

@@ -60,10 +60,10 @@ public sealed partial class AssetCacheStore
                 return any;
             }
         }
-        var packaged = StreamingAssets.FindFileStartWith(PackagedFolder + name + "-");
-        if (packaged.Length > 0 && CacheNames.IsVersionOf(packaged[PackagedFolder.Length..], name))
-            return StreamingAssets.GetPhysicPath(packaged);
-        return "";
+        // Another bundle's files can share the prefix ("ui-extra-x" for "ui"): the first true version counts.
+        var packaged = StreamingAssets.FindFilesStartWith(PackagedFolder + name + "-")
+            .FirstOrDefault(p => CacheNames.IsVersionOf(p[PackagedFolder.Length..], name));
+        return packaged is null ? "" : StreamingAssets.GetPhysicPath(packaged);
     }
 
     public AssetBundle? LoadFileBundle(string name) => Open(FindFile(name, out bool cached), cached);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Bundles;
 
 namespace Zenlith;
@@ -80,13 +81,15 @@ public static partial class AssetManager
             update is null ? null : () => update(wait.Progress, wait.DownloadSpeed, wait.BytesDownloaded, wait.ContentLength),
             complete is null ? null : () => complete(wait.Error)));
 
+    private const string CannotLoadManifest = "Can not load local manifest: {0}";
+
     private static WaitLoadManifest? LoadManifest(string name, bool remote)
     {
         var s = S;
         bool registered = remote ? s.Table.LoadRemoteManifestBundle(name) : s.Table.LoadLocalManifestBundle(name);
         if (!registered)
         {
-            Log.LogError("Can not load local manifest: {0}", name);
+            Log.LogError(CannotLoadManifest, name);
             return null;
         }
         var wait = new WaitLoadManifest(s.Table, name, ManifestAssetName, typeof(BundleManifest));
@@ -98,6 +101,7 @@ public static partial class AssetManager
     {
         var wait = LoadRemoteManifest(name);
         yield return wait;
-        complete?.Invoke(wait?.Error);
+        // A load that could not start has no wait to read; its failure must not reach the caller as success.
+        complete?.Invoke(wait is null ? string.Format(CultureInfo.InvariantCulture, CannotLoadManifest, name) : wait.Error);
     }
 }

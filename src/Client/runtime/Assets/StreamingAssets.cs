@@ -115,6 +115,19 @@ public static class StreamingAssets
         return "";
     }
 
+    /// <summary>Every listed path, in index order, that starts with the prefix.</summary>
+    internal static IEnumerable<string> FindFilesStartWith(string filePrefix)
+    {
+        if (filePrefix is null)
+            yield break;
+        var prefix = Normalise(filePrefix);
+        foreach (var key in Index.Order)
+        {
+            if (key.StartsWith(prefix, StringComparison.Ordinal))
+                yield return key;
+        }
+    }
+
     /// <summary>Forgets the index so the next use reads it again (after the packaged folder changed).</summary>
     public static void Reload() => _index = null;
 
