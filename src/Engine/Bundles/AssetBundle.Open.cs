@@ -52,6 +52,21 @@ public sealed partial class AssetBundle
         return BundleReader.ReadTable(image.Length, (buffer, position) => CopyFrom(image, buffer, position), 0, out error) is not null;
     }
 
+    /// <summary>Whether the file at <paramref name="path"/> is a whole, well-formed bundle file; any thread.</summary>
+    public static bool CheckFile(string path, out string error)
+    {
+        try
+        {
+            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return BundleReader.ReadTable(file, 0, out error) is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
     private static bool CopyFrom(byte[] image, Span<byte> buffer, long position)
     {
         if (position < 0 || position > image.Length - buffer.Length)

@@ -7,7 +7,8 @@ namespace Client.Tests.Support;
 
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 for download tests and benchmarks: per path it answers with a status and a
-/// body, can hold the answer until released, can cut the body short, and counts requests.
+/// body, can hold the answer until released, can cut the body short, can announce a length of its own or send
+/// the body chunked and repeated, and counts requests.
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
@@ -36,6 +37,12 @@ public sealed class LocalHttpServer : IDisposable
         /// <summary>Send only this many body bytes (the full length is still announced), then close.</summary>
         public int? CutAfter { get; init; }
 
+        /// <summary>When set, this Content-Length is announced whatever the body is.</summary>
+        public long? AnnouncedLength { get; init; }
+
+        /// <summary>When above 0, the body is sent chunked (no Content-Length), this many times over.</summary>
+        public int ChunkedRepeats { get; init; }
+
         /// <summary>When set, the answer waits until <see cref="Release"/>.</summary>
         public TaskCompletionSource? Gate { get; init; }
 
@@ -51,6 +58,13 @@ public sealed class LocalHttpServer : IDisposable
             CutAfter = cutAfter,
             Gate = hold ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) : null,
         };
+        _routes[path] = route;
+        return route;
+    }
+
+    /// <summary>Serves a route built by the caller (announced lengths, chunked bodies).</summary>
+    public Route Serve(string path, Route route)
+    {
         _routes[path] = route;
         return route;
     }
@@ -119,7 +133,21 @@ public sealed class LocalHttpServer : IDisposable
             route = new Route { Status = 404 };
         if (route.Gate is { } gate)
             await gate.Task.WaitAsync(_stop.Token);
-        var head = $"HTTP/1.1 {route.Status} Status\r\nContent-Length: {route.Body.Length}\r\nConnection: close\r\n\r\n";
+        if (route.ChunkedRepeats > 0)
+        {
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {route.Status} Status\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"));
+            var size = Encoding.ASCII.GetBytes($"{route.Body.Length:x}\r\n");
+            for (int i = 0; i < route.ChunkedRepeats && !_stop.IsCancellationRequested; i++)
+            {
+                await stream.WriteAsync(size);
+                await stream.WriteAsync(route.Body);
+                await stream.WriteAsync("\r\n"u8.ToArray());
+            }
+            await stream.WriteAsync("0\r\n\r\n"u8.ToArray());
+            await stream.FlushAsync();
+            return;
+        }
+        var head = $"HTTP/1.1 {route.Status} Status\r\nContent-Length: {route.AnnouncedLength ?? route.Body.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
         int length = Math.Min(route.CutAfter ?? route.Body.Length, route.Body.Length);
         await stream.WriteAsync(route.Body.AsMemory(0, length));

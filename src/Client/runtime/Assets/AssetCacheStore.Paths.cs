@@ -19,11 +19,11 @@ public sealed partial class AssetCacheStore
         return false;
     }
 
-    private static string? CheckFileInfo(byte[] body)
+    private static string? CheckFileInfo(string path)
     {
         try
         {
-            _ = new BundleFileInfo(body);
+            _ = new BundleFileInfo(File.ReadAllBytes(path));
             return null;
         }
         catch (FormatException)
@@ -32,8 +32,8 @@ public sealed partial class AssetCacheStore
         }
     }
 
-    private static string? CheckBundle(byte[] body) =>
-        AssetBundle.CheckImage(body, out _) ? null : "WriterError,file is not an asset bundle";
+    private static string? CheckBundle(string path) =>
+        AssetBundle.CheckFile(path, out _) ? null : "WriterError,file is not an asset bundle";
 
     private static string Find(string cachePath, string packagedName, out bool cached)
     {

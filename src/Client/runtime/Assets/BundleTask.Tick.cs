@@ -25,7 +25,8 @@ public sealed partial class BundleTask
         ulong received = (ulong)request.ReceivedBytes;
         ulong delta = received - _downloadedBytes;
         _downloadedBytes = received;
-        Progress = request.Progress;
+        // A download counts as whole only once it is also written and checked.
+        Progress = _writer is { IsDone: false } ? Math.Min(request.Progress, 0.99f) : request.Progress;
         SampleSpeed(delta);
 
         bool done = request.IsDone;
@@ -55,6 +56,8 @@ public sealed partial class BundleTask
                 StartLoadFromCache();
         }
 
+        if (Error is not null)
+            Progress = 0f;
         _queue?.Finish(this);
         _queue = null;
         _request = null;

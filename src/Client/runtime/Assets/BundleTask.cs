@@ -82,7 +82,6 @@ public sealed partial class BundleTask
 
     public void BeginDownload()
     {
-        _request = new HttpDownload(Url);
         if (string.IsNullOrEmpty(Hash))
         {
             _writer = _store.CreateFileWriter(Name);
@@ -95,8 +94,18 @@ public sealed partial class BundleTask
             var md5 = info is not null && string.Equals(info.GetMd5(Name), Hash, StringComparison.Ordinal) ? Hash : null;
             _writer = _store.CreateBundleWriter(Name, size, Hash, md5);
         }
+        if (_writer.TargetPath.Length == 0)
+        {
+            // A name that would leave the cache is never asked for.
+            _request = HttpDownload.Refused(Url, "WriterError,unsafe bundle name");
+        }
+        else
+        {
+            var writer = _writer;
+            _request = new HttpDownload(Url, writer.OpenBody, writer.ExpectedSize);
+            _request.Send();
+        }
         _writer.Request = _request;
-        _request.Send();
     }
 
     internal void DisposeRequest() => _request?.Dispose();

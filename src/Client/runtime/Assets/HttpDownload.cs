@@ -1,30 +1,63 @@
+using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
 
 namespace Zenlith;
 
 /// <summary>
-/// One HTTP GET whose body is buffered in memory. The exchange runs on the thread pool; the main
-/// thread polls <see cref="IsDone"/> and the counters, and reads the other members once done.
+/// One HTTP GET. The exchange runs on the thread pool and streams the body in fixed-size buffers, into
+/// the stream the owner opens (the cache writer's temporary file) or, without one, into memory; a body
+/// longer than its limit fails the exchange. The main thread polls <see cref="IsDone"/> and the
+/// counters, and reads the other members once done.
 /// </summary>
 public sealed class HttpDownload : IDisposable
 {
-    // One client for all downloads keeps connections pooled; the time-outs are the server's business.
+    private const int BufferSize = 81920;
+
+    // One client for all downloads keeps connections pooled. The time-outs are ours: the connect one
+    // through the connect step, the idle one per wait for the answer or the next piece of the body.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        ConnectCallback = ConnectAsync,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
     private readonly CancellationTokenSource _cancel = new();
+    private readonly Func<Stream>? _openBody;
+    private readonly long _maximumBodyBytes;
     private long _received;
     private long _contentLength = -1;
     private volatile bool _isDone;
     private int _started;
 
-    public HttpDownload(string url) => Url = url ?? "";
+    /// <param name="url">The address to GET.</param>
+    /// <param name="openBody">
+    /// Opens the stream a 2xx body is written to, on the download thread; it is closed before the request
+    /// reads done. Without it the body is kept in memory as <see cref="Body"/>.
+    /// </param>
+    /// <param name="maximumBodyBytes">The longest body accepted; 0 or less means <see cref="MaximumBodyBytes"/>.</param>
+    public HttpDownload(string url, Func<Stream>? openBody = null, long maximumBodyBytes = 0)
+    {
+        Url = url ?? "";
+        _openBody = openBody;
+        _maximumBodyBytes = maximumBodyBytes > 0 ? maximumBodyBytes : MaximumBodyBytes;
+    }
+
+    /// <summary>Time allowed to open the connection to the server.</summary>
+    public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// Time allowed without any progress: from the start of the request to the answer's head (the connect
+    /// included), and then for each next piece of its body.
+    /// </summary>
+    public static TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The longest body a download accepts when its owner names no length.</summary>
+    public static long MaximumBodyBytes { get; set; } = 512L * 1024 * 1024;
 
     public string Url { get; }
 
@@ -36,14 +69,15 @@ public sealed class HttpDownload : IDisposable
     /// <summary>The announced body length, -1 when the server did not give one.</summary>
     public long ContentLength => Interlocked.Read(ref _contentLength);
 
+    /// <summary>1 only for a download that arrived whole; 0 once failed; below 1 while it runs.</summary>
     public float Progress
     {
         get
         {
             if (_isDone)
-                return 1f;
+                return Succeeded ? 1f : 0f;
             long total = ContentLength;
-            return total > 0 ? Math.Clamp((float)ReceivedBytes / total, 0f, 1f) : 0f;
+            return total > 0 ? Math.Clamp((float)ReceivedBytes / total, 0f, 0.99f) : 0f;
         }
     }
 
@@ -53,10 +87,15 @@ public sealed class HttpDownload : IDisposable
     /// <summary>The transport failure, null when the exchange completed. Read once done.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>The whole body of a 2xx response that arrived complete; otherwise null. Read once done.</summary>
+    /// <summary>Without a body stream: the whole body of a 2xx response that arrived complete; otherwise null. Read once done.</summary>
     public byte[]? Body { get; private set; }
 
+    /// <summary>With a body stream: the whole body of a 2xx response went into it. Read once done.</summary>
+    public bool BodyWritten { get; private set; }
+
     public bool IsSuccessStatus => StatusCode is >= 200 and <= 299;
+
+    private bool Succeeded => Error is null && IsSuccessStatus && (Body is not null || BodyWritten);
 
     /// <summary>A request that has already ended this way; lets the cache writer be driven without a server.</summary>
     internal static HttpDownload Finished(int status, byte[]? body, string? error = null)
@@ -69,6 +108,14 @@ public sealed class HttpDownload : IDisposable
             _started = 1,
         };
         request._received = body?.Length ?? 0;
+        request._isDone = true;
+        return request;
+    }
+
+    /// <summary>A request refused before it was sent: it is done at once with <paramref name="error"/>.</summary>
+    internal static HttpDownload Refused(string url, string error)
+    {
+        var request = new HttpDownload(url) { Error = error, _started = 1 };
         request._isDone = true;
         return request;
     }
@@ -88,6 +135,7 @@ public sealed class HttpDownload : IDisposable
 
     private async Task RunAsync()
     {
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
         try
         {
             if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
@@ -95,12 +143,18 @@ public sealed class HttpDownload : IDisposable
                 Error = $"Cannot resolve the download address '{Url}'";
                 return;
             }
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token)
+            idle.CancelAfter(IdleTimeout);
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, idle.Token)
                 .ConfigureAwait(false);
             StatusCode = (int)response.StatusCode;
             if (!IsSuccessStatus)
                 return;
-            Body = await ReadBodyAsync(response).ConfigureAwait(false);
+            await ReadBodyAsync(response, idle).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (!_cancel.IsCancellationRequested)
+        {
+            Error = string.Create(CultureInfo.InvariantCulture,
+                $"The download of {Url} timed out: nothing arrived for {IdleTimeout.TotalSeconds} s");
         }
         catch (OperationCanceledException)
         {
@@ -116,24 +170,70 @@ public sealed class HttpDownload : IDisposable
         }
     }
 
-    private async Task<byte[]> ReadBodyAsync(HttpResponseMessage response)
+    private async Task ReadBodyAsync(HttpResponseMessage response, CancellationTokenSource idle)
     {
         long? announced = response.Content.Headers.ContentLength;
-        if (announced > Array.MaxLength)
-            throw new HttpRequestException($"The body of {Url} is too large ({announced} bytes)");
+        if (announced > _maximumBodyBytes)
+            throw new HttpRequestException(string.Create(CultureInfo.InvariantCulture,
+                $"The body of {Url} is too large: {announced} bytes announced, at most {_maximumBodyBytes} accepted"));
         Interlocked.Exchange(ref _contentLength, announced ?? -1);
 
-        await using var stream = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
-        var body = new MemoryStream(announced is { } n ? (int)n : 64 * 1024);
-        var buffer = new byte[81920];
-        int read;
-        while ((read = await stream.ReadAsync(buffer, _cancel.Token).ConfigureAwait(false)) > 0)
+        idle.CancelAfter(IdleTimeout);
+        await using var source = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
+        var memory = _openBody is null ? new MemoryStream() : null;
+        var target = memory ?? _openBody!();
+        try
         {
-            body.Write(buffer, 0, read);
-            Interlocked.Add(ref _received, read);
+            var buffer = new byte[BufferSize];
+            long total = 0;
+            while (true)
+            {
+                idle.CancelAfter(IdleTimeout);
+                int read = await source.ReadAsync(buffer, idle.Token).ConfigureAwait(false);
+                if (read <= 0)
+                    break;
+                total += read;
+                if (total > _maximumBodyBytes)
+                    throw new HttpRequestException(string.Create(CultureInfo.InvariantCulture,
+                        $"The body of {Url} is too large: more than the {_maximumBodyBytes} bytes accepted"));
+                await target.WriteAsync(buffer.AsMemory(0, read), _cancel.Token).ConfigureAwait(false);
+                Interlocked.Add(ref _received, read);
+            }
+            if (announced is { } expected && total != expected)
+                throw new HttpRequestException(string.Create(CultureInfo.InvariantCulture,
+                    $"The body of {Url} ended after {total} of {expected} bytes"));
+            await target.FlushAsync(_cancel.Token).ConfigureAwait(false);
         }
-        if (announced is { } expected && body.Length != expected)
-            throw new HttpRequestException($"The body of {Url} ended after {body.Length} of {expected} bytes");
-        return body.Length == body.Capacity ? body.GetBuffer() : body.ToArray();
+        finally
+        {
+            await target.DisposeAsync().ConfigureAwait(false);
+        }
+        if (memory is not null)
+            Body = memory.ToArray();
+        else
+            BodyWritten = true;
+    }
+
+    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        timeout.CancelAfter(ConnectTimeout);
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, timeout.Token).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+            socket.Dispose();
+            throw new TimeoutException(string.Create(CultureInfo.InvariantCulture,
+                $"No connection to {context.DnsEndPoint.Host}:{context.DnsEndPoint.Port} within {ConnectTimeout.TotalSeconds} s"));
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
 }
