@@ -97,11 +97,12 @@ public sealed class AssetCacheStoreTests : AssetFixture
     [Fact]
     public void Writer_ExpectedSizeZero_AcceptsAnyLength()
     {
-        var writer = Finished(_store.CreateBundleWriter("x", 0, "h", null), new byte[777]);
+        var body = TextBundle("a", new string('x', 777));
+        var writer = Finished(_store.CreateBundleWriter("x", 0, "h", null), body);
         WaitDone(writer);
 
         Assert.Null(writer.Error);
-        Assert.Equal(777, new FileInfo(Path.Combine(CacheRoot, "x-h")).Length);
+        Assert.Equal(body.Length, new FileInfo(Path.Combine(CacheRoot, "x-h")).Length);
     }
 
     [Theory]
@@ -110,7 +111,7 @@ public sealed class AssetCacheStoreTests : AssetFixture
     [InlineData(204)]
     public void Writer_OnlyWritesTwoHundredResponsesWithABody(int status)
     {
-        var writer = Finished(_store.CreateBundleWriter("x", 0, "h", null), [1], status);
+        var writer = Finished(_store.CreateBundleWriter("x", 0, "h", null), TextBundle("a", "x"), status);
         if (status == 204)
             WaitDone(writer);
 
@@ -136,9 +137,9 @@ public sealed class AssetCacheStoreTests : AssetFixture
     [Fact]
     public void TwoWritersOfOneBundle_LeaveOnlyTheLastVersion()
     {
-        var first = Finished(_store.CreateBundleWriter("b", 0, "one", null), [1]);
+        var first = Finished(_store.CreateBundleWriter("b", 0, "one", null), TextBundle("a", "1"));
         WaitDone(first);
-        var second = Finished(_store.CreateBundleWriter("b", 0, "two", null), [2]);
+        var second = Finished(_store.CreateBundleWriter("b", 0, "two", null), TextBundle("a", "2"));
         WaitDone(second);
 
         Assert.Equal(["b-two"], Directory.GetFiles(CacheRoot).Select(Path.GetFileName));

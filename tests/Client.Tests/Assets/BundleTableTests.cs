@@ -129,7 +129,8 @@ public sealed class BundleTableTests : AssetFixture
         Cache("d-" + Md5(d.Item2), [1, 2, 3]);
 
         Table.LoadBundleItemAsync("c");
-        Assert.True(StepUntil(() => Table.GetItem("d")!.Error is not null));
+        // The two loads run on worker threads: wait for both ends, in whichever order they come.
+        Assert.True(StepUntil(() => Table.GetItem("d")!.Error is not null && Table.GetItem("c")!.Bundle is not null));
         var ready = Table.GetReadyItem("c");
 
         Assert.NotNull(ready);

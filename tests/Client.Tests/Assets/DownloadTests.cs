@@ -87,7 +87,7 @@ public sealed class DownloadTests : AssetFixture
         var waits = new List<WaitUpdateAssetBundle>();
         for (int i = 0; i < 5; i++)
         {
-            routes.Add(_server.Serve($"/b{i}", [(byte)i], hold: true));
+            routes.Add(_server.Serve($"/b{i}", TextBundle("a", i.ToString(System.Globalization.CultureInfo.InvariantCulture)), hold: true));
             waits.Add(Loader.UpdateBundle($"b{i}", $"h{i}"));
         }
 
@@ -250,7 +250,7 @@ public sealed class DownloadTests : AssetFixture
     [Fact]
     public void ClearedCallbacks_AreNotCalledAgainWhileTheDownloadGoesOn()
     {
-        var route = _server.Serve("/ui", [1, 2, 3], hold: true);
+        var route = _server.Serve("/ui", TextBundle("a", "x"), hold: true);
         int updates = 0, completions = 0;
         AssetManager.UpdateBundle("ui", "h", (_, _, _, _) => updates++, _ => completions++);
         Step(2);

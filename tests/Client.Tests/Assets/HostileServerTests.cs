@@ -14,6 +14,31 @@ public sealed class HostileServerTests : AssetFixture
 
     private static BundleLoader Loader => AssetManager.Loader;
 
+    private static readonly byte[] CaptivePortal = "<html><body>Sign in to the hotel network</body></html>"u8.ToArray();
+
+    // The digest asked for, and the writer's error the download then ends with.
+    public static TheoryData<string, string, string> UnlistedDigests() => new()
+    {
+        { "an MD5 digest", "0cc175b9c0f1b6a831c399e269772661", "WriterError,file md5 not equal" },
+        { "another digest", "v2", "WriterError,file is not an asset bundle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnlistedDigests))]
+    public void CaptivePortalPage_ForAnUnlistedBundle_KeepsTheOldVersionAndReportsTheError(string what, string digest, string error)
+    {
+        var old = Cache("ui/main-old", TextBundle("a", "good"));
+        _server.Serve("/ui/main", CaptivePortal);
+        string? completed = "not called";
+
+        AssetManager.UpdateBundle("ui/main", digest, null, e => completed = e);
+        Assert.True(StepUntil(() => completed != "not called"), what);
+
+        Assert.Equal(error, completed);
+        Assert.False(AssetManager.IsVersionCached("ui/main", digest));
+        Assert.Equal([old], Directory.GetFiles(Path.Combine(CacheRoot, "ui")));
+    }
+
     [Fact]
     public void HeldAnswers_TimeOut_AndLetTheFifthDownloadStart()
     {

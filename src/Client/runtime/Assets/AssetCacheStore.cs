@@ -129,9 +129,10 @@ public sealed partial class AssetCacheStore
     public BundleFileWriter CreateFileWriter(string name) =>
         new(name, GetCacheFilePath(name), 0, null, name == FileInfoFileName ? CheckFileInfo : CheckBundle);
 
+    /// <summary>Writer for a bundle version; its body must open as a bundle before it replaces anything.</summary>
     /// <param name="md5">When given, the body must have this MD5 or the write fails and the old version stays.</param>
     public BundleFileWriter CreateBundleWriter(string name, int size, string hash, string? md5 = null) =>
-        new(name, GetCacheBundlePath(name, hash), size, md5);
+        new(name, GetCacheBundlePath(name, hash), size, md5, CheckBundle);
 
     public void DeleteCachedFile(string name) => Delete(GetCacheFilePath(name));
 

@@ -88,11 +88,10 @@ public sealed partial class BundleTask
         }
         else
         {
-            var info = CurrentFileInfo();
-            int size = info?.GetSize(Name) ?? 0;
-            // Only a digest the file information vouches for is checked; any other is just a name.
-            var md5 = info is not null && string.Equals(info.GetMd5(Name), Hash, StringComparison.Ordinal) ? Hash : null;
-            _writer = _store.CreateBundleWriter(Name, size, Hash, md5);
+            int size = CurrentFileInfo()?.GetSize(Name) ?? 0;
+            // The digest asked for names the content: when it is an MD5 the body must have it, whether
+            // the file information lists the bundle or not.
+            _writer = _store.CreateBundleWriter(Name, size, Hash, CacheNames.IsMd5(Hash) ? Hash : null);
         }
         if (_writer.TargetPath.Length == 0)
         {

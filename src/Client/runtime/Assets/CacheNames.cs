@@ -51,4 +51,17 @@ public static class CacheNames
         && fileName.StartsWith(baseName, StringComparison.Ordinal)
         && fileName[baseName.Length] == '-'
         && IsSafeDigest(fileName[(baseName.Length + 1)..]);
+
+    /// <summary>Whether <paramref name="digest"/> has the form of an MD5 digest: 32 hexadecimal digits.</summary>
+    public static bool IsMd5(string? digest)
+    {
+        if (digest is null || digest.Length != 32)
+            return false;
+        foreach (char c in digest)
+        {
+            if (!char.IsAsciiHexDigit(c))
+                return false;
+        }
+        return true;
+    }
 }
