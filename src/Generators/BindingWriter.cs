@@ -46,7 +46,7 @@ internal sealed partial class BindingWriter
         }
         foreach (var p in m.Properties)
             WriteProperty(p);
-        if (m.Constructors.Count > 0 && !IsComponent())
+        if (m.Constructors.Count > 0 && !m.IsComponent)
             _register.AppendLine($"                b.Constructor(&{WriteGroup("New", m.Constructors, isStatic: true, constructor: true)});");
 
         var sb = new StringBuilder();
@@ -67,7 +67,6 @@ internal sealed partial class BindingWriter
         return sb.ToString();
     }
 
-    // Components come only from AddComponent: a constructed one would belong to no object.
     private string SelfLine(string indent) =>
         $"{indent}if (global::Engine.Lua.LuaStack.ToSelfObject(L) is not {_model.FullName} self) throw global::Engine.Lua.LuaStack.BadSelf(L, \"{_model.Path}\");";
 
@@ -85,16 +84,6 @@ internal sealed partial class BindingWriter
             arity = count;
         }
         return arity;
-    }
-
-    private bool IsComponent()
-    {
-        for (var t = _model.Type.BaseType; t is not null; t = t.BaseType)
-        {
-            if (t.ToDisplayString() == "Engine.Scene.Component")
-                return true;
-        }
-        return false;
     }
 
     private void Helpers(ValueKind kind)

@@ -142,7 +142,7 @@ internal sealed class ValueKind
     private static ValueKind? Delegate(INamedTypeSymbol type, HelperNames names)
     {
         var invoke = type.DelegateInvokeMethod;
-        if (invoke is null || invoke.Parameters.Length > 3)
+        if (invoke is null || invoke.Parameters.Length > 4)
             return null;
         foreach (var p in invoke.Parameters)
         {
