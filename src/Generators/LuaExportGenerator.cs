@@ -119,7 +119,7 @@ public sealed class LuaExportGenerator : IIncrementalGenerator
         sb.AppendLine("    {");
         var binds = new List<string>();
         var names = new HelperNames();
-        var surface = new List<(string Path, List<string> Names)>();
+        var surface = new List<(string Path, string Type, List<string> Names)>();
         int index = 0;
         foreach (var (type, path) in exports)
         {
@@ -127,20 +127,24 @@ public sealed class LuaExportGenerator : IIncrementalGenerator
             var writer = new BindingWriter(model, index++);
             sb.Append(writer.Write());
             binds.Add(writer.BindMethodName);
-            surface.Add((path, model.SurfaceNames()));
+            surface.Add((path, model.FullName, model.SurfaceNames()));
         }
         sb.AppendLine("        /// <summary>Each class table this assembly binds, with every name it shows to the scripts.</summary>");
-        sb.AppendLine("        public static readonly (string Table, string[] Members)[] Surface =");
+        sb.AppendLine("        public static readonly (string Table, global::System.Type Type, string[] Members)[] Surface =");
         sb.AppendLine("        {");
-        foreach (var (path, members) in surface)
-            sb.AppendLine($"            (\"{path}\", new string[] {{ {string.Join(", ", members.Select(n => "\"" + n + "\""))} }}),");
+        foreach (var (path, type, members) in surface)
+            sb.AppendLine($"            (\"{path}\", typeof({type}), new string[] {{ {string.Join(", ", members.Select(n => "\"" + n + "\""))} }}),");
         sb.AppendLine("        };");
+        sb.AppendLine();
+        sb.AppendLine("        /// <summary>What the assembly prepares once its classes are bound (its component kinds, say).</summary>");
+        sb.AppendLine("        static partial void OnBound(global::Engine.Lua.LuaState state);");
         sb.AppendLine();
         sb.AppendLine("        /// <summary>Binds every exported type of this assembly into the state.</summary>");
         sb.AppendLine("        public static void BindAll(global::Engine.Lua.LuaState state)");
         sb.AppendLine("        {");
         foreach (var b in binds)
             sb.AppendLine($"            {b}(state);");
+        sb.AppendLine("            OnBound(state);");
         sb.AppendLine("        }");
         sb.AppendLine("    }");
         sb.AppendLine("}");

@@ -9,3 +9,14 @@ using Engine.Lua;
 [assembly: LuaExport(typeof(Engine.Ui.UiEventListener))]
 [assembly: LuaExport(typeof(Engine.Ui.UiLabel))]
 [assembly: LuaExport(typeof(Engine.Ui.UiTexture))]
+[assembly: LuaExport(typeof(Engine.Scene.SceneLoadMode))]
+
+namespace LuaGenerated
+{
+    internal static partial class ClientLuaExports
+    {
+        // A host that binds the game's classes can name its component kinds at once
+        // (go:AddComponent("QEZ.NetworkManager")), in the game as in the script runner.
+        static partial void OnBound(Engine.Lua.LuaState state) => QEZ.ScriptComponentKinds.Register();
+    }
+}

@@ -9,9 +9,22 @@ namespace QEZ;
 [LuaClass("QEZ.LuaHelper")]
 public static class LuaHelper
 {
-    /// <summary>A registered component kind of the game by its full name; null for any other name.</summary>
+    /// <summary>
+    /// A registered component kind of the game, or an enumeration the scripts see, by its full name;
+    /// null for any other name.
+    /// </summary>
     [LuaMember]
-    public static Type? GetType(string className) => ScriptComponentKinds.Find(className);
+    public static Type? GetType(string className) => ScriptComponentKinds.Find(className) ?? ScriptEnumeration(className);
+
+    private static Type? ScriptEnumeration(string? fullName)
+    {
+        foreach (var (table, type, _) in LuaGenerated.ClientLuaExports.Surface)
+        {
+            if (type.IsEnum && (table == fullName || type.FullName == fullName))
+                return type;
+        }
+        return null;
+    }
 
     [LuaMember]
     public static PanelManager? GetPanelManager() => PanelManager.Singleton();

@@ -16,14 +16,27 @@ public static class Util
 
     /// <summary>Numbers round to the nearest integer, halves to even; numeric text is parsed.</summary>
     [LuaMember]
-    public static int Int(object value) => (int)Math.Round(ToDouble(value), MidpointRounding.ToEven);
+    public static int Int(object value)
+    {
+        double rounded = Math.Round(ToDouble(value), MidpointRounding.ToEven);
+        return rounded is >= int.MinValue and <= int.MaxValue
+            ? (int)rounded
+            : throw new LuaException(string.Create(CultureInfo.InvariantCulture, $"cannot convert {value} to a 32-bit integer"));
+    }
 
     /// <summary>The value as a float rounded to 2 decimals, halves to even.</summary>
     [LuaMember]
     public static float Float(object value) => (float)Math.Round(ToDouble(value), 2, MidpointRounding.ToEven);
 
     [LuaMember]
-    public static long Long(object value) => (long)Math.Round(ToDouble(value), MidpointRounding.ToEven);
+    public static long Long(object value)
+    {
+        // 2^63 itself is the first double past the range; NaN fails both tests.
+        double rounded = Math.Round(ToDouble(value), MidpointRounding.ToEven);
+        return rounded is >= long.MinValue and < 9223372036854775808.0
+            ? (long)rounded
+            : throw new LuaException(string.Create(CultureInfo.InvariantCulture, $"cannot convert {value} to a 64-bit integer"));
+    }
 
     /// <summary>Uniform, min included, max excluded.</summary>
     [LuaMember]
