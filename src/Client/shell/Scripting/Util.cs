@@ -193,7 +193,14 @@ public static class Util
         long n => n,
         bool b => b ? 1 : 0,
         string s when double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) => d,
-        _ => throw new LuaException($"cannot convert {value?.GetType().Name ?? "nil"} '{value}' to a number"),
+        _ => throw new LuaArgumentException(1, "number expected, got " + value switch
+        {
+            null => "nil",
+            string => "string",
+            LuaTable => "table",
+            LuaFunction => "function",
+            _ => "userdata",
+        }),
     };
 
     private static string Hex(byte[] hash) => Convert.ToHexStringLower(hash);
