@@ -12,6 +12,11 @@ namespace Benchmarks;
 public sealed class LuaBenchTarget
 {
     [LuaMember]
+    public LuaBenchTarget()
+    {
+    }
+
+    [LuaMember]
     public double X { get; set; } = 1;
 
     [LuaMember]
