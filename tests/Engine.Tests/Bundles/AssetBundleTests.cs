@@ -13,7 +13,7 @@ public sealed class AssetBundleTests : IDisposable
 
     private static readonly byte[] Sample = BundleFiles.Image(
         ("lua/main.lua.bytes", AssetKinds.Bytes, "print(1)"),
-        ("ui/login.sprites.json", AssetKinds.Sprite, "{}"),
+        ("ui/login.asset.json", AssetKinds.Data, "{}"),
         ("ui/Login.txt", AssetKinds.Text, "login text"));
 
     [Theory]
@@ -27,7 +27,7 @@ public sealed class AssetBundleTests : IDisposable
         var bundle = AssetBundle.LoadFromFile(path, leadingBytes);
 
         Assert.NotNull(bundle);
-        Assert.Equal(["lua/main.lua.bytes", "ui/login.sprites.json", "ui/Login.txt"], bundle.GetAllAssetNames());
+        Assert.Equal(["lua/main.lua.bytes", "ui/login.asset.json", "ui/Login.txt"], bundle.GetAllAssetNames());
         Assert.Equal("print(1)", bundle.LoadAsset<TextAsset>("lua/main.lua.bytes")!.Text);
         Assert.Equal("login text", bundle.LoadAsset<TextAsset>("ui/login.txt")!.Text);
     }
@@ -46,11 +46,11 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ui/login.sprites.json", typeof(RawAsset), "ui/login.sprites.json")]
+    [InlineData("ui/login.asset.json", typeof(RawAsset), "ui/login.asset.json")]
     [InlineData("LOGIN", typeof(TextAsset), "ui/Login.txt")]
-    [InlineData("login", typeof(RawAsset), "ui/login.sprites.json")]
-    [InlineData("login.sprites", null, "ui/login.sprites.json")]
-    [InlineData("login", null, "ui/login.sprites.json")]
+    [InlineData("login", typeof(RawAsset), "ui/login.asset.json")]
+    [InlineData("login.asset", null, "ui/login.asset.json")]
+    [InlineData("login", null, "ui/login.asset.json")]
     [InlineData("main.lua", typeof(TextAsset), "lua/main.lua.bytes")]
     [InlineData("missing", null, null)]
     [InlineData("main.lua", typeof(RawAsset), null)]
@@ -76,7 +76,7 @@ public sealed class AssetBundleTests : IDisposable
 
         var raw = bundle.LoadAsset<RawAsset>("login");
 
-        Assert.Equal(AssetKinds.Sprite, raw!.Kind);
+        Assert.Equal(AssetKinds.Data, raw!.Kind);
         Assert.Equal("{}"u8.ToArray(), raw.Bytes);
         Assert.Equal("login", raw.Name);
     }
