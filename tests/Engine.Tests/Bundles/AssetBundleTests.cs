@@ -82,6 +82,26 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void Unload_KeepingLoadedObjects_StillDestroysItsTemplatesAndTheirObjects()
+    {
+        var bundle = AssetBundle.LoadFromFile(_files.Write("t", BundleFiles.Image(
+            ("props/crate.template.json", AssetKinds.Template, """{"version": 1, "objects": [{"name": "Crate"}]}"""),
+            ("props/notes.txt", AssetKinds.Text, "kept"))))!;
+        var template = bundle.LoadAsset<Engine.Serialization.ObjectTemplate>("crate")!;
+        var root = template.Root;
+        var text = bundle.LoadAsset<TextAsset>("notes")!;
+        int held = Engine.Serialization.ObjectTemplate.HeldRootCount;
+
+        bundle.Unload(false);
+
+        Assert.False(template.IsAlive);
+        Assert.False(root.IsAlive);
+        Assert.Equal(held - 1, Engine.Serialization.ObjectTemplate.HeldRootCount);
+        Assert.True(text.IsAlive);
+        Assert.Equal("kept", text.Text);
+    }
+
+    [Fact]
     public void LoadAssetAsync_DecodesOnceAndMatchesTheSyncLoad()
     {
         var bundle = AssetBundle.LoadFromFile(_files.Write("b", Sample))!;
