@@ -94,7 +94,10 @@ public sealed partial class AssetBundle : EngineAsset
         return new AssetLoadRequest(this, name, type, read);
     }
 
-    /// <summary>Closes the file; with <paramref name="unloadAllLoadedObjects"/> the assets taken from it are destroyed too.</summary>
+    /// <summary>
+    /// Closes the file and destroys the object templates decoded from it; with
+    /// <paramref name="unloadAllLoadedObjects"/> every other asset taken from it is destroyed too.
+    /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
         if (!IsLoaded)
@@ -104,13 +107,12 @@ public sealed partial class AssetBundle : EngineAsset
             World.Current.RemoveSceneSource(_scenes);
         _scenes = null;
         _file.Dispose();
-        if (unloadAllLoadedObjects)
+        foreach (var asset in _decoded)
         {
-            foreach (var asset in _decoded)
-            {
-                if (asset is EngineObject obj)
-                    DestroyImmediate(obj);
-            }
+            // Templates belong to their bundle whatever the flag: each holds a built object in the
+            // hidden template scene, which would otherwise outlive every unload and reload.
+            if (asset is EngineObject obj && (unloadAllLoadedObjects || asset is Serialization.ObjectTemplate))
+                DestroyImmediate(obj);
         }
         Array.Clear(_decoded);
         DestroyNow();

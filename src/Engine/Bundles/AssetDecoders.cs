@@ -11,8 +11,9 @@ public delegate object? AssetDecoder(string name, byte[] data);
 public delegate void BundleSceneBuilder(string sceneName, byte[] data, Engine.Scene.Scene scene);
 
 /// <summary>
-/// The decoders of asset kinds. The kinds the engine knows itself (text, bytes, manifest) are built in;
-/// other modules register theirs (textures, templates, ...) at start-up. An entry of a kind nobody
+/// The decoders of asset kinds. The kinds the engine knows itself (text, bytes, manifest, textures,
+/// templates, shaders, materials, sprites) are built in; other modules register theirs, or replace
+/// one, at start-up. An entry of a kind nobody
 /// registered loads as a <see cref="RawAsset"/>.
 /// </summary>
 public static class AssetDecoders
@@ -28,6 +29,7 @@ public static class AssetDecoders
         Register(AssetKinds.Template, (name, data) => Serialization.ObjectTemplate.FromJson(Text(data), name));
         Register(AssetKinds.Shader, (name, data) => BuiltInDecoders.Shader(name, Text(data)));
         Register(AssetKinds.Material, (name, data) => BuiltInDecoders.Material(name, Text(data)));
+        Register(AssetKinds.Sprite, (name, data) => SpriteFile.Read(name, Text(data), Serialization.AssetResolvers.Current));
     }
 
     /// <summary>Builds scenes of kind <see cref="AssetKinds.Scene"/>: the scene data format by default.</summary>

@@ -19,6 +19,11 @@ public sealed partial class Texture2D
             EngineConsole.Error($"Texture '{Name}': the data is not a PNG or JPEG image ({data.Length} bytes)");
             return false;
         }
+        if (!FitsSizeLimit(data, out string refusal))
+        {
+            EngineConsole.Error($"Texture '{Name}': {refusal}");
+            return false;
+        }
         ImageResult image;
         try
         {
@@ -39,6 +44,49 @@ public sealed partial class Texture2D
         _pixels = new Color32[_width * _height];
         CopyFlippingRows(image.Data, _pixels, _width, _height);
         Version++;
+        return true;
+    }
+
+    /// <summary>
+    /// The largest image, in texels along each side, that <see cref="LoadImage"/> decodes. A file of a
+    /// few bytes can declare an image of gigabytes; its header is read first and such an image is refused.
+    /// </summary>
+    public static int MaxImageSize
+    {
+        get => _maxImageSize;
+        set => _maxImageSize = value > 0 ? value : DefaultMaxImageSize;
+    }
+
+    public const int DefaultMaxImageSize = 4096;
+
+    private static int _maxImageSize = DefaultMaxImageSize;
+
+    /// <summary>Reads the image header only: false with the reason when it declares no size or one past <see cref="MaxImageSize"/>.</summary>
+    private static bool FitsSizeLimit(ReadOnlySpan<byte> data, out string refusal)
+    {
+        ImageInfo? info;
+        try
+        {
+            using var stream = new MemoryStream(data.ToArray(), writable: false);
+            info = ImageInfo.FromStream(stream);
+        }
+        catch (Exception e)
+        {
+            refusal = $"the image header could not be read: {e.Message}";
+            return false;
+        }
+        if (info is not { Width: > 0, Height: > 0 } header)
+        {
+            refusal = "the image header could not be read";
+            return false;
+        }
+        int limit = MaxImageSize;
+        if (header.Width > limit || header.Height > limit)
+        {
+            refusal = $"the image declares {header.Width}x{header.Height} texels, more than the {limit}x{limit} allowed; it was not decoded";
+            return false;
+        }
+        refusal = "";
         return true;
     }
 

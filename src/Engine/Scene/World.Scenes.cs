@@ -68,8 +68,11 @@ public sealed partial class World
     {
         if (!scene.IsLoaded || scene.IsPersistent)
             return;
-        foreach (var root in scene.GetRootObjects())
-            root.DestroyNow();
+        // From the last: each destroyed root leaves the list from its end, so the list is never
+        // searched and a scene of many roots unloads in linear time.
+        var roots = scene.GetRootObjects();
+        for (int i = roots.Length - 1; i >= 0; i--)
+            roots[i].DestroyNow();
         scene.IsLoaded = false;
         _scenes.Remove(scene);
         if (_activeScene == scene)

@@ -23,6 +23,9 @@ public sealed class ObjectTemplate : EngineAsset
 
     public SceneDocument Document { get; }
 
+    /// <summary>The own objects of templates that exist now, in the hidden scene that holds them.</summary>
+    public static int HeldRootCount => Scene.Scene.TemplateHolder.RootCount;
+
     /// <summary>The template's own object, made on first use; copies of it copy the template.</summary>
     public SceneObject Root
     {

@@ -12,7 +12,10 @@ public sealed class AssetPoolTests : BundleFixture
     public AssetPoolTests()
     {
         AddBundle("data/sounds.asset", ("data/sounds.asset", AssetKinds.Data, """{"volume":1}"""));
-        AddBundle("ui/atlas.sprites", ("ui/sword.sprites", AssetKinds.Sprite, "{}"), Text("ui/readme.txt", "not a sprite"));
+        AddBinaryBundle("ui/atlas.sprites",
+            ("ui/sword.sprites.json", AssetKinds.Sprite, """{"texture": {"asset": "ui/atlas.png"}, "rect": [0, 0, 4, 2]}"""u8.ToArray()),
+            ("ui/atlas.png", AssetKinds.Texture, WhitePng(8, 4)),
+            ("ui/readme.txt", AssetKinds.Text, "not a sprite"u8.ToArray()));
         AddBundle("fx/spark.prefab", Template("fx/spark.template", "Spark"));
         PublishBundles();
     }

@@ -116,6 +116,28 @@ public sealed class GameSceneObjectPoolTests : GamePoolFixture
     }
 
     [Fact]
+    public void Release_OfAnInstanceAlreadyParked_DoesNothing()
+    {
+        RegisterLoaded(Bare);
+        var instance = Pool.Get(Bare)!;
+        Pool.Release(instance);
+        Pool.Release(instance);
+        Step(2);
+        Assert.Equal(1, Pool.PoolOf(Bare)!.CachedCount);
+
+        var first = Pool.Get(Bare);
+        var second = Pool.Get(Bare);
+        Step(2);
+
+        Assert.Same(instance, first);
+        Assert.NotSame(first, second);
+        Assert.True(first!.ActiveInHierarchy);
+        Assert.True(second!.ActiveInHierarchy);
+        Assert.Equal(0, Pool.PoolOf(Bare)!.CachedCount);
+        Assert.Empty(Console.Errors);
+    }
+
+    [Fact]
     public void TrashRecycle_DropsInstancesTheirUsersDestroyed()
     {
         RegisterLoaded(Bare);

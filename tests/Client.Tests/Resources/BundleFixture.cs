@@ -4,6 +4,7 @@ using Engine.Bundles;
 using Engine.Diagnostics;
 using Engine.Frames;
 using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
 using Engine.Serialization;
@@ -26,9 +27,6 @@ public abstract class BundleFixture : IDisposable
 
     static BundleFixture()
     {
-        // Sprites have no format of their own yet: any entry of the kind stands for a sprite over a white page.
-        if (!AssetDecoders.IsRegistered(AssetKinds.Sprite))
-            AssetDecoders.Register(AssetKinds.Sprite, (name, _) => new Sprite(name, Texture2D.WhiteTexture));
         ComponentRegistry.RegisterAssembly(typeof(ResourceManager).Assembly);
     }
 
@@ -69,6 +67,28 @@ public abstract class BundleFixture : IDisposable
     protected void AddBundle(string name, string[] dependencies, params (string Entry, string Kind, string Text)[] entries)
         => _bundles.Add((name, PackagedContent.Bundle(entries), dependencies));
 
+    /// <summary>A bundle of entries given as bytes (images and other binary files).</summary>
+    protected void AddBinaryBundle(string name, params (string Entry, string Kind, byte[] Data)[] entries)
+    {
+        var writer = new BundleWriter();
+        foreach (var (entry, kind, data) in entries)
+            writer.Add(entry, kind, data);
+        _bundles.Add((name, writer.ToArray(), []));
+    }
+
+    /// <summary>A PNG file of a size, every texel opaque white.</summary>
+    protected static byte[] WhitePng(int width, int height)
+    {
+        var texture = new Texture2D(width, height);
+        var white = new Color32(255, 255, 255);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+                texture.SetPixel32(x, y, white);
+        }
+        return texture.EncodeToPng();
+    }
+
     /// <summary>Writes the bundles, the manifest and the package index, then loads the manifest.</summary>
     protected void PublishBundles()
     {
@@ -84,6 +104,30 @@ public abstract class BundleFixture : IDisposable
         files.Add((AssetCacheStore.PackagedFolder + ManifestBundle, manifestImage.ToArray()));
         PackagedContent.Publish([.. files]);
 
+        var wait = AssetManager.LoadLocalManifest(ManifestBundle);
+        Assert.NotNull(wait);
+        StepUntil(() => !wait.KeepWaiting, "the manifest");
+        Assert.True(AssetManager.HasManifest, wait.Error);
+    }
+
+    /// <summary>A folder for content files that <see cref="PublishBuiltContent"/> turns into the package.</summary>
+    protected string ContentFolder => Path.Combine(_folders.Root, "content");
+
+    /// <summary>Writes a content file (text, or bytes) under <see cref="ContentFolder"/>.</summary>
+    protected void Content(string relative, string text) => Content(relative, System.Text.Encoding.UTF8.GetBytes(text));
+
+    protected void Content(string relative, byte[] bytes)
+    {
+        var path = Path.Combine(ContentFolder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>Runs the bundle builder over <see cref="ContentFolder"/> into the packaged folder, then loads the manifest.</summary>
+    protected void PublishBuiltContent()
+    {
+        new BundleBuilder.ContentBuild(ContentFolder, Engine.Files.AppPaths.PackagedDataPath, TextWriter.Null).Run(null);
+        StreamingAssets.Reload();
         var wait = AssetManager.LoadLocalManifest(ManifestBundle);
         Assert.NotNull(wait);
         StepUntil(() => !wait.KeepWaiting, "the manifest");

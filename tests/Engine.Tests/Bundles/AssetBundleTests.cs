@@ -13,7 +13,7 @@ public sealed class AssetBundleTests : IDisposable
 
     private static readonly byte[] Sample = BundleFiles.Image(
         ("lua/main.lua.bytes", AssetKinds.Bytes, "print(1)"),
-        ("ui/login.sprites.json", AssetKinds.Sprite, "{}"),
+        ("ui/login.asset.json", AssetKinds.Data, "{}"),
         ("ui/Login.txt", AssetKinds.Text, "login text"));
 
     [Theory]
@@ -27,7 +27,7 @@ public sealed class AssetBundleTests : IDisposable
         var bundle = AssetBundle.LoadFromFile(path, leadingBytes);
 
         Assert.NotNull(bundle);
-        Assert.Equal(["lua/main.lua.bytes", "ui/login.sprites.json", "ui/Login.txt"], bundle.GetAllAssetNames());
+        Assert.Equal(["lua/main.lua.bytes", "ui/login.asset.json", "ui/Login.txt"], bundle.GetAllAssetNames());
         Assert.Equal("print(1)", bundle.LoadAsset<TextAsset>("lua/main.lua.bytes")!.Text);
         Assert.Equal("login text", bundle.LoadAsset<TextAsset>("ui/login.txt")!.Text);
     }
@@ -46,11 +46,11 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ui/login.sprites.json", typeof(RawAsset), "ui/login.sprites.json")]
+    [InlineData("ui/login.asset.json", typeof(RawAsset), "ui/login.asset.json")]
     [InlineData("LOGIN", typeof(TextAsset), "ui/Login.txt")]
-    [InlineData("login", typeof(RawAsset), "ui/login.sprites.json")]
-    [InlineData("login.sprites", null, "ui/login.sprites.json")]
-    [InlineData("login", null, "ui/login.sprites.json")]
+    [InlineData("login", typeof(RawAsset), "ui/login.asset.json")]
+    [InlineData("login.asset", null, "ui/login.asset.json")]
+    [InlineData("login", null, "ui/login.asset.json")]
     [InlineData("main.lua", typeof(TextAsset), "lua/main.lua.bytes")]
     [InlineData("missing", null, null)]
     [InlineData("main.lua", typeof(RawAsset), null)]
@@ -76,9 +76,29 @@ public sealed class AssetBundleTests : IDisposable
 
         var raw = bundle.LoadAsset<RawAsset>("login");
 
-        Assert.Equal(AssetKinds.Sprite, raw!.Kind);
+        Assert.Equal(AssetKinds.Data, raw!.Kind);
         Assert.Equal("{}"u8.ToArray(), raw.Bytes);
         Assert.Equal("login", raw.Name);
+    }
+
+    [Fact]
+    public void Unload_KeepingLoadedObjects_StillDestroysItsTemplatesAndTheirObjects()
+    {
+        var bundle = AssetBundle.LoadFromFile(_files.Write("t", BundleFiles.Image(
+            ("props/crate.template.json", AssetKinds.Template, """{"version": 1, "objects": [{"name": "Crate"}]}"""),
+            ("props/notes.txt", AssetKinds.Text, "kept"))))!;
+        var template = bundle.LoadAsset<Engine.Serialization.ObjectTemplate>("crate")!;
+        var root = template.Root;
+        var text = bundle.LoadAsset<TextAsset>("notes")!;
+        int held = Engine.Serialization.ObjectTemplate.HeldRootCount;
+
+        bundle.Unload(false);
+
+        Assert.False(template.IsAlive);
+        Assert.False(root.IsAlive);
+        Assert.Equal(held - 1, Engine.Serialization.ObjectTemplate.HeldRootCount);
+        Assert.True(text.IsAlive);
+        Assert.Equal("kept", text.Text);
     }
 
     [Fact]

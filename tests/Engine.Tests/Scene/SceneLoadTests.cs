@@ -69,6 +69,22 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void UnloadScene_DestroysItsRootsFromTheLast()
+    {
+        _scenes.Add("Crowd", $$"""{ "objects": [ {{string.Join(",", Enumerable.Range(1, 5).Select(i =>
+            $$"""{ "name": "r{{i}}", "components": [ { "kind": "Probe", "fields": { "Label": "r{{i}}" } } ] }"""))}} ] }""");
+        _host.World.LoadScene("Boot");
+        var crowd = _host.World.LoadScene("Crowd", SceneLoadMode.Additive)!;
+        Probe.Journal.Clear();
+
+        _host.World.UnloadScene(crowd);
+
+        Assert.Equal(["r5", "r4", "r3", "r2", "r1"], Probe.Journal.Where(e => e.EndsWith(":destroy")).Select(e => e.Split(':')[0]));
+        Assert.Equal(0, crowd.RootCount);
+        Assert.NotNull(SceneObject.Find("boot object"));
+    }
+
+    [Fact]
     public void AsyncLoad_IsDoneAtTheStartOfTheNextFrame()
     {
         _host.World.LoadScene("Boot");

@@ -44,6 +44,8 @@ public sealed partial class AssetBundleManager
                 continue;
             Log.LogError("Mssing dependency bundle {0}.", resolved);
             RemoveItem(name);
+            // Nobody will read this load any more; what it opens must still be closed when it lands.
+            _orphans.Add(wait);
             // The retains taken for the earlier entries belong to this record, which is gone.
             for (int j = 0; j < i; j++)
                 dependencies[j]!.Release();

@@ -14,6 +14,7 @@ public sealed partial class AssetBundleManager
 
     private readonly BundleLoader _loader;
     private readonly List<AssetBundleItem> _loading = [];
+    private readonly List<WaitBundleTask> _orphans = [];
     private readonly Dictionary<string, AssetBundleItem> _items = new(StringComparer.Ordinal);
     private readonly List<string> _order = [];
     private readonly HashSet<string> _residentPrefixes = new(StringComparer.Ordinal);
@@ -31,6 +32,9 @@ public sealed partial class AssetBundleManager
     public int ItemCount => _items.Count;
 
     internal int LoadingCount => _loading.Count;
+
+    /// <summary>Loads still running for records that were dropped before they landed.</summary>
+    internal int OrphanCount => _orphans.Count;
 
     public AssetBundleItem? GetItem(string name) =>
         name is not null && _items.TryGetValue(name, out var item) ? item : null;
@@ -189,6 +193,36 @@ public sealed partial class AssetBundleManager
             else
                 i++;
         }
+        CloseLandedOrphans();
+    }
+
+    /// <summary>
+    /// Unloads what the loads of dropped records opened once they land, so no bundle file stays open
+    /// with no record to release it. A record made since under the same name over the same task
+    /// (a shared download) owns that bundle and keeps it.
+    /// </summary>
+    private void CloseLandedOrphans()
+    {
+        for (int i = _orphans.Count - 1; i >= 0; i--)
+        {
+            var wait = _orphans[i];
+            if (wait.KeepWaiting)
+                continue;
+            _orphans.RemoveAt(i);
+            if (wait.Bundle is not { IsLoaded: true } bundle || IsHeld(bundle, wait))
+                continue;
+            bundle.Unload(false);
+        }
+    }
+
+    private bool IsHeld(Engine.Bundles.AssetBundle bundle, WaitBundleTask wait)
+    {
+        foreach (var item in _items.Values)
+        {
+            if (item.Bundle == bundle || item.LoadWait?.Task == wait.Task)
+                return true;
+        }
+        return false;
     }
 
     private void Add(AssetBundleItem item)

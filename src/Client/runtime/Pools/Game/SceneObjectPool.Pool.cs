@@ -17,6 +17,7 @@ public sealed partial class SceneObjectPool
         private readonly AssetID assetId;
         private readonly bool byId;
         private readonly Stack<SceneObject> caches = new();
+        private readonly HashSet<SceneObject> parked = [];
         private int refCount;
         private Dictionary<SceneObject, Pool>? lookUp;
         private Timer? poolReleaseTimer;
@@ -51,6 +52,9 @@ public sealed partial class SceneObjectPool
         public SceneObject? Template => clone;
 
         public int CachedCount => caches.Count;
+
+        /// <summary>Whether the instance sits in this pool's stack now, waiting to be handed out again.</summary>
+        public bool IsParked(SceneObject obj) => parked.Contains(obj);
 
         /// <summary>False once destroyed; a destroyed pool is in no table and serves nothing.</summary>
         public bool IsAlive => poolCollect is not null;
@@ -105,10 +109,11 @@ public sealed partial class SceneObjectPool
         {
             while (caches.Count > 0)
             {
-                var parked = caches.Pop();
-                if (!EngineObject.IsNullOrDead(parked))
-                    return parked;
-                lookUp?.Remove(parked);
+                var top = caches.Pop();
+                parked.Remove(top);
+                if (!EngineObject.IsNullOrDead(top))
+                    return top;
+                lookUp?.Remove(top);
             }
             if (EngineObject.IsNullOrDead(clone) || lookUp is null)
                 return null;
@@ -128,12 +133,16 @@ public sealed partial class SceneObjectPool
                 EngineConsole.Error("SceneObjectPool:Pool:push error!obj is NULL!");
                 return;
             }
+            // Parked once only: a second push must not let two later gets share one object.
+            if (parked.Contains(obj))
+                return;
             if (strategy is { CacheMinCount: >= 0 } && cacheReleaseTimer is null && caches.Count >= strategy.CacheMinCount)
             {
                 lookUp?.Remove(obj);
                 EngineObject.Destroy(obj);
                 return;
             }
+            parked.Add(obj);
             caches.Push(obj);
         }
 
@@ -193,9 +202,10 @@ public sealed partial class SceneObjectPool
 
         private void DestroyParked()
         {
-            foreach (var parked in caches)
-                EngineObject.Destroy(parked);
+            foreach (var instance in caches)
+                EngineObject.Destroy(instance);
             caches.Clear();
+            parked.Clear();
         }
 
         private void OnReleaseTime()
@@ -211,6 +221,7 @@ public sealed partial class SceneObjectPool
             if (strategy is null || caches.Count <= strategy.CacheMinCount)
                 return;
             var top = caches.Pop();
+            parked.Remove(top);
             lookUp?.Remove(top);
             EngineObject.Destroy(top);
         }

@@ -71,6 +71,9 @@ public sealed partial class SceneObjectPool
             m_LookUp.Remove(obj);
             return;
         }
+        // Given back before and not handed out since: it is the pool's already.
+        if (pool.IsParked(obj))
+            return;
         obj.SetActive(false);
         if (cacheTransform is not null)
             obj.Transform.SetParent(cacheTransform, keepWorldPose: true);
