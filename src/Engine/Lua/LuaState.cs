@@ -28,6 +28,7 @@ public sealed unsafe partial class LuaState : IDisposable
     internal int FireRef;
     internal int InstanceMetatableRef;
     internal int ClassRef;
+    internal int PreloadRef;
     internal int LeavesRef;
     internal int IdentityRef;
     internal readonly int[] BeatRefs = new int[3];
@@ -139,6 +140,7 @@ public sealed unsafe partial class LuaState : IDisposable
         FireRef = RefField(rt, "fire");
         InstanceMetatableRef = RefField(rt, "instance_mt");
         ClassRef = RefField(rt, "class");
+        PreloadRef = RefField(rt, "preload");
         BeatRefs[(int)LuaBeat.Update] = RefField(rt, "UpdateBeat");
         BeatRefs[(int)LuaBeat.LateUpdate] = RefField(rt, "LateUpdateBeat");
         BeatRefs[(int)LuaBeat.FixedUpdate] = RefField(rt, "FixedUpdateBeat");
@@ -151,7 +153,7 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         lua_pop(L, 1);
 
-        LuaStack.PushString(L, "add_searcher");
+        LuaStack.PushString(L, "set_searchers");
         lua_rawget(L, rt);
         lua_pushcclosure(L, &LuaRuntime.SearchLoader, 0);
         if (lua_pcall(L, 1, 0, 0) != 0)
