@@ -102,7 +102,9 @@ public sealed partial class SocketClient
 
                 if (!reassembler.Append(_byteBuffer.AsSpan(0, count)))
                 {
-                    EngineConsole.Error($"OnRead--->>>frame length {reassembler.BadLength} outside {reassembler.MinBodyLength}..{reassembler.MaxBodyLength}; closing connection {_netId}");
+                    // A negative length ends the connection as a failed read does, by the disconnect alone.
+                    if (reassembler.BadLength >= 0)
+                        EngineConsole.Error($"OnRead--->>>frame length {reassembler.BadLength} outside {reassembler.MinBodyLength}..{reassembler.MaxBodyLength}; closing connection {_netId}");
                     Disconnected();
                     return;
                 }
