@@ -4,7 +4,8 @@ namespace Engine.Lua;
 
 /// <summary>
 /// A reference to a Lua function. Every call is protected: a Lua error is logged with its traceback
-/// and the call reports false (or the default result); it never reaches the caller as an exception.
+/// and the call reports false (or the default result); it reaches the caller as an exception only
+/// inside <see cref="LuaState.ThrowingScripts"/>.
 /// </summary>
 public sealed class LuaFunction : LuaReference
 {
@@ -18,7 +19,7 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        return State.EndCall(L, top, 0, 0);
+        return State.EndCall(L, top, 0, 0, throwInScope: true);
     }
 
     public bool Call<T1>(T1 a)
@@ -27,7 +28,7 @@ public sealed class LuaFunction : LuaReference
             return false;
         int top = State.BeginCall(Ref, out nint L);
         LuaStack.Push(L, a);
-        return State.EndCall(L, top, 1, 0);
+        return State.EndCall(L, top, 1, 0, throwInScope: true);
     }
 
     public bool Call<T1, T2>(T1 a, T2 b)
@@ -37,7 +38,7 @@ public sealed class LuaFunction : LuaReference
         int top = State.BeginCall(Ref, out nint L);
         LuaStack.Push(L, a);
         LuaStack.Push(L, b);
-        return State.EndCall(L, top, 2, 0);
+        return State.EndCall(L, top, 2, 0, throwInScope: true);
     }
 
     public bool Call<T1, T2, T3>(T1 a, T2 b, T3 c)
@@ -48,7 +49,7 @@ public sealed class LuaFunction : LuaReference
         LuaStack.Push(L, a);
         LuaStack.Push(L, b);
         LuaStack.Push(L, c);
-        return State.EndCall(L, top, 3, 0);
+        return State.EndCall(L, top, 3, 0, throwInScope: true);
     }
 
     /// <summary>Calls with any number of arguments pushed by their run-time types.</summary>
@@ -60,7 +61,7 @@ public sealed class LuaFunction : LuaReference
         lua_checkstack(L, args.Length + 4);
         foreach (var arg in args)
             LuaStack.PushAny(L, arg);
-        return State.EndCall(L, top, args.Length, 0);
+        return State.EndCall(L, top, args.Length, 0, throwInScope: true);
     }
 
     public TResult? Invoke<TResult>()
@@ -68,7 +69,7 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        return State.EndCall(L, top, 0, 1) ? State.TakeResult<TResult>(L, top) : default;
+        return State.EndCall(L, top, 0, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
     }
 
     public TResult? Invoke<T1, TResult>(T1 a)
@@ -77,7 +78,7 @@ public sealed class LuaFunction : LuaReference
             return default;
         int top = State.BeginCall(Ref, out nint L);
         LuaStack.Push(L, a);
-        return State.EndCall(L, top, 1, 1) ? State.TakeResult<TResult>(L, top) : default;
+        return State.EndCall(L, top, 1, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
     }
 
     public TResult? Invoke<T1, T2, TResult>(T1 a, T2 b)
@@ -87,7 +88,7 @@ public sealed class LuaFunction : LuaReference
         int top = State.BeginCall(Ref, out nint L);
         LuaStack.Push(L, a);
         LuaStack.Push(L, b);
-        return State.EndCall(L, top, 2, 1) ? State.TakeResult<TResult>(L, top) : default;
+        return State.EndCall(L, top, 2, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
     }
 
     public TResult? Invoke<T1, T2, T3, TResult>(T1 a, T2 b, T3 c)
@@ -98,6 +99,6 @@ public sealed class LuaFunction : LuaReference
         LuaStack.Push(L, a);
         LuaStack.Push(L, b);
         LuaStack.Push(L, c);
-        return State.EndCall(L, top, 3, 1) ? State.TakeResult<TResult>(L, top) : default;
+        return State.EndCall(L, top, 3, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
     }
 }

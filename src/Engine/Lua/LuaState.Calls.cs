@@ -55,7 +55,17 @@ public sealed unsafe partial class LuaState
             Log(ConsoleLevel.Error, "Lua load error: " + error);
             throw new LuaException(error!);
         }
-        if (lua_pcall(L, 0, 0, top + 1) != 0)
+        int rc;
+        _callDepth++;
+        try
+        {
+            rc = lua_pcall(L, 0, 0, top + 1);
+        }
+        finally
+        {
+            _callDepth--;
+        }
+        if (rc != 0)
         {
             string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
             lua_settop(L, top);
@@ -165,9 +175,19 @@ public sealed unsafe partial class LuaState
     }
 
     /// <summary>Runs the prepared call; on error logs the message with its traceback, restores the stack.</summary>
-    internal bool EndCall(nint L, int top, int argumentCount, int resultCount)
+    internal bool EndCall(nint L, int top, int argumentCount, int resultCount, bool throwInScope = false)
     {
-        if (lua_pcall(L, argumentCount, resultCount, top + 1) == 0)
+        int rc;
+        _callDepth++;
+        try
+        {
+            rc = lua_pcall(L, argumentCount, resultCount, top + 1);
+        }
+        finally
+        {
+            _callDepth--;
+        }
+        if (rc == 0)
         {
             if (resultCount == 0)
                 lua_settop(L, top);
@@ -176,7 +196,36 @@ public sealed unsafe partial class LuaState
         string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
         lua_settop(L, top);
         Log(ConsoleLevel.Error, "Lua error: " + message);
+        if (throwInScope && _throwingDepth == _callDepth + 1)
+            throw new LuaException(message);
         return false;
+    }
+
+    // Calls from managed code into Lua now running on this thread, and the depth whose failures a
+    // ThrowingScripts scope turns into exceptions (0: none).
+    [ThreadStatic] private static int _callDepth;
+    [ThreadStatic] private static int _throwingDepth;
+
+    /// <summary>
+    /// Until the scope is disposed, a function called through <see cref="LuaFunction"/> from here that
+    /// raises a Lua error throws it as a <see cref="LuaException"/> (after it was logged) instead of
+    /// reporting false, so a native caller such as a delegate's invoker stops as it would for a native
+    /// failure. Calls nested inside those functions keep reporting false.
+    /// </summary>
+    public static ThrowingScope ThrowingScripts()
+    {
+        var scope = new ThrowingScope(_throwingDepth);
+        _throwingDepth = _callDepth + 1;
+        return scope;
+    }
+
+    public readonly struct ThrowingScope : IDisposable
+    {
+        private readonly int _previous;
+
+        internal ThrowingScope(int previous) => _previous = previous;
+
+        public void Dispose() => _throwingDepth = _previous;
     }
 
     internal T? TakeResult<T>(nint L, int top)

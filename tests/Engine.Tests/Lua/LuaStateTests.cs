@@ -52,6 +52,19 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal("lib.part", Eval("require('lib.part').name"));
     }
 
+    [Fact]
+    public void ThrowingScripts_TurnsAFailingCallIntoAnExceptionOnlyInsideTheScope()
+    {
+        _lua.DoString("function broken() error('broke') end");
+        using var broken = _lua.GetFunction("broken")!;
+
+        Assert.False(broken.Call());
+        using (LuaState.ThrowingScripts())
+            Assert.Contains("broke", Assert.Throws<LuaException>(() => broken.Call()).Message, StringComparison.Ordinal);
+        Assert.False(broken.Call());
+        Assert.Equal(3, _console.Errors.Count(e => e.Contains("broke", StringComparison.Ordinal)));
+    }
+
     private object? Eval(string expression)
     {
         _lua.DoString("result = " + expression);
