@@ -19,7 +19,14 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        return State.EndCall(L, top, 0, 0, throwInScope: true);
+        try
+        {
+            return State.EndCall(L, top, 0, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public bool Call<T1>(T1 a)
@@ -27,8 +34,15 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        return State.EndCall(L, top, 1, 0, throwInScope: true);
+        try
+        {
+            LuaStack.Push(L, a);
+            return State.EndCall(L, top, 1, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public bool Call<T1, T2>(T1 a, T2 b)
@@ -36,9 +50,16 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        LuaStack.Push(L, b);
-        return State.EndCall(L, top, 2, 0, throwInScope: true);
+        try
+        {
+            LuaStack.Push(L, a);
+            LuaStack.Push(L, b);
+            return State.EndCall(L, top, 2, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public bool Call<T1, T2, T3>(T1 a, T2 b, T3 c)
@@ -46,10 +67,17 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        LuaStack.Push(L, b);
-        LuaStack.Push(L, c);
-        return State.EndCall(L, top, 3, 0, throwInScope: true);
+        try
+        {
+            LuaStack.Push(L, a);
+            LuaStack.Push(L, b);
+            LuaStack.Push(L, c);
+            return State.EndCall(L, top, 3, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     /// <summary>Calls with any number of arguments pushed by their run-time types.</summary>
@@ -58,10 +86,17 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        lua_checkstack(L, args.Length + 4);
-        foreach (var arg in args)
-            LuaStack.PushAny(L, arg);
-        return State.EndCall(L, top, args.Length, 0, throwInScope: true);
+        try
+        {
+            lua_checkstack(L, args.Length + 4);
+            foreach (var arg in args)
+                LuaStack.PushAny(L, arg);
+            return State.EndCall(L, top, args.Length, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public TResult? Invoke<TResult>()
@@ -69,7 +104,14 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        return State.EndCall(L, top, 0, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        try
+        {
+            return State.EndCall(L, top, 0, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public TResult? Invoke<T1, TResult>(T1 a)
@@ -77,8 +119,15 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        return State.EndCall(L, top, 1, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        try
+        {
+            LuaStack.Push(L, a);
+            return State.EndCall(L, top, 1, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public TResult? Invoke<T1, T2, TResult>(T1 a, T2 b)
@@ -86,9 +135,16 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        LuaStack.Push(L, b);
-        return State.EndCall(L, top, 2, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        try
+        {
+            LuaStack.Push(L, a);
+            LuaStack.Push(L, b);
+            return State.EndCall(L, top, 2, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public TResult? Invoke<T1, T2, T3, TResult>(T1 a, T2 b, T3 c)
@@ -96,9 +152,16 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        LuaStack.Push(L, b);
-        LuaStack.Push(L, c);
-        return State.EndCall(L, top, 3, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        try
+        {
+            LuaStack.Push(L, a);
+            LuaStack.Push(L, b);
+            LuaStack.Push(L, c);
+            return State.EndCall(L, top, 3, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 }

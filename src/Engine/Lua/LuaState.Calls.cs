@@ -47,32 +47,40 @@ public sealed unsafe partial class LuaState
     {
         CheckOpen();
         nint L = CallThread;
-        int top = lua_gettop(L);
-        lua_rawgeti(L, RegistryIndex, TracebackRef);
-        if (!Load(L, code, chunkName, out var error))
-        {
-            lua_settop(L, top);
-            Log(ConsoleLevel.Error, "Lua load error: " + error);
-            throw new LuaException(error!);
-        }
-        int rc;
-        _callDepth++;
+        EnterCall();
         try
         {
-            rc = lua_pcall(L, 0, 0, top + 1);
+            int top = lua_gettop(L);
+            lua_rawgeti(L, RegistryIndex, TracebackRef);
+            if (!Load(L, code, chunkName, out var error))
+            {
+                lua_settop(L, top);
+                Log(ConsoleLevel.Error, "Lua load error: " + error);
+                throw new LuaException(error!);
+            }
+            int rc;
+            _callDepth++;
+            try
+            {
+                rc = lua_pcall(L, 0, 0, top + 1);
+            }
+            finally
+            {
+                _callDepth--;
+            }
+            if (rc != 0)
+            {
+                string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
+                lua_settop(L, top);
+                Log(ConsoleLevel.Error, "Lua error: " + message);
+                throw new LuaException(message);
+            }
+            lua_settop(L, top);
         }
         finally
         {
-            _callDepth--;
+            LeaveCall();
         }
-        if (rc != 0)
-        {
-            string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
-            lua_settop(L, top);
-            Log(ConsoleLevel.Error, "Lua error: " + message);
-            throw new LuaException(message);
-        }
-        lua_settop(L, top);
     }
 
     /// <summary>Loads a script through <see cref="FileLoader"/> and runs it; errors are thrown.</summary>
@@ -89,12 +97,19 @@ public sealed unsafe partial class LuaState
     {
         CheckOpen();
         int top = BeginCall(LookupRef, out nint L);
-        LuaStack.PushString(L, dottedName);
-        if (!EndCall(L, top, 1, 1))
-            return null;
-        object? value = LuaStack.ToAny(L, -1);
-        lua_settop(L, top);
-        return value;
+        try
+        {
+            LuaStack.PushString(L, dottedName);
+            if (!EndCall(L, top, 1, 1))
+                return null;
+            object? value = LuaStack.ToAny(L, -1);
+            lua_settop(L, top);
+            return value;
+        }
+        finally
+        {
+            LeaveCall();
+        }
     }
 
     /// <summary>The function at a dotted global name, or null when there is none there.</summary>
@@ -127,7 +142,16 @@ public sealed unsafe partial class LuaState
         if (IsClosed)
             return;
         DrainReleases();
-        lua_gc(_handle, GcCollect, 0);
+        // Finalizers run inside the collection.
+        EnterCall();
+        try
+        {
+            lua_gc(_handle, GcCollect, 0);
+        }
+        finally
+        {
+            LeaveCall();
+        }
     }
 
     /// <summary>Kilobytes the state's heap holds.</summary>
@@ -139,10 +163,17 @@ public sealed unsafe partial class LuaState
         if (IsClosed)
             return;
         int top = BeginCall(FireRef, out nint L);
-        lua_rawgeti(L, RegistryIndex, BeatRefs[(int)beat]);
-        lua_pushnumber(L, first);
-        lua_pushnumber(L, second);
-        EndCall(L, top, 3, 0);
+        try
+        {
+            lua_rawgeti(L, RegistryIndex, BeatRefs[(int)beat]);
+            lua_pushnumber(L, first);
+            lua_pushnumber(L, second);
+            EndCall(L, top, 3, 0);
+        }
+        finally
+        {
+            LeaveCall();
+        }
     }
 
     /// <summary>
@@ -161,12 +192,14 @@ public sealed unsafe partial class LuaState
         }
     }
 
+    /// <summary>Prepares a call; the caller ends it with <see cref="LeaveCall"/> once done with the stack.</summary>
     internal int BeginCall(int functionRef, out nint L)
     {
         System.Diagnostics.Debug.Assert(IsOwnerThread, "Lua is called from the main thread only");
         if (Volatile.Read(ref _queuedReleases) != 0)
             DrainReleases();
         L = CallThread;
+        EnterCall();
         lua_checkstack(L, 8);
         int top = lua_gettop(L);
         lua_rawgeti(L, RegistryIndex, TracebackRef);
@@ -267,5 +300,5 @@ public sealed unsafe partial class LuaState
     public int PendingReleaseCount => _releasedRefs.Count;
 
     private nint CheckOpen() =>
-        _handle != 0 ? _handle : throw new ObjectDisposedException(nameof(LuaState), "the Lua state is closed");
+        !IsClosed ? _handle : throw new ObjectDisposedException(nameof(LuaState), "the Lua state is closed");
 }
