@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Lua;
 using Engine.Serialization;
 using Zenlith;
 
@@ -12,6 +13,8 @@ namespace QEZ;
 public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 {
     public const int DefaultConnectTimeout = 3000;
+
+    public const long DefaultMaxQueuedBytes = 16L << 20;
 
     /// <summary>Called with (1 when the socket connected else 0, connection handle, net id).</summary>
     public delegate void ConnectHandler(int connected, uint conHandle, uint netId);
@@ -36,6 +39,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     [Saved]
     private int _maxFrameLength = GameFrame.DefaultMaxBodyLength;
 
+    private long _maxQueuedBytes = DefaultMaxQueuedBytes;
     private ConnectHandler? _connectFunc;
     private DisconnectHandler? _disConnectFunc;
     private RecvHandler? _recvFunc;
@@ -49,10 +53,23 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     /// ends the connection, so a broken server cannot make the client buffer without end.
     /// Applies to connections opened after the change.
     /// </summary>
+    [LuaHidden]
     public int MaxFrameLength
     {
         get => _maxFrameLength;
         set => _maxFrameLength = Math.Max(value, GameFrame.ReceivedHeaderSize);
+    }
+
+    /// <summary>
+    /// Bytes of received bodies a connection holds for the frame step before it stops reading the
+    /// socket; it reads on as the step drains them, so a budget table that delivers slowly backs the
+    /// server up instead of growing memory. Nothing is dropped. Applies to connections opened after the change.
+    /// </summary>
+    [LuaHidden]
+    public long MaxQueuedBytes
+    {
+        get => _maxQueuedBytes;
+        set => _maxQueuedBytes = Math.Max(value, 0);
     }
 
     public void OnInit()

@@ -91,6 +91,9 @@ public sealed partial class SocketClient
         {
             while (true)
             {
+                await WaitForQueueRoom().ConfigureAwait(false);
+                if (_closed)
+                    return;
                 int count = await socket.ReceiveAsync(_byteBuffer, SocketFlags.None).ConfigureAwait(false);
                 if (_closed)
                     return;
