@@ -58,17 +58,7 @@ public sealed unsafe partial class LuaState
                 Log(ConsoleLevel.Error, "Lua load error: " + error);
                 throw new LuaException(error!);
             }
-            int rc;
-            _callDepth++;
-            try
-            {
-                rc = lua_pcall(L, 0, 0, top + 1);
-            }
-            finally
-            {
-                _callDepth--;
-            }
-            if (rc != 0)
+            if (lua_pcall(L, 0, 0, top + 1) != 0)
             {
                 string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
                 lua_settop(L, top);
@@ -210,17 +200,7 @@ public sealed unsafe partial class LuaState
     /// <summary>Runs the prepared call; on error logs the message with its traceback, restores the stack.</summary>
     internal bool EndCall(nint L, int top, int argumentCount, int resultCount, bool throwInScope = false)
     {
-        int rc;
-        _callDepth++;
-        try
-        {
-            rc = lua_pcall(L, argumentCount, resultCount, top + 1);
-        }
-        finally
-        {
-            _callDepth--;
-        }
-        if (rc == 0)
+        if (lua_pcall(L, argumentCount, resultCount, top + 1) == 0)
         {
             if (resultCount == 0)
                 lua_settop(L, top);
@@ -229,36 +209,37 @@ public sealed unsafe partial class LuaState
         string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
         lua_settop(L, top);
         Log(ConsoleLevel.Error, "Lua error: " + message);
-        if (throwInScope && _throwingDepth == _callDepth + 1)
+        // Only the outermost call of the state throws: a nested one returns into Lua, which cannot take it.
+        if (throwInScope && _throwingScopes > 0 && _running == 1)
             throw new LuaException(message);
         return false;
     }
 
-    // Calls from managed code into Lua now running on this thread, and the depth whose failures a
-    // ThrowingScripts scope turns into exceptions (0: none).
-    [ThreadStatic] private static int _callDepth;
-    [ThreadStatic] private static int _throwingDepth;
+    [ThreadStatic] private static int _throwingScopes;
 
     /// <summary>
-    /// Until the scope is disposed, a function called through <see cref="LuaFunction"/> from here that
-    /// raises a Lua error throws it as a <see cref="LuaException"/> (after it was logged) instead of
-    /// reporting false, so a native caller such as a delegate's invoker stops as it would for a native
-    /// failure. Calls nested inside those functions keep reporting false.
+    /// Until the scope is disposed, a function called through <see cref="LuaFunction"/> that raises a
+    /// Lua error throws it as a <see cref="LuaException"/> (after it was logged) instead of reporting
+    /// false, so a native caller such as a delegate's invoker stops as it would for a native failure.
+    /// Calls made while another call into the same state runs keep reporting false.
     /// </summary>
     public static ThrowingScope ThrowingScripts()
     {
-        var scope = new ThrowingScope(_throwingDepth);
-        _throwingDepth = _callDepth + 1;
-        return scope;
+        _throwingScopes++;
+        return new ThrowingScope(true);
     }
 
     public readonly struct ThrowingScope : IDisposable
     {
-        private readonly int _previous;
+        private readonly bool _open;
 
-        internal ThrowingScope(int previous) => _previous = previous;
+        internal ThrowingScope(bool open) => _open = open;
 
-        public void Dispose() => _throwingDepth = _previous;
+        public void Dispose()
+        {
+            if (_open)
+                _throwingScopes--;
+        }
     }
 
     internal T? TakeResult<T>(nint L, int top)
