@@ -4,7 +4,8 @@ namespace Engine.Lua;
 
 /// <summary>
 /// A reference to a Lua function. Every call is protected: a Lua error is logged with its traceback
-/// and the call reports false (or the default result); it never reaches the caller as an exception.
+/// and the call reports false (or the default result); it reaches the caller as an exception only
+/// inside <see cref="LuaState.ThrowingScripts"/>.
 /// </summary>
 public sealed class LuaFunction : LuaReference
 {
@@ -18,7 +19,14 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        return State.EndCall(L, top, 0, 0);
+        try
+        {
+            return State.EndCall(L, top, 0, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public bool Call<T1>(T1 a)
@@ -26,8 +34,15 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        return State.EndCall(L, top, 1, 0);
+        try
+        {
+            LuaStack.Push(L, a);
+            return State.EndCall(L, top, 1, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public bool Call<T1, T2>(T1 a, T2 b)
@@ -35,9 +50,16 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        LuaStack.Push(L, b);
-        return State.EndCall(L, top, 2, 0);
+        try
+        {
+            LuaStack.Push(L, a);
+            LuaStack.Push(L, b);
+            return State.EndCall(L, top, 2, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public bool Call<T1, T2, T3>(T1 a, T2 b, T3 c)
@@ -45,10 +67,17 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        LuaStack.Push(L, b);
-        LuaStack.Push(L, c);
-        return State.EndCall(L, top, 3, 0);
+        try
+        {
+            LuaStack.Push(L, a);
+            LuaStack.Push(L, b);
+            LuaStack.Push(L, c);
+            return State.EndCall(L, top, 3, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public bool Call<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
@@ -69,10 +98,17 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return false;
         int top = State.BeginCall(Ref, out nint L);
-        lua_checkstack(L, args.Length + 4);
-        foreach (var arg in args)
-            LuaStack.PushAny(L, arg);
-        return State.EndCall(L, top, args.Length, 0);
+        try
+        {
+            lua_checkstack(L, args.Length + 4);
+            foreach (var arg in args)
+                LuaStack.PushAny(L, arg);
+            return State.EndCall(L, top, args.Length, 0, throwInScope: true);
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public TResult? Invoke<TResult>()
@@ -80,7 +116,14 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        return State.EndCall(L, top, 0, 1) ? State.TakeResult<TResult>(L, top) : default;
+        try
+        {
+            return State.EndCall(L, top, 0, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public TResult? Invoke<T1, TResult>(T1 a)
@@ -88,8 +131,15 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        return State.EndCall(L, top, 1, 1) ? State.TakeResult<TResult>(L, top) : default;
+        try
+        {
+            LuaStack.Push(L, a);
+            return State.EndCall(L, top, 1, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public TResult? Invoke<T1, T2, TResult>(T1 a, T2 b)
@@ -97,9 +147,16 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        LuaStack.Push(L, b);
-        return State.EndCall(L, top, 2, 1) ? State.TakeResult<TResult>(L, top) : default;
+        try
+        {
+            LuaStack.Push(L, a);
+            LuaStack.Push(L, b);
+            return State.EndCall(L, top, 2, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 
     public TResult? Invoke<T1, T2, T3, TResult>(T1 a, T2 b, T3 c)
@@ -107,9 +164,16 @@ public sealed class LuaFunction : LuaReference
         if (!CheckUsable("call"))
             return default;
         int top = State.BeginCall(Ref, out nint L);
-        LuaStack.Push(L, a);
-        LuaStack.Push(L, b);
-        LuaStack.Push(L, c);
-        return State.EndCall(L, top, 3, 1) ? State.TakeResult<TResult>(L, top) : default;
+        try
+        {
+            LuaStack.Push(L, a);
+            LuaStack.Push(L, b);
+            LuaStack.Push(L, c);
+            return State.EndCall(L, top, 3, 1, throwInScope: true) ? State.TakeResult<TResult>(L, top) : default;
+        }
+        finally
+        {
+            State.LeaveCall();
+        }
     }
 }

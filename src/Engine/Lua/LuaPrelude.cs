@@ -149,9 +149,18 @@ function rt.lookup(name)
   return v
 end
 
-function rt.add_searcher(search)
+-- require finds modules in package.preload and through the host's loader only: the file and native
+-- searchers would load whatever lies in the working folder or on the library paths.
+function rt.set_searchers(search)
   local loaders = package.loaders or package.searchers
-  table.insert(loaders, 2, wrap(search))
+  local preload = loaders[1]
+  for i = #loaders, 1, -1 do loaders[i] = nil end
+  loaders[1], loaders[2] = preload, wrap(search)
+end
+
+-- A module the host opened itself, found by require even after a script dropped it from package.loaded.
+function rt.preload(name, module)
+  package.preload[name] = function() return module end
 end
 """;
 }

@@ -47,22 +47,30 @@ public sealed unsafe partial class LuaState
     {
         CheckOpen();
         nint L = CallThread;
-        int top = lua_gettop(L);
-        lua_rawgeti(L, RegistryIndex, TracebackRef);
-        if (!Load(L, code, chunkName, out var error))
+        EnterCall();
+        try
         {
+            int top = lua_gettop(L);
+            lua_rawgeti(L, RegistryIndex, TracebackRef);
+            if (!Load(L, code, chunkName, out var error))
+            {
+                lua_settop(L, top);
+                Log(ConsoleLevel.Error, "Lua load error: " + error);
+                throw new LuaException(error!);
+            }
+            if (lua_pcall(L, 0, 0, top + 1) != 0)
+            {
+                string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
+                lua_settop(L, top);
+                Log(ConsoleLevel.Error, "Lua error: " + message);
+                throw new LuaException(message);
+            }
             lua_settop(L, top);
-            Log(ConsoleLevel.Error, "Lua load error: " + error);
-            throw new LuaException(error!);
         }
-        if (lua_pcall(L, 0, 0, top + 1) != 0)
+        finally
         {
-            string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
-            lua_settop(L, top);
-            Log(ConsoleLevel.Error, "Lua error: " + message);
-            throw new LuaException(message);
+            LeaveCall();
         }
-        lua_settop(L, top);
     }
 
     /// <summary>Loads a script through <see cref="FileLoader"/> and runs it; errors are thrown.</summary>
@@ -79,12 +87,19 @@ public sealed unsafe partial class LuaState
     {
         CheckOpen();
         int top = BeginCall(LookupRef, out nint L);
-        LuaStack.PushString(L, dottedName);
-        if (!EndCall(L, top, 1, 1))
-            return null;
-        object? value = LuaStack.ToAny(L, -1);
-        lua_settop(L, top);
-        return value;
+        try
+        {
+            LuaStack.PushString(L, dottedName);
+            if (!EndCall(L, top, 1, 1))
+                return null;
+            object? value = LuaStack.ToAny(L, -1);
+            lua_settop(L, top);
+            return value;
+        }
+        finally
+        {
+            LeaveCall();
+        }
     }
 
     /// <summary>The function at a dotted global name, or null when there is none there.</summary>
@@ -117,7 +132,16 @@ public sealed unsafe partial class LuaState
         if (IsClosed)
             return;
         DrainReleases();
-        lua_gc(_handle, GcCollect, 0);
+        // Finalizers run inside the collection.
+        EnterCall();
+        try
+        {
+            lua_gc(_handle, GcCollect, 0);
+        }
+        finally
+        {
+            LeaveCall();
+        }
     }
 
     /// <summary>Kilobytes the state's heap holds.</summary>
@@ -129,10 +153,17 @@ public sealed unsafe partial class LuaState
         if (IsClosed)
             return;
         int top = BeginCall(FireRef, out nint L);
-        lua_rawgeti(L, RegistryIndex, BeatRefs[(int)beat]);
-        lua_pushnumber(L, first);
-        lua_pushnumber(L, second);
-        EndCall(L, top, 3, 0);
+        try
+        {
+            lua_rawgeti(L, RegistryIndex, BeatRefs[(int)beat]);
+            lua_pushnumber(L, first);
+            lua_pushnumber(L, second);
+            EndCall(L, top, 3, 0);
+        }
+        finally
+        {
+            LeaveCall();
+        }
     }
 
     /// <summary>
@@ -151,12 +182,14 @@ public sealed unsafe partial class LuaState
         }
     }
 
+    /// <summary>Prepares a call; the caller ends it with <see cref="LeaveCall"/> once done with the stack.</summary>
     internal int BeginCall(int functionRef, out nint L)
     {
         System.Diagnostics.Debug.Assert(IsOwnerThread, "Lua is called from the main thread only");
         if (Volatile.Read(ref _queuedReleases) != 0)
             DrainReleases();
         L = CallThread;
+        EnterCall();
         lua_checkstack(L, 8);
         int top = lua_gettop(L);
         lua_rawgeti(L, RegistryIndex, TracebackRef);
@@ -165,7 +198,7 @@ public sealed unsafe partial class LuaState
     }
 
     /// <summary>Runs the prepared call; on error logs the message with its traceback, restores the stack.</summary>
-    internal bool EndCall(nint L, int top, int argumentCount, int resultCount)
+    internal bool EndCall(nint L, int top, int argumentCount, int resultCount, bool throwInScope = false)
     {
         if (lua_pcall(L, argumentCount, resultCount, top + 1) == 0)
         {
@@ -176,7 +209,37 @@ public sealed unsafe partial class LuaState
         string message = LuaStack.ToStringRaw(L, -1) ?? "error object is not a string";
         lua_settop(L, top);
         Log(ConsoleLevel.Error, "Lua error: " + message);
+        // Only the outermost call of the state throws: a nested one returns into Lua, which cannot take it.
+        if (throwInScope && _throwingScopes > 0 && _running == 1)
+            throw new LuaException(message);
         return false;
+    }
+
+    [ThreadStatic] private static int _throwingScopes;
+
+    /// <summary>
+    /// Until the scope is disposed, a function called through <see cref="LuaFunction"/> that raises a
+    /// Lua error throws it as a <see cref="LuaException"/> (after it was logged) instead of reporting
+    /// false, so a native caller such as a delegate's invoker stops as it would for a native failure.
+    /// Calls made while another call into the same state runs keep reporting false.
+    /// </summary>
+    public static ThrowingScope ThrowingScripts()
+    {
+        _throwingScopes++;
+        return new ThrowingScope(true);
+    }
+
+    public readonly struct ThrowingScope : IDisposable
+    {
+        private readonly bool _open;
+
+        internal ThrowingScope(bool open) => _open = open;
+
+        public void Dispose()
+        {
+            if (_open)
+                _throwingScopes--;
+        }
     }
 
     internal T? TakeResult<T>(nint L, int top)
@@ -218,5 +281,5 @@ public sealed unsafe partial class LuaState
     public int PendingReleaseCount => _releasedRefs.Count;
 
     private nint CheckOpen() =>
-        _handle != 0 ? _handle : throw new ObjectDisposedException(nameof(LuaState), "the Lua state is closed");
+        !IsClosed ? _handle : throw new ObjectDisposedException(nameof(LuaState), "the Lua state is closed");
 }

@@ -28,7 +28,7 @@ public sealed unsafe partial class LuaState
     }
 
     /// <summary>
-    /// Calls a C module's open function and stores its result in package.loaded under the name.
+    /// Calls a C module's open function and stores its result in package.loaded and package.preload under the name.
     /// False (with an error log) when the library or the function is missing or the open fails.
     /// </summary>
     public bool OpenNativeModule(string libraryPath, string openFunction, string moduleName)
@@ -56,10 +56,16 @@ public sealed unsafe partial class LuaState
             lua_settop(L, top);
             return false;
         }
+        int module = lua_gettop(L);
         PushLoadedTable();
         LuaStack.PushString(L, moduleName);
-        lua_pushvalue(L, -3);
+        lua_pushvalue(L, module);
         lua_rawset(L, -3);
+        lua_rawgeti(L, RegistryIndex, PreloadRef);
+        LuaStack.PushString(L, moduleName);
+        lua_pushvalue(L, module);
+        if (lua_pcall(L, 2, 0, top + 1) != 0)
+            Log(ConsoleLevel.Error, $"Lua module '{moduleName}' could not be preloaded: {LuaStack.ToStringRaw(L, -1)}");
         lua_settop(L, top);
         return true;
     }

@@ -21,6 +21,10 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly int _ownerThread = Environment.CurrentManagedThreadId;
     private nint _handle;
 
+    // Calls into this state now on the native stack, and whether a close waits for them to return.
+    private int _running;
+    private bool _closeDeferred;
+
     // Registry references to the runtime's own Lua helpers.
     internal int RuntimeRef;
     internal int TracebackRef;
@@ -28,6 +32,7 @@ public sealed unsafe partial class LuaState : IDisposable
     internal int FireRef;
     internal int InstanceMetatableRef;
     internal int ClassRef;
+    internal int PreloadRef;
     internal int LeavesRef;
     internal int IdentityRef;
     internal readonly int[] BeatRefs = new int[3];
@@ -64,7 +69,8 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Unique per state in this process; references remember it.</summary>
     public int Generation { get; }
 
-    public bool IsClosed => _handle == 0;
+    /// <summary>True once <see cref="Close"/> was called, even while a deferred close still waits.</summary>
+    public bool IsClosed => _handle == 0 || _closeDeferred;
 
     /// <summary>Reads the scripts that <c>require</c> and <see cref="DoFile"/> ask for by name.</summary>
     public ILuaFileLoader? FileLoader { get; set; }
@@ -84,11 +90,35 @@ public sealed unsafe partial class LuaState : IDisposable
         return Open.TryGetValue(id, out var state) ? state : null;
     }
 
-    /// <summary>Closes the state: every reference made from it becomes a logged no-op.</summary>
+    /// <summary>
+    /// Closes the state: every reference made from it becomes a logged no-op. Asked from inside a call
+    /// into the state (a script closing its own host), the close waits until that call has returned:
+    /// freeing the state under the running script would crash the process.
+    /// </summary>
     public void Close()
     {
-        if (_handle == 0)
+        if (IsClosed)
             return;
+        if (_running > 0)
+        {
+            _closeDeferred = true;
+            return;
+        }
+        CloseNow();
+    }
+
+    /// <summary>Ends a call that <see cref="EnterCall"/> began; the outermost one runs a deferred close.</summary>
+    internal void LeaveCall()
+    {
+        if (--_running == 0 && _closeDeferred)
+            CloseNow();
+    }
+
+    internal void EnterCall() => _running++;
+
+    private void CloseNow()
+    {
+        _closeDeferred = false;
         nint h = _handle;
         // Finalizers of userdata run inside lua_close and still look their slots up here.
         lua_close(h);
@@ -139,6 +169,7 @@ public sealed unsafe partial class LuaState : IDisposable
         FireRef = RefField(rt, "fire");
         InstanceMetatableRef = RefField(rt, "instance_mt");
         ClassRef = RefField(rt, "class");
+        PreloadRef = RefField(rt, "preload");
         BeatRefs[(int)LuaBeat.Update] = RefField(rt, "UpdateBeat");
         BeatRefs[(int)LuaBeat.LateUpdate] = RefField(rt, "LateUpdateBeat");
         BeatRefs[(int)LuaBeat.FixedUpdate] = RefField(rt, "FixedUpdateBeat");
@@ -151,7 +182,7 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         lua_pop(L, 1);
 
-        LuaStack.PushString(L, "add_searcher");
+        LuaStack.PushString(L, "set_searchers");
         lua_rawget(L, rt);
         lua_pushcclosure(L, &LuaRuntime.SearchLoader, 0);
         if (lua_pcall(L, 1, 0, 0) != 0)

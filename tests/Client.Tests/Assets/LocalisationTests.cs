@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Hosting;
 using Engine.Scene;
+using Engine.Ui;
 using Zenlith;
 
 namespace Client.Tests.Assets;
@@ -113,6 +114,24 @@ public sealed class LocalisationTests : IDisposable
         label.Text = text;
 
         obj.AddComponent<TextI18N>();
+
+        Assert.Equal(expected, label.Text);
+    }
+
+    [Theory]
+    [InlineData("Open", "menu", "Ouvrir")]
+    [InlineData("Open", "other", "Open")]
+    [InlineData("", "menu", "")]
+    public void TextI18N_TranslatesTheEngineLabelBesideIt(string text, string context, string expected)
+    {
+        I18N.AddMO(Catalog);
+        var obj = new SceneObject("label");
+        obj.SetActive(false);
+        var label = obj.AddComponent<UiLabel>();
+        label.Text = text;
+        obj.AddComponent<TextI18N>().context = context;
+
+        obj.SetActive(true);
 
         Assert.Equal(expected, label.Text);
     }

@@ -24,6 +24,12 @@ public sealed class CJsonTests : IDisposable
         Assert.Equal("nil|string", result);
     }
 
+    [Theory]
+    [InlineData("cjson")]
+    [InlineData("cjson.safe")]
+    public void Cjson_IsPreloaded_SoRequireFindsItAgainAfterItWasDropped(string module) =>
+        Assert.Equal("[1]", _f.Eval($"package.loaded['{module}'] = nil result = require('{module}').encode({{ 1 }})"));
+
     [Fact]
     public void Decode_OfBadJson_IsACatchableError() =>
         Assert.Equal(false, _f.Eval("result = pcall(require('cjson').decode, '{')"));

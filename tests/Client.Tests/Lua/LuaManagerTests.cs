@@ -77,6 +77,26 @@ public sealed class LuaManagerTests : IDisposable
     }
 
     [Fact]
+    public void Script_ClosingItsHost_FinishesItsCall_ThenTheStateIsClosedAndLaterCallsAreLoggedNoOps()
+    {
+        _f.Manager.InitStart();
+        var state = _f.Lua;
+        state.DoString("function later() called = true end");
+        using var later = state.GetFunction("later")!;
+
+        state.DoString("QEZ.LuaManager.Singleton():Close() finished = QEZ.Util.Uid('a_b')");
+
+        Assert.Equal(0, state.Handle);
+        Assert.True(state.IsClosed);
+        Assert.Null(_f.Manager.lua);
+        Assert.False(later.Call());
+        _f.Manager.CallFunction("later");
+        _f.Host.StepFrames(1);
+        Assert.Single(_f.Console.Errors);
+        Assert.True(_f.Console.Contains("belongs to a closed Lua state"));
+    }
+
+    [Fact]
     public void Beats_RunEveryFrame_AScriptErrorDoesNotStopTheLoop()
     {
         _f.Manager.InitStart();

@@ -50,6 +50,55 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Contains(run.Log, l => l.Level == ConsoleLevel.Error && l.Text.Contains(fragment, StringComparison.Ordinal));
     }
 
+    // Freeing the state under the script that asked for it used to kill the process, pcall or not,
+    // so each case runs in a runner process of its own.
+    [Theory]
+    [InlineData("pcall(function() host:Close() end)", 1)]
+    [InlineData("host:Close()", 1)]
+    [InlineData("host:Close() host:Close()", 1)]
+    [InlineData("pcall(SceneObject.DestroyImmediate, host.SceneObject)", 1)]
+    [InlineData("UpdateBeat:Add(function() host:Close() QEZ.Util.Log('after close') end)", 3)]
+    public void Script_ClosingItsOwnHost_ReturnsAndTheProcessExitsCleanly(string close, int frames)
+    {
+        Write("main.lua", $"""
+            local host = QEZ.LuaManager.Singleton()
+            {close}
+            QEZ.Util.Log('after close')
+            """);
+
+        var (exitCode, output) = RunInChildProcess(_folder, frames);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        Assert.Contains("after close", output, StringComparison.Ordinal);
+    }
+
+    private static (int ExitCode, string Output) RunInChildProcess(string path, int frames)
+    {
+        // The runner is built with the solution, beside this assembly's own output folder.
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string runner = Path.GetFullPath(Path.Combine(output.FullName, "..", "..", "..", "..", "..", "tools", "ScriptRunner", "bin",
+            output.Parent!.Name, output.Name, "ScriptRunner.dll"));
+        Assert.True(File.Exists(runner), "The script runner is not built at " + runner);
+
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { runner, path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            Assert.Fail("The script runner did not finish");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
     private void Write(string name, string code)
     {
         string path = Path.Combine(_folder, name);

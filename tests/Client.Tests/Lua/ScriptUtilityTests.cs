@@ -20,6 +20,9 @@ public sealed class ScriptUtilityTests : IDisposable
     [InlineData("QEZ.Util.Uid('plain')", "plain")]
     [InlineData("QEZ.Util.Uid('ends_')", "")]
     [InlineData("QEZ.Util.md5('')", "d41d8cd98f00b204e9800998ecf8427e")]
+    [InlineData("QEZ.Util.md5('\\255')", "00594fd4f42ba43fc1ca0427a0576295")]
+    [InlineData("QEZ.Util.md5('\\0\\254\\255')", "7595a3a7e749f77ec065cc19dc88b428")]
+    [InlineData("QEZ.Util.md5('你好')", "7eca689f0d3389d9dea66ae112e5cfd7")]
     [InlineData("QEZ.OldPrjAdapter.UtilEx.md5Data('abc')", "900150983cd24fb0d6963f7d28e17f72")]
     [InlineData("QEZ.VesionTag.HasTag('Record')", "true")]
     [InlineData("QEZ.VesionTag.HasTag('record')", "false")]
@@ -109,6 +112,116 @@ public sealed class ScriptUtilityTests : IDisposable
         Assert.Contains(_f.Console.Errors, e => e.Contains("refused the path", StringComparison.Ordinal));
         Assert.False(File.Exists("/tmp/zenlith-escape.txt"));
     }
+
+    [Theory]
+    [InlineData("QEZ.FileToolFunction.DeleteFloder('.')")]
+    [InlineData("QEZ.FileToolFunction.DeleteFloder('')")]
+    [InlineData("QEZ.FileToolFunction.DeleteFloder('saves/..')")]
+    [InlineData("QEZ.FileToolFunction.DeleteFloder(data)")]
+    [InlineData("QEZ.FileToolFunction.DeleteFloder(data .. '/')")]
+    public void DeleteFloder_OfTheDataFolderItself_IsRefusedAndDeletesNothing(string call)
+    {
+        string prefs = Path.Combine(AppPaths.PersistentDataPath, "prefs.json");
+        Directory.CreateDirectory(Path.Combine(AppPaths.PersistentDataPath, "saves"));
+        File.WriteAllText(prefs, "{}");
+        _f.Lua.SetGlobal("data", AppPaths.PersistentDataPath);
+
+        Assert.Equal("false", _f.Eval($"result = tostring({call})"));
+
+        Assert.True(File.Exists(prefs));
+        Assert.NotEmpty(_f.Console.Errors);
+    }
+
+    // Each row reaches through links made inside the data folder: "out" to a folder outside, "out.txt"
+    // to a file outside, "zero" to /dev/zero.
+    [Theory]
+    [InlineData("QEZ.FileToolFunction.WriteFile('out/new.txt', 'x')")]
+    [InlineData("QEZ.FileToolFunction.WriteFile('out.txt', 'x')")]
+    [InlineData("QEZ.FileToolFunction.ReadFile('out.txt')")]
+    [InlineData("QEZ.FileToolFunction.ReadFile('out/secret.txt')")]
+    [InlineData("QEZ.FileToolFunction.ReadFile('zero')")]
+    [InlineData("QEZ.FileToolFunction.IsExitFile('out/secret.txt')")]
+    [InlineData("QEZ.FileToolFunction.MoveFile('out.txt', 'copy.txt')")]
+    [InlineData("QEZ.FileToolFunction.MoveFile('zero', 'copy.txt')")]
+    [InlineData("QEZ.FileToolFunction.MoveFile('inside.txt', 'out/new.txt')")]
+    [InlineData("QEZ.FileToolFunction.MoveFile('inside.txt', 'out.txt')")]
+    [InlineData("QEZ.FileToolFunction.RemoveFile('out/secret.txt')")]
+    [InlineData("QEZ.FileToolFunction.DeleteFloder('out')")]
+    [InlineData("QEZ.OldPrjAdapter.UtilEx.writeText('out/new.txt', 'x')")]
+    [InlineData("QEZ.OldPrjAdapter.UtilEx.writeText('out.txt', 'x')")]
+    [InlineData("QEZ.OldPrjAdapter.UtilEx.readText('out.txt')")]
+    [InlineData("QEZ.OldPrjAdapter.UtilEx.readText('zero')")]
+    [InlineData("select(2, pcall(QEZ.Util.md5file, 'out.txt'))")]
+    [InlineData("select(2, pcall(QEZ.Util.md5file, 'zero'))")]
+    public void FileTools_RefuseLinksLeadingOutOfTheDataFolder(string call)
+    {
+        string outside = Path.Combine(_f.DataFolder, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
+        string data = AppPaths.PersistentDataPath;
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "inside.txt"), "inside");
+        File.CreateSymbolicLink(Path.Combine(data, "out"), outside);
+        File.CreateSymbolicLink(Path.Combine(data, "out.txt"), Path.Combine(outside, "secret.txt"));
+        File.CreateSymbolicLink(Path.Combine(data, "zero"), "/dev/zero");
+
+        var result = _f.Eval($"result = tostring({call})");
+
+        Assert.DoesNotContain("secret", (string)result!, StringComparison.Ordinal);
+        Assert.DoesNotContain(result, new object?[] { "true" });
+        Assert.Contains(_f.Console.Errors, e => e.Contains("refused the path", StringComparison.Ordinal));
+        Assert.Equal(["secret.txt"], Directory.GetFiles(outside).Select(Path.GetFileName));
+        Assert.Equal("secret", File.ReadAllText(Path.Combine(outside, "secret.txt")));
+        Assert.False(File.Exists(Path.Combine(data, "copy.txt")));
+    }
+
+    [Fact]
+    public void FileTools_FollowLinksThatStayInside()
+    {
+        string data = AppPaths.PersistentDataPath;
+        Directory.CreateDirectory(Path.Combine(data, "real"));
+        File.CreateSymbolicLink(Path.Combine(data, "alias"), Path.Combine(data, "real"));
+
+        Assert.Equal("kept|true", _f.Eval("""
+            QEZ.FileToolFunction.WriteFile('alias/a.txt', 'kept')
+            result = QEZ.FileToolFunction.ReadFile('real/a.txt') .. '|' .. tostring(QEZ.FileToolFunction.IsExitFile('alias/a.txt'))
+            """));
+    }
+
+    [Theory]
+    [InlineData("QEZ.FileToolFunction.ReadFile('{0}')")]
+    [InlineData("QEZ.OldPrjAdapter.UtilEx.readText('{0}')")]
+    [InlineData("select(2, pcall(QEZ.Util.md5file, '{0}'))")]
+    [InlineData("QEZ.FileToolFunction.MoveFile('{0}', 'copy.txt')")]
+    public void FileTools_ReadOnlyRegularFiles(string call)
+    {
+        string data = AppPaths.PersistentDataPath;
+        Directory.CreateDirectory(data);
+        Assert.Equal(0, MakeFifo(Path.Combine(data, "pipe"), 0x1B6));
+
+        var result = _f.Eval("result = tostring(" + string.Format(System.Globalization.CultureInfo.InvariantCulture, call, "pipe") + ")");
+
+        Assert.DoesNotContain(result, new object?[] { "true" });
+        Assert.Contains(_f.Console.Errors, e => e.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(data, "copy.txt")));
+    }
+
+    [Theory]
+    [InlineData("QEZ.FileToolFunction.ReadFile('big.bin')")]
+    [InlineData("QEZ.OldPrjAdapter.UtilEx.readText('big.bin')")]
+    public void FileTools_RefuseToReadAFileLargerThanTheCap(string call)
+    {
+        string data = AppPaths.PersistentDataPath;
+        Directory.CreateDirectory(data);
+        using (var big = File.Create(Path.Combine(data, "big.bin")))
+            big.SetLength(ScriptPathGuard.MaxReadBytes + 1);
+
+        Assert.Contains(_f.Eval($"result = tostring({call})"), new object?[] { "nil", "" });
+        Assert.Contains(_f.Console.Errors, e => e.Contains("more than", StringComparison.Ordinal));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Fact]
     public void Md5file_OutsideTheDataFolder_IsAScriptError() =>

@@ -83,6 +83,38 @@ public sealed class NetworkLuaTests : NetworkFixture
         Assert.Equal((double)netId, _lua.GetGlobal("gone"));
     }
 
+    [Fact]
+    public void Script_HandlerRaises_ConsumesThatBodyAndLeavesTheRestForTheNextFrame()
+    {
+        _lua.DoString("""
+            local net = QEZ.NetworkManager.Singleton()
+            got = {}
+            net:setRecvHandler(function(msgId, id)
+              got[#got + 1] = msgId
+              if msgId == 1 then error('handler broke') end
+            end)
+            """);
+        using var peer = new LoopbackPeer();
+        uint netId = Connect(peer);
+        peer.Write([4, 0, 0, 0, 1, 0, 0, 0, 4, 0, 0, 0, 2, 0, 0, 0, 4, 0, 0, 0, 3, 0, 0, 0]);
+        WaitUntilQueued(netId, 3);
+
+        Step();
+        Assert.Equal(1.0, Count());
+        Assert.Equal(2, Manager.FindSocket(netId)!.QueuedBodyCount);
+        Assert.Single(Console.Errors, e => e.Contains("handler broke", StringComparison.Ordinal));
+
+        Step();
+        Assert.Equal(3.0, Count());
+        Assert.Single(Console.Errors);
+    }
+
+    private object? Count()
+    {
+        _lua.DoString("count = #got");
+        return _lua.GetGlobal("count");
+    }
+
     public override void Dispose()
     {
         base.Dispose();

@@ -56,12 +56,13 @@ public sealed class NetworkWireTests : NetworkFixture
     }
 
     [Theory]
-    [InlineData(-1)]
-    [InlineData(3)]
-    [InlineData(0)]
-    [InlineData(101)]
-    [InlineData(int.MaxValue)]
-    public void Receive_FrameLengthOutOfBounds_EndsTheConnectionWithOneDisconnect(int length)
+    [InlineData(-1, false)]
+    [InlineData(int.MinValue, false)]
+    [InlineData(3, true)]
+    [InlineData(0, true)]
+    [InlineData(101, true)]
+    [InlineData(int.MaxValue, true)]
+    public void Receive_FrameLengthOutOfBounds_EndsTheConnectionWithOneDisconnect(int length, bool logged)
     {
         Manager.MaxFrameLength = 100;
         uint netId = Connect(_peer);
@@ -74,7 +75,9 @@ public sealed class NetworkWireTests : NetworkFixture
         StepUntil(() => Disconnects.Count > 0, "the disconnect");
         Step(3);
         Assert.Equal([netId], Disconnects);
-        Assert.Contains(Console.Errors, e => e.StartsWith("OnRead--->>>", StringComparison.Ordinal));
+        Assert.Equal(logged, Console.Errors.Any(e => e.StartsWith("OnRead--->>>", StringComparison.Ordinal)));
+        if (!logged)
+            Assert.Empty(Console.Errors);
         Assert.True(_peer.ReadsEndOfStream());
         Assert.False(Manager.send(netId, 1, [], 0));
     }

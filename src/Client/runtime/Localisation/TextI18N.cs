@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.Ui;
 
 namespace Zenlith;
 
@@ -7,15 +8,20 @@ public sealed class TextI18N : Component
 {
     public string context = "";
 
-    private ILocalisableText? _text;
-
     public string Context => context;
 
     protected override void OnCreate()
     {
-        _text = SceneObject.GetComponent<ILocalisableText>();
-        if (_text is null || string.IsNullOrEmpty(_text.Text))
+        // The engine's label is the text component of every scene; other text components opt in.
+        if (SceneObject.GetComponent<UiLabel>() is { } label)
+        {
+            label.Text = Translate(label.Text);
             return;
-        _text.Text = I18N.GetParticularString(context ?? "", _text.Text);
+        }
+        if (SceneObject.GetComponent<ILocalisableText>() is { } text)
+            text.Text = Translate(text.Text);
     }
+
+    private string Translate(string text) =>
+        string.IsNullOrEmpty(text) ? text : I18N.GetParticularString(context ?? "", text);
 }

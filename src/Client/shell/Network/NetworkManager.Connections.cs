@@ -72,14 +72,20 @@ public sealed partial class NetworkManager
 
     protected override void OnFrame()
     {
+        // A failing handler stops the step whether it is native or a script: what it was given is
+        // consumed, the rest waits for the next frame.
+        using var scripts = LuaState.ThrowingScripts();
         try
         {
             DeliverBodies();
             DeliverEvents();
         }
+        catch (LuaException)
+        {
+            // The Lua state has logged the script error with its traceback.
+        }
         catch (Exception e)
         {
-            // A script handler failed: what it was given is consumed, the rest waits for the next frame.
             EngineConsole.Exception(e);
         }
     }

@@ -15,6 +15,8 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 {
     public const int DefaultConnectTimeout = 3000;
 
+    public const long DefaultMaxQueuedBytes = 16L << 20;
+
     /// <summary>Called with (1 when the socket connected else 0, connection handle, net id).</summary>
     public delegate void ConnectHandler(int connected, uint conHandle, uint netId);
 
@@ -40,6 +42,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     [Saved]
     private int _maxFrameLength = GameFrame.DefaultMaxBodyLength;
 
+    private long _maxQueuedBytes = DefaultMaxQueuedBytes;
     private ConnectHandler? _connectFunc;
     private DisconnectHandler? _disConnectFunc;
     private RecvHandler? _recvFunc;
@@ -57,6 +60,17 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     {
         get => _maxFrameLength;
         set => _maxFrameLength = Math.Max(value, GameFrame.ReceivedHeaderSize);
+    }
+
+    /// <summary>
+    /// Bytes of received bodies a connection holds for the frame step before it stops reading the
+    /// socket; it reads on as the step drains them, so a budget table that delivers slowly backs the
+    /// server up instead of growing memory. Nothing is dropped. Applies to connections opened after the change.
+    /// </summary>
+    public long MaxQueuedBytes
+    {
+        get => _maxQueuedBytes;
+        set => _maxQueuedBytes = Math.Max(value, 0);
     }
 
     [LuaMember]

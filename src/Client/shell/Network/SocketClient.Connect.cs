@@ -71,6 +71,12 @@ public sealed partial class SocketClient
             _client = null;
         }
 
+        // A reading side waiting for queue room ends with the connection.
+        TaskCompletionSource? resume;
+        lock (_recvDatas)
+            resume = TakeResumeIfDrained();
+        resume?.TrySetResult();
+
         if (socket is null)
             return;
 

@@ -91,6 +91,9 @@ public sealed partial class SocketClient
         {
             while (true)
             {
+                await WaitForQueueRoom().ConfigureAwait(false);
+                if (_closed)
+                    return;
                 int count = await socket.ReceiveAsync(_byteBuffer, SocketFlags.None).ConfigureAwait(false);
                 if (_closed)
                     return;
@@ -102,7 +105,9 @@ public sealed partial class SocketClient
 
                 if (!reassembler.Append(_byteBuffer.AsSpan(0, count)))
                 {
-                    EngineConsole.Error($"OnRead--->>>frame length {reassembler.BadLength} outside {reassembler.MinBodyLength}..{reassembler.MaxBodyLength}; closing connection {_netId}");
+                    // A negative length ends the connection as a failed read does, by the disconnect alone.
+                    if (reassembler.BadLength >= 0)
+                        EngineConsole.Error($"OnRead--->>>frame length {reassembler.BadLength} outside {reassembler.MinBodyLength}..{reassembler.MaxBodyLength}; closing connection {_netId}");
                     Disconnected();
                     return;
                 }

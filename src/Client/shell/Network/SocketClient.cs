@@ -15,6 +15,11 @@ public sealed partial class SocketClient
 
     private readonly uint _netId;
     private readonly Queue<MessageBodyReader> _recvDatas = new();
+
+    // Guarded by _recvDatas, as the queue is.
+    private long _queuedBytes;
+    private long _maxQueuedBytes = NetworkManager.DefaultMaxQueuedBytes;
+    private TaskCompletionSource? _resumeReading;
     private readonly byte[] _byteBuffer = new byte[MAX_READ];
 
     // Serializes Close and Disconnected, so an I/O failure and a main-thread close report once.
@@ -49,6 +54,16 @@ public sealed partial class SocketClient
         }
     }
 
+    /// <summary>Bytes of the bodies waiting for the main thread.</summary>
+    internal long QueuedByteCount
+    {
+        get
+        {
+            lock (_recvDatas)
+                return _queuedBytes;
+        }
+    }
+
     /// <summary>The id handed out last; the next one is taken after it.</summary>
     internal static uint LastId
     {
@@ -68,6 +83,7 @@ public sealed partial class SocketClient
     {
         _netMgr = manager;
         _reassembler = NewReassembler(manager.MaxFrameLength);
+        _maxQueuedBytes = manager.MaxQueuedBytes;
     }
 
     /// <summary>First key byte = bits 8-15 of <paramref name="key"/>, second = bits 0-7; both 0 = no scrambling.</summary>
@@ -93,11 +109,16 @@ public sealed partial class SocketClient
         for (int delivered = 0; delivered < budget; delivered++)
         {
             MessageBodyReader? body;
+            TaskCompletionSource? resume;
             lock (_recvDatas)
             {
                 if (!_recvDatas.TryDequeue(out body))
                     return;
+                _queuedBytes -= body.Length;
+                resume = TakeResumeIfDrained();
             }
+
+            resume?.TrySetResult();
 
             ushort msgId = body.ReadUInt16();
             body.ReadUInt16();
@@ -117,8 +138,15 @@ public sealed partial class SocketClient
                 return;
         }
 
+        TaskCompletionSource? resume;
         lock (_recvDatas)
+        {
             _recvDatas.Clear();
+            _queuedBytes = 0;
+            resume = TakeResumeIfDrained();
+        }
+
+        resume?.TrySetResult();
         _netMgr?.OnDisConnected(_netId);
     }
 
@@ -140,9 +168,38 @@ public sealed partial class SocketClient
         var reader = new MessageBodyReader(body);
         lock (_recvDatas)
         {
-            if (!_closed)
-                _recvDatas.Enqueue(reader);
+            if (_closed)
+                return;
+            _recvDatas.Enqueue(reader);
+            _queuedBytes += body.Length;
         }
+    }
+
+    /// <summary>
+    /// Reading side: completes at once while the queued bodies hold no more than the cap, else when
+    /// the frame step has drained them below it or the connection closed. The socket is not read
+    /// meanwhile, so the server's sending backs up instead of the client's memory.
+    /// </summary>
+    private Task WaitForQueueRoom()
+    {
+        lock (_recvDatas)
+        {
+            if (_queuedBytes <= _maxQueuedBytes || _closed)
+                return Task.CompletedTask;
+            // Continuations run on the pool: never inline on the main thread's frame step.
+            _resumeReading ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return _resumeReading.Task;
+        }
+    }
+
+    // Under the queue lock.
+    private TaskCompletionSource? TakeResumeIfDrained()
+    {
+        if (_resumeReading is null || _queuedBytes > _maxQueuedBytes && !_closed)
+            return null;
+        var resume = _resumeReading;
+        _resumeReading = null;
+        return resume;
     }
 
     private static uint TakeId()

@@ -15,7 +15,9 @@ public static class FileToolFunction
 
     [LuaMember]
     public static byte[]? ReadFile(string path) =>
-        ScriptPathGuard.TryResolveForRead(path, "FileToolFunction.ReadFile", out var full) ? FileTool.ReadFile(full) : null;
+        ScriptPathGuard.TryResolveFileForRead(path, "FileToolFunction.ReadFile", ScriptPathGuard.MaxReadBytes, out var full)
+            ? FileTool.ReadFile(full)
+            : null;
 
     [LuaMember]
     public static bool IsExitFile(string path) =>
@@ -23,7 +25,7 @@ public static class FileToolFunction
 
     [LuaMember]
     public static bool MoveFile(string source, string destination) =>
-        ScriptPathGuard.TryResolveForRead(source, "FileToolFunction.MoveFile", out var from) &&
+        ScriptPathGuard.TryResolveFileForRead(source, "FileToolFunction.MoveFile", long.MaxValue, out var from) &&
         ScriptPathGuard.TryResolveForWrite(destination, "FileToolFunction.MoveFile", out var to) &&
         FileTool.MoveFile(from, to);
 

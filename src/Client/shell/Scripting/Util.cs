@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using Engine.Diagnostics;
 using Engine.Lua;
 using Engine.Scene;
@@ -78,15 +77,17 @@ public static class Util
     public static SceneObject? Peer(Transform? go, string subnode) =>
         go is null || !go.IsAlive ? null : Child(go.Parent, subnode);
 
+    /// <summary>A Lua string arrives as its bytes, so binary strings hash as they are.</summary>
     [LuaMember]
-    public static string md5(string source) => Hex(MD5.HashData(Encoding.UTF8.GetBytes(source ?? "")));
+    public static string md5(byte[] source) => Hex(MD5.HashData(source ?? []));
 
     /// <summary>MD5 of a file inside the data folders; any failure is a script error.</summary>
     [LuaMember]
     public static string md5file(string file)
     {
-        if (!ScriptPathGuard.TryResolveForRead(file, "Util.md5file", out var full))
-            throw new LuaException("md5file() fail, error:the path is outside the data folder");
+        // The hash streams the file, so size does not matter; a device or a pipe would never end.
+        if (!ScriptPathGuard.TryResolveFileForRead(file, "Util.md5file", long.MaxValue, out var full))
+            throw new LuaException("md5file() fail, error:the path was refused");
         try
         {
             using var stream = File.OpenRead(full);

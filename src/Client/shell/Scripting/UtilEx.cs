@@ -18,9 +18,17 @@ public static class UtilEx
     [LuaMember]
     public static string readText(string path)
     {
-        if (!ScriptPathGuard.TryResolveForRead(path, "UtilEx.readText", out var full) || !File.Exists(full))
+        if (!ScriptPathGuard.TryResolveFileForRead(path, "UtilEx.readText", ScriptPathGuard.MaxReadBytes, out var full) || !File.Exists(full))
             return "";
-        return File.ReadAllText(full);
+        try
+        {
+            return File.ReadAllText(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineConsole.Error($"UtilEx.readText failed for '{path}': {e.Message}");
+            return "";
+        }
     }
 
     /// <summary>Writes the text as UTF-8 without a byte-order mark; false when the path was refused or the write failed.</summary>
