@@ -121,18 +121,30 @@ public sealed partial class UiWalk
         _ => null,
     };
 
-    // Lays a label out once to count its glyphs; the layout is kept for AddGeometry.
+    // A label is laid out again only when its text, size, rectangle or font moved; the glyphs wait on the label for AddGeometry.
     private int QuadsOf(in UiDrawItem item)
     {
         if (item.Widget is not UiLabel label)
             return 1;
-        _glyphs.Clear();
         var rect = item.ScreenRect;
         // Font sizes are UI units; a root that does not map them one to one scales the text too.
         float scale = label.Height > 0 ? rect.Height / label.Height : 1;
         int size = Math.Max(1, (int)MathF.Round(Math.Max(1, label.FontSize) * scale));
         var align = UiWidget.PivotFraction(label.Pivot);
-        return UiTextLayout.Layout(Font!, label.Text, size, rect, align.X, align.Y, _glyphs);
+        var font = Font!;
+        var laidOut = label.Layout;
+        string text = label.Text;
+        if (laidOut.IsFor(text, size, rect, align, font))
+            return laidOut.Count;
+        _glyphs.Clear();
+        int count = UiTextLayout.Layout(font, text, size, rect, align.X, align.Y, _glyphs);
+        if (laidOut.Glyphs.Length < count)
+            laidOut.Glyphs = new PlacedGlyph[count];
+        _glyphs.CopyTo(laidOut.Glyphs);
+        _glyphs.Clear();
+        laidOut.Count = count;
+        (laidOut.Text, laidOut.Size, laidOut.Rect, laidOut.Alignment, laidOut.Font) = (text, size, rect, align, font);
+        return count;
     }
 
     private void AddGeometry(in UiDrawItem item)
@@ -146,16 +158,16 @@ public sealed partial class UiWalk
             case UiSprite sprite:
                 AddQuad(item.ScreenRect, sprite.UvRect, color);
                 break;
-            case UiLabel:
+            case UiLabel label:
                 var page = Font!.Texture;
                 float w = page.Width, h = page.Height;
-                for (int i = 0; i < _glyphs.Count; i++)
+                var laidOut = label.Layout;
+                for (int i = 0; i < laidOut.Count; i++)
                 {
-                    var g = _glyphs[i];
+                    ref readonly var g = ref laidOut.Glyphs[i];
                     var uv = new Rect(g.Glyph.AtlasX / w, g.Glyph.AtlasY / h, g.Glyph.Width / w, g.Glyph.Height / h);
                     AddQuad(g.Quad, uv, color);
                 }
-                _glyphs.Clear();
                 break;
         }
     }

@@ -19,6 +19,7 @@ public sealed partial class UiWalk : IFrameLayer
     private readonly List<Entry> _entries = [];
     private readonly List<UiWidget> _nodeWidgets = [];
     private readonly List<UiRoot> _roots = [];
+    private ulong[] _keys = new ulong[64];
 
     /// <summary>The widgets <paramref name="camera"/> shows this frame in drawing order, valid until the next call.</summary>
     public IReadOnlyList<UiDrawItem> Collect(Camera camera)
@@ -47,17 +48,17 @@ public sealed partial class UiWalk : IFrameLayer
         var worldToClip = camera.ViewProjectionMatrix;
         var view = camera.PixelRect;
         Gather(root.Transform, new Context(0, null), camera.CullingMask, worldToClip, view);
-        // The sequence breaks ties, which makes the (unstable) sort keep hierarchy order.
-        CollectionsMarshal.AsSpan(_entries).Sort(static (a, b) =>
-        {
-            int byPanel = a.PanelDepth.CompareTo(b.PanelDepth);
-            if (byPanel != 0)
-                return byPanel;
-            int byDepth = a.Item.Widget.Depth.CompareTo(b.Item.Widget.Depth);
-            return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
-        });
-        for (int i = 0; i < _entries.Count; i++)
-            _items.Add(_entries[i].Item);
+        // Sorting bare numbers that carry their entry's place needs no comparer; the sequence in the
+        // low bits breaks ties, so equal depths keep hierarchy order.
+        int count = _entries.Count;
+        if (_keys.Length < count)
+            _keys = new ulong[Math.Max(count, _keys.Length * 2)];
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (int i = 0; i < count; i++)
+            _keys[i] = SortKey(entries[i].PanelDepth, entries[i].Item.Widget.Depth, i);
+        Array.Sort(_keys, 0, count);
+        for (int i = 0; i < count; i++)
+            _items.Add(entries[(int)(uint)_keys[i]].Item);
         _entries.Clear();
     }
 
@@ -81,7 +82,7 @@ public sealed partial class UiWalk : IFrameLayer
                 continue;
             if (context.Scissor is { } cut && !Overlaps(rect, cut))
                 continue;
-            _entries.Add(new Entry(new UiDrawItem(widget, rect, widget.Color, context.Scissor), context.PanelDepth, _entries.Count));
+            _entries.Add(new Entry(new UiDrawItem(widget, rect, widget.Color, context.Scissor), context.PanelDepth));
         }
         _nodeWidgets.Clear();
         for (int i = 0; i < node.ChildCount; i++)
@@ -98,6 +99,14 @@ public sealed partial class UiWalk : IFrameLayer
         return new Context(panel.Depth, cut);
     }
 
+    // Depths past 16 bits either way share the end of the range; no toolkit depth comes near it.
+    private static ulong SortKey(int panelDepth, int widgetDepth, int sequence)
+    {
+        ulong panel = (ulong)(Math.Clamp(panelDepth, short.MinValue, short.MaxValue) - short.MinValue);
+        ulong widget = (ulong)(Math.Clamp(widgetDepth, short.MinValue, short.MaxValue) - short.MinValue);
+        return (panel << 48) | (widget << 32) | (uint)sequence;
+    }
+
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static Rect Intersect(Rect a, Rect b)
@@ -109,5 +118,5 @@ public sealed partial class UiWalk : IFrameLayer
 
     private readonly record struct Context(int PanelDepth, Rect? Scissor);
 
-    private readonly record struct Entry(UiDrawItem Item, int PanelDepth, int Sequence);
+    private readonly record struct Entry(UiDrawItem Item, int PanelDepth);
 }
