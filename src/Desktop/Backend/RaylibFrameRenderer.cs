@@ -37,6 +37,9 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
     /// <summary>The description of the frame drawn last.</summary>
     public FrameDescription LastFrame => _walk.Frame;
 
+    /// <summary>What draws under the cameras besides renderers; the UI is the first.</summary>
+    public List<IFrameLayer> Layers => _walk.Layers;
+
     /// <summary>Reads the next frame back before it is shown; <see cref="TakeCapture"/> returns it.</summary>
     public void RequestCapture() => _captureRequested = true;
 

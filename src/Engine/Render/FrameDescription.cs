@@ -79,6 +79,18 @@ public sealed class FrameDescription
         return true;
     }
 
+    /// <summary>A renderer's draw, written in place: the walk adds one for every pass of every slot in view.</summary>
+    internal void AddRendererDraw(in DrawItem item, in System.Numerics.Matrix4x4 matrix, int pass, int layer)
+    {
+        if (_drawCount == _draws.Length)
+        {
+            Array.Resize(ref _draws, _drawCount * 2);
+            Array.Resize(ref _scratch, _draws.Length);
+            Array.Resize(ref _keys, _draws.Length);
+        }
+        _draws[_drawCount++] = new FrameDraw(item.Mesh, 0, item.Mesh.IndexCount, item.Material, pass, matrix, item.Queue, layer, null, item.Renderer);
+    }
+
     public bool AddBlit(in FrameBlit blit)
     {
         if (!_passOpen || blit.Material is null || blit.Source is null)

@@ -63,11 +63,12 @@ public sealed class RenderWalk
     {
         foreach (ref readonly var item in list.Items)
         {
-            var matrix = item.Renderer.Transform.LocalToWorldMatrix;
-            int layer = item.Renderer.SceneObject.Layer;
+            var obj = item.Renderer.SceneObject;
+            var matrix = obj.Transform.LocalToWorldMatrix;
+            int layer = obj.Layer;
             int passes = item.Material.Shader.PassCount;
             for (int pass = 0; pass < passes; pass++)
-                frame.AddDraw(new FrameDraw(item.Mesh, 0, item.Mesh.IndexCount, item.Material, pass, matrix, item.Queue, layer, source: item.Renderer));
+                frame.AddRendererDraw(item, matrix, pass, layer);
         }
     }
 
