@@ -65,6 +65,12 @@ public sealed class Font : IDisposable
     /// <summary>Opens the two faces; null, with a warning, when neither file can be used.</summary>
     public static Font? Load(string? latinPath, string? cjkPath)
     {
+        // The records FreeType hands back are read at their 64-bit Linux and macOS offsets.
+        if (IntPtr.Size != 8 || OperatingSystem.IsWindows())
+        {
+            EngineConsole.Warning("The UI font is read through FreeType on 64-bit Linux and macOS only; texts are measured by estimate and not drawn");
+            return null;
+        }
         nint library;
         try
         {
@@ -113,6 +119,9 @@ public sealed class Font : IDisposable
         }
     }
 
+    /// <summary>The width and height of the atlas page in texels, without sending new glyphs.</summary>
+    public int PageSize => _pageSize;
+
     /// <summary>The glyph of a codepoint at a pixel size (clamped to 1..<see cref="MaxPixelSize"/>), rasterised on first use.</summary>
     public Glyph GetGlyph(int codepoint, int pixelSize)
     {
@@ -138,6 +147,17 @@ public sealed class Font : IDisposable
         _kerning[key] = kerning;
         return kerning;
     }
+
+    /// <summary>Glyphs that take two columns in East Asian text; the CJK face draws them.</summary>
+    public static bool IsWide(int codepoint) =>
+        codepoint is >= 0x1100 and <= 0x115F
+            or >= 0x2E80 and <= 0xA4CF
+            or >= 0xAC00 and <= 0xD7A3
+            or >= 0xF900 and <= 0xFAFF
+            or >= 0xFE30 and <= 0xFE4F
+            or >= 0xFF00 and <= 0xFF60
+            or >= 0xFFE0 and <= 0xFFE6
+            or >= 0x20000 and <= 0x3FFFD;
 
     /// <summary>The distance between two baselines: the size itself, since a size is the height of a line.</summary>
     public int LineHeight(int pixelSize) => Math.Clamp(pixelSize, 1, MaxPixelSize);
@@ -194,7 +214,7 @@ public sealed class Font : IDisposable
 
     private unsafe Glyph Rasterise(int codepoint, int pixelSize)
     {
-        int preferred = _faces[Cjk] is not null && (_faces[Latin] is null || Ui.UiText.IsWide(codepoint)) ? Cjk : Latin;
+        int preferred = _faces[Cjk] is not null && (_faces[Latin] is null || IsWide(codepoint)) ? Cjk : Latin;
         int faceNumber = preferred;
         uint index = _faces[preferred]!.GlyphIndex(codepoint);
         if (index == 0 && _faces[1 - preferred] is { } other && other.GlyphIndex(codepoint) is > 0 and var found)

@@ -24,6 +24,7 @@ public sealed partial class UiWalk
     private int _meshesUsed;
     private int _serial = -1;
     private Component? _batchSource;
+    private Texture2D? _fontPage;
 
     /// <summary>The font labels draw with; the engine's own unless set.</summary>
     public Font? Font { get; set; } = Font.Default;
@@ -46,11 +47,13 @@ public sealed partial class UiWalk
         // Batches are written in target pixels; this takes them back to where the camera sees them.
         var pixelToWorld = PixelToClip(camera.PixelRect) * clipToWorld;
         int layer = camera.SceneObject.Layer;
-        int pageSize = Font?.Texture.Width ?? 0;
+        // Taken once: each read sends the glyphs added since, and the page is sent once, at the end.
+        _fontPage = Font?.Texture;
+        int pageSize = Font?.PageSize ?? 0;
         int firstMesh = _meshesUsed;
         Batch(items, camera, frame, pixelToWorld, layer);
         // Glyphs new this frame may have grown the font page, which moves every glyph's texture coordinates.
-        if (Font is { } font && font.Texture.Width != pageSize)
+        if (Font is { } font && font.PageSize != pageSize)
         {
             _pending.Clear();
             _meshesUsed = firstMesh;
@@ -63,6 +66,7 @@ public sealed partial class UiWalk
         }
         _pending.Clear();
         _ = Font?.Texture;
+        _fontPage = null;
     }
 
     private void Batch(IReadOnlyList<UiDrawItem> items, Camera camera, FrameDescription frame, in Matrix4x4 pixelToWorld, int layer)
@@ -117,7 +121,7 @@ public sealed partial class UiWalk
     {
         UiTexture { MainTexture: { IsAlive: true } texture } => _materials.For(texture),
         UiSprite { Atlas.Texture: { IsAlive: true } page, SpriteData: not null } => _materials.For(page),
-        UiLabel { Text.Length: > 0 } when Font is { } font => _materials.For(font.Texture),
+        UiLabel { Text.Length: > 0 } when _fontPage is { } page => _materials.For(page),
         _ => null,
     };
 
@@ -159,8 +163,7 @@ public sealed partial class UiWalk
                 AddQuad(item.ScreenRect, sprite.UvRect, color);
                 break;
             case UiLabel label:
-                var page = Font!.Texture;
-                float w = page.Width, h = page.Height;
+                float w = Font!.PageSize, h = w;
                 var laidOut = label.Layout;
                 for (int i = 0; i < laidOut.Count; i++)
                 {

@@ -150,6 +150,34 @@ public sealed class UiFrameTests : UiFixture
     }
 
     [Fact]
+    public void Glyphs_ThatGrowTheFontPageMidFrame_StillPointAtTheirTexels()
+    {
+        using var font = Font.Load(Font.LatinFontPath, Font.CjkFontPath)!;
+        _ui.Font = font;
+        var (_, camera) = AddRoot();
+        var first = AddWidget<UiLabel>(camera, "drawn before the page grows", width: 400, height: 60);
+        first.FontSize = 48;
+        first.Text = "Q";
+        var many = AddWidget<UiLabel>(camera, "many glyphs", width: 400, height: 300);
+        many.FontSize = 48;
+        many.Text = string.Concat(Enumerable.Range(0x4E00, 120).Select(c => (char)c));
+        int before = font.PageSize;
+
+        var draw = Assert.Single(UiDraws(camera));
+
+        Assert.True(font.PageSize > before, "the page grew");
+        Assert.Same(font.Texture, draw.Material.MainTexture);
+        var uvs = draw.Mesh.UvSpan;
+        string text = first.Text + many.Text;
+        for (int i = 0; i < text.Length; i++)
+        {
+            var glyph = font.GetGlyph(text[i], 48);
+            Assert.Equal(glyph.AtlasX, uvs[i * 4].X * font.PageSize, 3);
+            Assert.Equal(glyph.AtlasY + glyph.Height, uvs[i * 4 + 1].Y * font.PageSize, 3);
+        }
+    }
+
+    [Fact]
     public void UiDraws_ComeAfterTheScenesUnderTheSameCamera()
     {
         var (_, camera) = AddRoot();
