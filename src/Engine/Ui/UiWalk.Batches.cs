@@ -51,13 +51,13 @@ public sealed partial class UiWalk
         _fontPage = Font?.Texture;
         int pageSize = Font?.PageSize ?? 0;
         int firstMesh = _meshesUsed;
-        Batch(items, camera, frame, pixelToWorld, layer);
+        Batch(items);
         // Glyphs new this frame may have grown the font page, which moves every glyph's texture coordinates.
         if (Font is { } font && font.PageSize != pageSize)
         {
             _pending.Clear();
             _meshesUsed = firstMesh;
-            Batch(items, camera, frame, pixelToWorld, layer);
+            Batch(items);
         }
         for (int i = 0; i < _pending.Count; i++)
         {
@@ -69,7 +69,7 @@ public sealed partial class UiWalk
         _fontPage = null;
     }
 
-    private void Batch(IReadOnlyList<UiDrawItem> items, Camera camera, FrameDescription frame, in Matrix4x4 pixelToWorld, int layer)
+    private void Batch(IReadOnlyList<UiDrawItem> items)
     {
         _vertexCount = _indexCount = 0;
         Material? material = null;

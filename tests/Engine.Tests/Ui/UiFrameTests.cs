@@ -178,6 +178,25 @@ public sealed class UiFrameTests : UiFixture
     }
 
     [Fact]
+    public void Batches_PastWhatSixteenBitIndicesName_GoOnInAnotherMesh()
+    {
+        var (_, camera) = AddRoot();
+        for (int i = 0; i < 2; i++)
+        {
+            var label = AddWidget<UiLabel>(camera, "long " + i, width: 400, height: 300);
+            label.FontSize = 4;
+            label.Text = string.Concat(Enumerable.Repeat(new string('x', 90) + "\n", 100));
+        }
+
+        var draws = UiDraws(camera);
+
+        Assert.Equal(2, draws.Length);
+        Assert.NotSame(draws[0].Mesh, draws[1].Mesh);
+        Assert.All(draws, d => Assert.InRange(d.Mesh.VertexCount, 1, UiWalk.MaxVerticesPerMesh));
+        Assert.All(draws, d => Assert.Equal(d.Mesh.IndexCount, d.IndexCount));
+    }
+
+    [Fact]
     public void UiDraws_ComeAfterTheScenesUnderTheSameCamera()
     {
         var (_, camera) = AddRoot();
