@@ -246,8 +246,9 @@ public sealed partial class UiWalk
         var uvs = _uvs.AsSpan(0, _vertexCount);
         var colors = _colors.AsSpan(0, _vertexCount);
         var indices = _indices.AsSpan(0, _indexCount);
-        if (positions.SequenceEqual(mesh.VertexSpan) && uvs.SequenceEqual(mesh.UvSpan)
-            && SameColors(colors, mesh.ColorSpan) && indices.SequenceEqual(mesh.IndexSpan))
+        // Every batch is quads in order, so the indices follow from the count alone.
+        if (indices.Length == mesh.IndexCount && positions.SequenceEqual(mesh.VertexSpan) && uvs.SequenceEqual(mesh.UvSpan)
+            && SameColors(colors, mesh.ColorSpan))
         {
             _vertexCount = _indexCount = 0;
             return;
