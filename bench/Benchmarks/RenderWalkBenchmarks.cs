@@ -65,6 +65,6 @@ public class RenderWalkBenchmarks
     {
         public int Drawn;
 
-        public void RenderCamera(Camera camera, DrawList drawList) => Drawn += drawList.Count;
+        public void Execute(FrameDescription frame) => Drawn += frame.AllDraws.Length;
     }
 }

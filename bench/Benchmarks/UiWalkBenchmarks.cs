@@ -14,6 +14,7 @@ public class UiWalkBenchmarks
 {
     private readonly UiWalk _walk = new();
     private HeadlessHost _host = null!;
+    private Camera _camera = null!;
 
     [Params(20, 1_000)]
     public int Widgets;
@@ -26,7 +27,8 @@ public class UiWalkBenchmarks
         root.AddComponent<UiRoot>();
         var cameraObject = new SceneObject("Camera") { Layer = UiRoot.UiLayer };
         cameraObject.Transform.SetParent(root.Transform, keepWorldPose: false);
-        cameraObject.AddComponent<Camera>().CullingMask = 1 << UiRoot.UiLayer;
+        _camera = cameraObject.AddComponent<Camera>();
+        _camera.CullingMask = 1 << UiRoot.UiLayer;
         for (int i = 0; i < Widgets; i++)
         {
             var obj = new SceneObject("widget") { Layer = UiRoot.UiLayer };
@@ -39,7 +41,7 @@ public class UiWalkBenchmarks
     }
 
     [Benchmark]
-    public int Collect() => _walk.Collect().Count;
+    public int Collect() => _walk.Collect(_camera).Count;
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

@@ -189,6 +189,40 @@ public sealed class RenderedFrameTests(WindowFixture window) : IDisposable
         SceneKit.AssertClose(new Color(1, 0, 1), SceneKit.PixelAt(frame, camera, Vector3.Zero));
     }
 
+    [DisplayFact]
+    public void Blit_CopiesItsSourceThroughTheMaterialOverTheWholeWindow()
+    {
+        var target = new RenderTexture(32, 32);
+        var inner = SceneKit.Camera(name: "inner");
+        inner.TargetTexture = target;
+        inner.BackgroundColor = Color.Red;
+        var outer = SceneKit.Camera(name: "outer");
+        outer.Depth = 1;
+        var tint = SceneKit.Material("Unlit/Color", new Color(0.5f, 1, 1));
+        var blit = new BlitLayer(outer, new FrameBlit(tint, 0, target, null));
+        window.Renderer.Layers.Add(blit);
+        try
+        {
+            var frame = window.Capture(_world);
+
+            SceneKit.AssertClose(new Color(0.5f, 0, 0), frame.GetPixel32(3, 3));
+            SceneKit.AssertClose(new Color(0.5f, 0, 0), frame.GetPixel32(frame.Width - 4, frame.Height - 4));
+        }
+        finally
+        {
+            window.Renderer.Layers.Remove(blit);
+        }
+    }
+
+    private sealed class BlitLayer(Camera under, FrameBlit blit) : IFrameLayer
+    {
+        public void Write(Camera camera, FrameDescription frame)
+        {
+            if (camera == under)
+                frame.AddBlit(blit);
+        }
+    }
+
     /// <summary>A 2 by 2 quad at the origin facing the camera, showing the texture untinted.</summary>
     private static void TexturedQuad(string name, Texture texture)
     {

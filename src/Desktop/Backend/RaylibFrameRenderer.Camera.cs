@@ -6,51 +6,73 @@ namespace Desktop.Backend;
 
 internal sealed partial class RaylibFrameRenderer
 {
-    public void RenderCamera(Camera camera, DrawList drawList)
+    /// <summary>Runs the frame's camera passes in order: target, viewport, clear, draws, blits.</summary>
+    public void Execute(FrameDescription frame)
     {
-        // Whatever 2-D drawing raylib has batched belongs under this camera's picture.
+        // Whatever 2-D drawing raylib has batched belongs under the frame's picture.
         Rlgl.DrawRenderBatchActive();
-        bool toTexture = camera.TargetTexture is { IsAlive: true };
-        int targetWidth, targetHeight;
-        if (toTexture)
+        int windowWidth = GetRenderWidth(), windowHeight = GetRenderHeight();
+        try
         {
-            var target = _textures.GetTarget(camera.TargetTexture!);
-            Rlgl.EnableFramebuffer(target.Id);
-            targetWidth = target.Texture.Width;
-            targetHeight = target.Texture.Height;
+            foreach (ref readonly var pass in frame.Passes)
+                ExecutePass(frame, pass);
         }
-        else
+        finally
         {
-            targetWidth = GetRenderWidth();
-            targetHeight = GetRenderHeight();
+            // Leave raylib's own 2-D state as it expects to find it.
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+            Rlgl.DisableScissorTest();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(GlCullBack);
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.DisableShader();
         }
+    }
 
-        var rect = camera.PixelRect;
-        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
-        int width = (int)MathF.Round(rect.Width), height = (int)MathF.Round(rect.Height);
+    private void ExecutePass(FrameDescription frame, in CameraPass pass)
+    {
+        BindTarget(pass.Target);
+        var r = pass.Viewport;
+        int x = (int)r.X, y = (int)r.Y, width = (int)r.Width, height = (int)r.Height;
         if (width > 0 && height > 0)
         {
             Rlgl.Viewport(x, y, width, height);
-            Clear(camera, x, y, width, height);
-            DrawList(camera, drawList);
+            Clear(pass, x, y, width, height);
+            var view = SpaceConversion.ViewForGpu(pass.View);
+            var projection = SpaceConversion.ProjectionForGpu(pass.Projection);
+            foreach (ref readonly var draw in frame.Draws(pass))
+                Draw(draw, pass.Position, view, projection);
+            Rlgl.DisableScissorTest();
         }
-
-        if (toTexture)
-            Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, toTexture ? GetRenderWidth() : targetWidth, toTexture ? GetRenderHeight() : targetHeight);
+        foreach (ref readonly var blit in frame.Blits(pass))
+            Blit(blit);
     }
 
-    private static void Clear(Camera camera, int x, int y, int width, int height)
+    private void BindTarget(RenderTexture? target)
     {
-        if (camera.ClearFlags == CameraClearFlags.Nothing)
+        if (target is null)
+        {
+            Rlgl.DisableFramebuffer();
+            return;
+        }
+        Rlgl.EnableFramebuffer(_textures.GetTarget(target).Id);
+    }
+
+    private static void Clear(in CameraPass pass, int x, int y, int width, int height)
+    {
+        if (pass.ClearFlags == CameraClearFlags.Nothing)
             return;
         // The scissor keeps the clear inside this camera's viewport; a depth mask left off would keep depth.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
         Rlgl.EnableDepthMask();
-        if (camera.ClearFlags == CameraClearFlags.Color)
+        if (pass.ClearFlags == CameraClearFlags.Color)
         {
-            var c = camera.BackgroundColor.ToColor32();
+            var c = pass.BackgroundColor.ToColor32();
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);
             Rlgl.ClearScreenBuffers();
         }
@@ -63,30 +85,14 @@ internal sealed partial class RaylibFrameRenderer
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawList(Camera camera, DrawList drawList)
+    private static void ApplyScissor(Engine.Mathematics.Rect? scissor)
     {
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(SpaceConversion.ProjectionForGpu(camera.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(SpaceConversion.ViewForGpu(camera.WorldToCameraMatrix));
-        Rlgl.EnableDepthTest();
-        try
+        if (scissor is not { } s)
         {
-            var cameraPosition = camera.Transform.Position;
-            for (int i = 0; i < drawList.Count; i++)
-                Draw(drawList[i], cameraPosition);
+            Rlgl.DisableScissorTest();
+            return;
         }
-        finally
-        {
-            // Leave raylib's own 2-D state as it expects to find it.
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
-            Rlgl.DisableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(GlCullBack);
-            Rlgl.EnableColorBlend();
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)s.X, (int)s.Y, Math.Max(0, (int)s.Width), Math.Max(0, (int)s.Height));
     }
 }

@@ -13,32 +13,78 @@ internal sealed unsafe partial class RaylibFrameRenderer
     private const int GlCullFront = 0;
     private const int GlCullBack = 1;
 
-    // Material map slots that take 2-D textures; raylib binds slots 7 to 9 as cube maps.
-    private static readonly int[] TextureSlots = [0, 1, 2, 3, 4, 5, 6, 10, 11];
-    private const int FirstMapLocation = (int)ShaderLocationIndex.MapAlbedo;
+    // Texture units a draw binds at most; GL 3.3 promises 16 to a fragment program.
+    private const int MaxTextureUnits = 8;
 
-    private void Draw(in DrawItem item, Vector3 cameraPosition)
+    private void Draw(in FrameDraw draw, Vector3 cameraPosition, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        if (!_meshes.TryGet(item.Mesh, out var gpuMesh))
+        if (!_meshes.TryGet(draw.Mesh, out var gpuMesh))
             return;
-        var material = item.Material;
+        var material = draw.Material;
         var shader = material.Shader;
-        var model = SpaceConversion.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix);
-        int layer = item.Renderer.SceneObject.Layer;
-        for (int pass = 0; pass < shader.PassCount; pass++)
+        if ((uint)draw.Pass >= (uint)shader.PassCount)
+            return;
+        var program = _programs.Get(shader, draw.Pass, material.KeywordMask);
+        if (program.Shader.Id == 0)
+            return;
+        ApplyPassState(shader.Passes[draw.Pass]);
+        ApplyScissor(draw.Scissor);
+        Rlgl.EnableShader(program.Shader.Id);
+        SetLighting(program, draw.Layer, cameraPosition);
+        int units = SetMaterialValues(program, material, null);
+        SetMatrices(program, SpaceConversion.ToRaylib(draw.Matrix), view, projection);
+        DrawRange(program, gpuMesh, draw.IndexStart, draw.IndexCount);
+        UnbindTextures(units);
+    }
+
+    // The matrices raylib's own mesh drawing would set, for programs written against its names.
+    private static void SetMatrices(GpuProgram program, in Matrix4x4 model, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        var locations = program.Shader.Locs;
+        var modelView = Raymath.MatrixMultiply(model, view);
+        SetMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, projection));
+        SetMatrix(locations[(int)ShaderLocationIndex.MatrixModel], model);
+        SetMatrix(locations[(int)ShaderLocationIndex.MatrixView], view);
+        SetMatrix(locations[(int)ShaderLocationIndex.MatrixProjection], projection);
+        int normal = locations[(int)ShaderLocationIndex.MatrixNormal];
+        if (normal >= 0)
+            Rlgl.SetUniformMatrix(normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+    }
+
+    private static void SetMatrix(int location, in Matrix4x4 matrix)
+    {
+        if (location >= 0)
+            Rlgl.SetUniformMatrix(location, matrix);
+    }
+
+    // A range of the mesh's indices; an unindexed upload wrote its triangles out in index order,
+    // so the same range names its vertices.
+    private static void DrawRange(GpuProgram program, Raylib_cs.Mesh gpu, int start, int count)
+    {
+        if (!Rlgl.EnableVertexArray(gpu.VaoId))
+            return;
+        int colorLocation = program.Shader.Locs[(int)ShaderLocationIndex.VertexColor];
+        if (gpu.Colors == null && colorLocation >= 0)
         {
-            var program = _programs.Get(shader, pass, material.KeywordMask);
-            if (program.Shader.Id == 0)
-                continue;
-            ApplyPassState(shader.Passes[pass]);
-            Rlgl.EnableShader(program.Shader.Id);
-            SetLighting(program, layer, cameraPosition);
-            int slotsUsed = SetMaterialValues(program, material);
-            _scratch.Shader = program.Shader;
-            DrawMesh(gpuMesh, _scratch, model);
-            for (int i = 0; i < slotsUsed; i++)
-                _scratch.Maps[TextureSlots[i]].Texture = default;
+            // A mesh without colours draws untinted: the attribute's value when no stream feeds it.
+            var white = stackalloc float[] { 1, 1, 1, 1 };
+            Rlgl.SetVertexAttributeDefault(colorLocation, white, (int)ShaderAttributeDataType.Vec4, 4);
         }
+        if (gpu.Indices != null)
+            Rlgl.DrawVertexArrayElements(start, count, null);
+        else
+            Rlgl.DrawVertexArray(start, count);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void UnbindTextures(int units)
+    {
+        for (int unit = 0; unit < units; unit++)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private static void ApplyPassState(ShaderPass pass)
@@ -57,6 +103,10 @@ internal sealed unsafe partial class RaylibFrameRenderer
                 Rlgl.DisableColorBlend();
                 break;
         }
+        if (pass.ZTest)
+            Rlgl.EnableDepthTest();
+        else
+            Rlgl.DisableDepthTest();
         if (pass.ZWrite)
             Rlgl.EnableDepthMask();
         else
@@ -117,12 +167,14 @@ internal sealed unsafe partial class RaylibFrameRenderer
     }
 
     // Declared defaults first, then what the material sets; returns how many texture slots it filled.
-    private int SetMaterialValues(GpuProgram program, Engine.Render.Material material)
+    private int SetMaterialValues(GpuProgram program, Engine.Render.Material material, Texture? mainTexture)
     {
         int slots = 0;
+        if (mainTexture is not null)
+            BindTexture(program, Engine.Render.Material.MainTextureId, mainTexture, ref slots);
         foreach (var property in material.Shader.Properties)
         {
-            if (material.HasOwnValue(property.Id))
+            if (material.HasOwnValue(property.Id) || (mainTexture is not null && property.Id == Engine.Render.Material.MainTextureId))
                 continue;
             if (property.Kind == ShaderPropertyKind.Texture)
                 BindTexture(program, property.Id, DefaultTexture(property.DefaultTexture), ref slots);
@@ -135,6 +187,8 @@ internal sealed unsafe partial class RaylibFrameRenderer
             var value = values[i];
             if (value.Kind == ShaderPropertyKind.Texture)
             {
+                if (mainTexture is not null && value.Id == Engine.Render.Material.MainTextureId)
+                    continue;
                 var texture = value.Texture is { IsAlive: true } t ? t : DefaultTexture(material.Shader.FindProperty(value.Id)?.DefaultTexture);
                 BindTexture(program, value.Id, texture, ref slots);
             }
@@ -144,17 +198,18 @@ internal sealed unsafe partial class RaylibFrameRenderer
         return slots;
     }
 
-    private void BindTexture(GpuProgram program, int id, Texture texture, ref int slots)
+    private void BindTexture(GpuProgram program, int id, Texture texture, ref int units)
     {
         int location = program.Location(id);
-        if (location < 0 || slots >= TextureSlots.Length)
+        if (location < 0 || units >= MaxTextureUnits)
             return;
         var gpu = _textures.GetSampled(texture);
         if (gpu.Id == 0)
             return;
-        int slot = TextureSlots[slots++];
-        _scratch.Maps[slot].Texture = gpu;
-        program.Shader.Locs[FirstMapLocation + slot] = location;
+        int unit = units++;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(gpu.Id);
+        Rlgl.SetUniform(location, &unit, (int)ShaderUniformDataType.Int, 1);
     }
 
     private Texture DefaultTexture(string? name) => name switch

@@ -4,9 +4,10 @@ using Engine.Scene;
 namespace Engine.Render;
 
 /// <summary>
-/// Turns the scene into draw lists: for each enabled camera in depth order, the renderers in
-/// view whose layer the camera draws, told they are about to draw, their material slots sorted
-/// by queue, handed to the backend. Scratch lists are kept, so a steady frame allocates nothing.
+/// Turns the scene into the frame description: for each enabled camera in depth order, the
+/// renderers in view whose layer the camera draws, told they are about to draw, one draw for each
+/// pass of each material slot, then what each frame layer (the UI) adds under that camera, all in
+/// queue order. Scratch lists are kept, so a steady frame allocates nothing.
 /// </summary>
 public sealed class RenderWalk
 {
@@ -14,30 +15,76 @@ public sealed class RenderWalk
     private readonly List<Camera> _cameras = [];
     private readonly List<(Renderer Renderer, float Distance)> _visible = [];
 
-    /// <summary>Draws every camera through <paramref name="backend"/>.</summary>
+    /// <summary>What draws under the cameras besides renderers, asked camera by camera in this order.</summary>
+    public List<IFrameLayer> Layers { get; } = [];
+
+    /// <summary>The last frame built; rewritten by each <see cref="Build"/>.</summary>
+    public FrameDescription Frame { get; } = new();
+
+    /// <summary>Builds the frame and hands it to <paramref name="backend"/>.</summary>
     public void Render(IRenderBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
-        // A hook may enable or disable cameras while we draw; walk this frame's set.
+        backend.Execute(Build());
+    }
+
+    /// <summary>Writes this frame's description; <see cref="Camera.Current"/> is each camera while its pass is written.</summary>
+    public FrameDescription Build()
+    {
+        var frame = Frame;
+        frame.Begin();
+        // A hook may enable or disable cameras while we walk; walk this frame's set.
         _cameras.Clear();
         _cameras.AddRange(Camera.AllCameras);
         foreach (var camera in _cameras)
         {
             if (!camera.IsActiveAndEnabled)
                 continue;
-            var list = Collect(camera);
             Camera.Current = camera;
             try
             {
-                backend.RenderCamera(camera, list);
+                var list = Collect(camera);
+                frame.BeginPass(camera);
+                AddRendererDraws(frame, list);
+                list.Clear();
+                WriteLayers(camera, frame);
+                frame.EndPass();
             }
             finally
             {
                 Camera.Current = null;
-                list.Clear();
             }
         }
         _cameras.Clear();
+        return frame;
+    }
+
+    private static void AddRendererDraws(FrameDescription frame, DrawList list)
+    {
+        foreach (ref readonly var item in list.Items)
+        {
+            var obj = item.Renderer.SceneObject;
+            var matrix = obj.Transform.LocalToWorldMatrix;
+            int layer = obj.Layer;
+            int passes = item.Material.Shader.PassCount;
+            for (int pass = 0; pass < passes; pass++)
+                frame.AddRendererDraw(item, matrix, pass, layer);
+        }
+    }
+
+    private void WriteLayers(Camera camera, FrameDescription frame)
+    {
+        for (int i = 0; i < Layers.Count; i++)
+        {
+            try
+            {
+                Layers[i].Write(camera, frame);
+            }
+            catch (Exception e)
+            {
+                Diagnostics.EngineConsole.Error($"The frame layer {Layers[i].GetType().Name} failed under camera '{camera.Name}': {e}");
+            }
+        }
     }
 
     /// <summary>The sorted draw list of one camera, valid until the next call.</summary>

@@ -51,6 +51,9 @@ public sealed class ShaderPass
 
     public bool ZWrite { get; init; } = true;
 
+    /// <summary>False draws over whatever is nearer, as overlays do.</summary>
+    public bool ZTest { get; init; } = true;
+
     public CullMode Cull { get; init; }
 
     /// <summary>Line of the shader file where each body starts, so compiler messages point into the file.</summary>

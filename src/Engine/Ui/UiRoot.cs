@@ -24,13 +24,17 @@ public sealed class UiRoot : Component
     /// <summary>The camera that shows this root's widgets (the first below it); null when the root has none.</summary>
     public Camera? UiCamera => FindCamera(Transform);
 
-    /// <summary>Points the camera at the current screen size; the window backend's size changes show next frame.</summary>
+    /// <summary>
+    /// Points the camera at the current size of its target (the screen, or the render texture it
+    /// draws into); the window backend's size changes show next frame.
+    /// </summary>
     public void FitCamera()
     {
         if (!PixelPerfect || UiCamera is not { } camera)
             return;
         camera.Orthographic = true;
-        camera.OrthographicSize = Screen.Height / 2f;
+        int height = camera.TargetTexture is { IsAlive: true } target ? target.Height : Screen.Height;
+        camera.OrthographicSize = height / 2f;
     }
 
     protected internal override void OnEnable()

@@ -1,39 +1,48 @@
 using System.Numerics;
+using Engine.Text;
 
 namespace Engine.Ui;
 
-/// <summary>How wide glyphs are; the window backend installs the metrics of the font it draws with.</summary>
+/// <summary>How wide glyphs are and how far lines stand apart, at a size in pixels.</summary>
 public interface IUiTextMetrics
 {
-    /// <summary>How far the pen moves after the glyph of <paramref name="codepoint"/> at a size in pixels.</summary>
+    /// <summary>How far the pen moves after the glyph of <paramref name="codepoint"/>.</summary>
     float Advance(int codepoint, int fontSize);
 
-    /// <summary>The distance between two lines at a size in pixels.</summary>
+    /// <summary>The distance between two lines.</summary>
     float LineHeight(int fontSize);
+
+    /// <summary>What the pair adds to the pen's move between them (negative brings them closer).</summary>
+    float Kerning(int left, int right, int fontSize) => 0;
 }
 
 /// <summary>
-/// Text measurement shared by the UI and the mesh UI. Without a window the estimate stands in: half
-/// the size for narrow glyphs, the whole size for wide East Asian ones.
+/// Text measurement shared by the UI and the mesh UI: the engine's font, the one texts are drawn
+/// with, headless or not. Only where no font file loads does an estimate stand in: half the size
+/// for narrow glyphs, the whole size for wide East Asian ones.
 /// </summary>
 public static class UiText
 {
-    private static IUiTextMetrics _metrics = EstimatedMetrics.Instance;
+    private static IUiTextMetrics? _metrics;
 
+    /// <summary>The metrics in use; setting null goes back to the engine's font.</summary>
     public static IUiTextMetrics Metrics
     {
-        get => _metrics;
-        set => _metrics = value ?? EstimatedMetrics.Instance;
+        get => _metrics ??= Font.Default is { } font ? new FontMetrics(font) : EstimatedMetrics.Instance;
+        set => _metrics = value;
     }
+
+    /// <summary>The metrics used where no font loads.</summary>
+    public static IUiTextMetrics Estimate => EstimatedMetrics.Instance;
 
     /// <summary>The width of the widest line and the height of all lines; "\n" breaks lines.</summary>
     public static Vector2 Measure(string? text, int fontSize)
     {
         if (string.IsNullOrEmpty(text))
             return Vector2.Zero;
-        var metrics = _metrics;
+        var metrics = Metrics;
         float widest = 0, line = 0;
-        int lines = 1;
+        int lines = 1, previous = -1;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == '\n')
@@ -41,39 +50,53 @@ public static class UiText
                 widest = MathF.Max(widest, line);
                 line = 0;
                 lines++;
+                previous = -1;
                 continue;
             }
+            if (previous >= 0)
+                line += metrics.Kerning(previous, rune.Value, fontSize);
             line += metrics.Advance(rune.Value, fontSize);
+            previous = rune.Value;
         }
         widest = MathF.Max(widest, line);
         return new Vector2(widest, lines * metrics.LineHeight(fontSize));
     }
 
-    /// <summary>The sum of the glyph advances of the text, line breaks counting nothing.</summary>
+    /// <summary>The pen's whole travel over the text, kerning included, line breaks counting nothing.</summary>
     public static float AdvanceSum(string? text, int fontSize)
     {
         if (string.IsNullOrEmpty(text))
             return 0;
-        var metrics = _metrics;
+        var metrics = Metrics;
         float sum = 0;
+        int previous = -1;
         foreach (var rune in text.EnumerateRunes())
         {
-            if (rune.Value != '\n')
-                sum += metrics.Advance(rune.Value, fontSize);
+            if (rune.Value == '\n')
+            {
+                previous = -1;
+                continue;
+            }
+            if (previous >= 0)
+                sum += metrics.Kerning(previous, rune.Value, fontSize);
+            sum += metrics.Advance(rune.Value, fontSize);
+            previous = rune.Value;
         }
         return sum;
     }
 
     /// <summary>Glyphs that take two columns in East Asian text.</summary>
-    public static bool IsWide(int codepoint) =>
-        codepoint is >= 0x1100 and <= 0x115F
-            or >= 0x2E80 and <= 0xA4CF
-            or >= 0xAC00 and <= 0xD7A3
-            or >= 0xF900 and <= 0xFAFF
-            or >= 0xFE30 and <= 0xFE4F
-            or >= 0xFF00 and <= 0xFF60
-            or >= 0xFFE0 and <= 0xFFE6
-            or >= 0x20000 and <= 0x3FFFD;
+    public static bool IsWide(int codepoint) => Font.IsWide(codepoint);
+
+    private sealed class FontMetrics(Font font) : IUiTextMetrics
+    {
+        public float Advance(int codepoint, int fontSize) => font.GetGlyph(codepoint, fontSize).Advance;
+
+        public float LineHeight(int fontSize) => font.LineHeight(fontSize);
+
+        public float Kerning(int left, int right, int fontSize) =>
+            font.Kerning(font.GetGlyph(left, fontSize), font.GetGlyph(right, fontSize), fontSize);
+    }
 
     private sealed class EstimatedMetrics : IUiTextMetrics
     {

@@ -1,91 +1,122 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
 
 namespace Engine.Ui;
 
 /// <summary>
-/// Lists what the UI draws this frame, after the 3D cameras: root by root in the depth order of
-/// their cameras, each root's active widgets on layers its camera draws, by widget depth and then
-/// hierarchy order. Widgets drawn into a render texture are left to that texture's camera: only
-/// cameras that draw to the window are walked. Scratch lists are kept, so a steady frame allocates nothing.
+/// The UI's part of the frame. Under each camera it lists the widgets of the roots that camera
+/// shows (window or render texture alike): active widgets on layers the camera draws, by panel
+/// depth, then widget depth, then hierarchy order, each cut to its clipping panels. Then it turns
+/// them into batches: neighbours that share a material and a cut become one draw of a range of an
+/// engine-owned dynamic mesh. Scratch lists and meshes are kept, so a steady frame allocates nothing.
 /// </summary>
-public sealed class UiWalk
+public sealed partial class UiWalk : IFrameLayer
 {
     private readonly List<UiDrawItem> _items = [];
     private readonly List<Entry> _entries = [];
-    private readonly List<UiWidget> _widgets = [];
-    private readonly List<(UiRoot Root, Camera Camera)> _roots = [];
+    private readonly List<UiWidget> _nodeWidgets = [];
+    private readonly List<UiRoot> _roots = [];
+    private ulong[] _keys = new ulong[64];
 
-    /// <summary>The frame's widgets in drawing order, valid until the next call.</summary>
-    public IReadOnlyList<UiDrawItem> Collect()
+    /// <summary>The widgets <paramref name="camera"/> shows this frame in drawing order, valid until the next call.</summary>
+    public IReadOnlyList<UiDrawItem> Collect(Camera camera)
     {
+        ArgumentNullException.ThrowIfNull(camera);
         _items.Clear();
+        if (!camera.IsActiveAndEnabled)
+            return _items;
         _roots.Clear();
         var roots = UiRoot.All;
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.IsActiveAndEnabled && root.UiCamera is { IsActiveAndEnabled: true, TargetTexture: null } camera)
-                _roots.Add((root, camera));
-        }
-        // Insertion sort: stable, so roots of equal depth keep the order they were enabled in.
-        for (int i = 1; i < _roots.Count; i++)
-        {
-            var entry = _roots[i];
-            int j = i - 1;
-            while (j >= 0 && _roots[j].Camera.Depth > entry.Camera.Depth)
-            {
-                _roots[j + 1] = _roots[j];
-                j--;
-            }
-            _roots[j + 1] = entry;
+            if (root.IsActiveAndEnabled && ReferenceEquals(root.UiCamera, camera))
+                _roots.Add(root);
         }
         for (int i = 0; i < _roots.Count; i++)
-            CollectRoot(_roots[i].Root, _roots[i].Camera);
+            CollectRoot(_roots[i], camera);
         _roots.Clear();
         return _items;
     }
 
     private void CollectRoot(UiRoot root, Camera camera)
     {
-        _widgets.Clear();
         _entries.Clear();
-        Gather(root.Transform);
-        int mask = camera.CullingMask;
         var worldToClip = camera.ViewProjectionMatrix;
         var view = camera.PixelRect;
-        for (int i = 0; i < _widgets.Count; i++)
-        {
-            var widget = _widgets[i];
-            if (!widget.IsActiveAndEnabled || (mask & (1 << widget.SceneObject.Layer)) == 0 || widget.Color.A <= 0)
-                continue;
-            var rect = widget.ScreenRect(worldToClip, view);
-            if (rect.Width <= 0 || rect.Height <= 0)
-                continue;
-            _entries.Add(new Entry(new UiDrawItem(widget, rect, widget.Color), _entries.Count));
-        }
-        // The sequence breaks ties, which makes the (unstable) sort keep hierarchy order.
-        CollectionsMarshal.AsSpan(_entries).Sort(static (a, b) =>
-        {
-            int byDepth = a.Item.Widget.Depth.CompareTo(b.Item.Widget.Depth);
-            return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
-        });
-        for (int i = 0; i < _entries.Count; i++)
-            _items.Add(_entries[i].Item);
-        _widgets.Clear();
+        Gather(root.Transform, new Context(0, null), camera.CullingMask, worldToClip, view);
+        // Sorting bare numbers that carry their entry's place needs no comparer; the sequence in the
+        // low bits breaks ties, so equal depths keep hierarchy order.
+        int count = _entries.Count;
+        if (_keys.Length < count)
+            _keys = new ulong[Math.Max(count, _keys.Length * 2)];
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (int i = 0; i < count; i++)
+            _keys[i] = SortKey(entries[i].PanelDepth, entries[i].Item.Widget.Depth, i);
+        Array.Sort(_keys, 0, count);
+        for (int i = 0; i < count; i++)
+            _items.Add(entries[(int)(uint)_keys[i]].Item);
         _entries.Clear();
     }
 
     // Depth first, object before its children, inactive subtrees skipped; by index, so it allocates nothing.
-    private void Gather(Transform node)
+    private void Gather(Transform node, Context context, int mask, in Matrix4x4 worldToClip, Rect view)
     {
-        if (!node.SceneObject.ActiveInHierarchy)
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
             return;
-        node.SceneObject.GetComponents(_widgets);
+        if (obj.GetComponent<UiPanel>() is { Enabled: true } panel)
+            context = Enter(context, panel, worldToClip, view);
+        _nodeWidgets.Clear();
+        obj.GetComponents(_nodeWidgets);
+        for (int i = 0; i < _nodeWidgets.Count; i++)
+        {
+            var widget = _nodeWidgets[i];
+            if (!widget.IsActiveAndEnabled || (mask & (1 << obj.Layer)) == 0 || widget.Color.A <= 0)
+                continue;
+            var rect = widget.ScreenRect(worldToClip, view);
+            if (rect.Width <= 0 || rect.Height <= 0)
+                continue;
+            if (context.Scissor is { } cut && !Overlaps(rect, cut))
+                continue;
+            _entries.Add(new Entry(new UiDrawItem(widget, rect, widget.Color, context.Scissor), context.PanelDepth));
+        }
+        _nodeWidgets.Clear();
         for (int i = 0; i < node.ChildCount; i++)
-            Gather(node.GetChild(i));
+            Gather(node.GetChild(i), context, mask, worldToClip, view);
     }
 
-    private readonly record struct Entry(UiDrawItem Item, int Sequence);
+    private static Context Enter(Context outer, UiPanel panel, in Matrix4x4 worldToClip, Rect view)
+    {
+        if (!panel.Clips)
+            return new Context(panel.Depth, outer.Scissor);
+        var cut = panel.ClipRectOnScreen(worldToClip, view);
+        if (outer.Scissor is { } around)
+            cut = Intersect(cut, around);
+        return new Context(panel.Depth, cut);
+    }
+
+    // Depths past 16 bits either way share the end of the range; no toolkit depth comes near it.
+    private static ulong SortKey(int panelDepth, int widgetDepth, int sequence)
+    {
+        ulong panel = (ulong)(Math.Clamp(panelDepth, short.MinValue, short.MaxValue) - short.MinValue);
+        ulong widget = (ulong)(Math.Clamp(widgetDepth, short.MinValue, short.MaxValue) - short.MinValue);
+        return (panel << 48) | (widget << 32) | (uint)sequence;
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private readonly record struct Context(int PanelDepth, Rect? Scissor);
+
+    private readonly record struct Entry(UiDrawItem Item, int PanelDepth);
 }

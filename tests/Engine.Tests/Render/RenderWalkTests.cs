@@ -193,11 +193,14 @@ public sealed class RenderWalkTests : RenderFixture
         public List<string> Calls { get; } = [];
         public List<int> Queues { get; } = [];
 
-        public void RenderCamera(Camera camera, DrawList drawList)
+        public void Execute(FrameDescription frame)
         {
-            Assert.Same(camera, Camera.Current);
-            Calls.Add($"{camera.SceneObject.Name}: {string.Join(", ", Names(drawList))}");
-            Queues.AddRange(drawList.Items.ToArray().Select(i => i.Queue));
+            foreach (var pass in frame.Passes)
+            {
+                var draws = frame.Draws(pass).ToArray();
+                Calls.Add($"{pass.Camera.SceneObject.Name}: {string.Join(", ", draws.Select(d => d.Source!.SceneObject.Name))}");
+                Queues.AddRange(draws.Select(d => d.Queue));
+            }
         }
     }
 }

@@ -9,7 +9,7 @@ public sealed class UiWalkTests : UiFixture
 {
     private readonly UiWalk _walk = new();
 
-    private List<string> Drawn() => [.. _walk.Collect().Select(i => i.Widget.Name)];
+    private List<string> Drawn() => [.. Camera.AllCameras.SelectMany(c => _walk.Collect(c).Select(i => i.Widget.Name).ToList())];
 
     [Fact]
     public void Collect_GoesRootByRootInCameraDepthOrder_ThenByWidgetDepthAndHierarchy()
@@ -36,10 +36,6 @@ public sealed class UiWalkTests : UiFixture
         AddWidget<UiLabel>(camera, "no width", width: 0);
         AddWidget<UiLabel>(camera, "see-through").Color = new Color(1, 1, 1, 0);
 
-        var (offscreen, target) = AddRoot("into a texture");
-        target.TargetTexture = new RenderTexture(64, 64);
-        AddWidget<UiLabel>(target, "in the texture");
-
         var (hidden, hiddenCamera) = AddRoot("disabled root");
         hidden.Enabled = false;
         AddWidget<UiLabel>(hiddenCamera, "under a disabled root");
@@ -58,7 +54,7 @@ public sealed class UiWalkTests : UiFixture
         var label = AddWidget<UiLabel>(camera, "status", new Vector2(10, 0));
         label.Color = new Color(1, 0.5f, 0, 0.75f);
 
-        var item = Assert.Single(_walk.Collect());
+        var item = Assert.Single(_walk.Collect(camera));
 
         Assert.Same(label, item.Widget);
         Assert.Equal(new Color(1, 0.5f, 0, 0.75f), item.Color);

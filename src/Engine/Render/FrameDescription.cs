@@ -1,0 +1,132 @@
+using Engine.Mathematics;
+
+namespace Engine.Render;
+
+/// <summary>
+/// Everything a frame draws, with no GPU in it: for each camera in depth order a pass with its
+/// target, viewport and clear, then its draws sorted by queue (equal queues in the order they were
+/// added) and its blits. The render walk and the frame layers write it; a backend executes it and
+/// tests read it. Its lists are kept, so a steady frame allocates nothing.
+/// </summary>
+public sealed class FrameDescription
+{
+    private CameraPass[] _passes = new CameraPass[4];
+    private FrameDraw[] _draws = new FrameDraw[256];
+    private FrameDraw[] _scratch = new FrameDraw[256];
+    private ulong[] _keys = new ulong[256];
+    private FrameBlit[] _blits = new FrameBlit[4];
+    private int _passCount;
+    private int _drawCount;
+    private int _blitCount;
+    private bool _passOpen;
+
+    /// <summary>Counts the frames written, so a layer can tell a new frame from another camera of the same.</summary>
+    public int Serial { get; private set; }
+
+    public ReadOnlySpan<CameraPass> Passes => _passes.AsSpan(0, _passCount);
+
+    public ReadOnlySpan<FrameDraw> Draws(in CameraPass pass) => _draws.AsSpan(pass.FirstDraw, pass.DrawCount);
+
+    public ReadOnlySpan<FrameBlit> Blits(in CameraPass pass) => _blits.AsSpan(pass.FirstBlit, pass.BlitCount);
+
+    /// <summary>Every draw of the frame, pass after pass.</summary>
+    public ReadOnlySpan<FrameDraw> AllDraws => _draws.AsSpan(0, _drawCount);
+
+    /// <summary>Empties the frame for the next one.</summary>
+    public void Begin()
+    {
+        // Drop references so destroyed meshes and materials are not kept alive by the frame.
+        Array.Clear(_passes, 0, _passCount);
+        Array.Clear(_draws, 0, _drawCount);
+        Array.Clear(_blits, 0, _blitCount);
+        _passCount = _drawCount = _blitCount = 0;
+        _passOpen = false;
+        Serial++;
+    }
+
+    /// <summary>Opens the pass of a camera; draws and blits go into it until <see cref="EndPass"/>.</summary>
+    public void BeginPass(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (_passOpen)
+            EndPass();
+        var target = camera.TargetTexture is { IsAlive: true } texture ? texture : null;
+        var r = camera.PixelRect;
+        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
+        var viewport = new Rect(x, y, (int)MathF.Round(r.XMax) - x, (int)MathF.Round(r.YMax) - y);
+        if (_passCount == _passes.Length)
+            Array.Resize(ref _passes, _passCount * 2);
+        _passes[_passCount++] = new CameraPass(camera, target, viewport, camera.ClearFlags, camera.BackgroundColor,
+            camera.WorldToCameraMatrix, camera.ProjectionMatrix, camera.Transform.Position, _drawCount, 0, _blitCount, 0);
+        _passOpen = true;
+    }
+
+    /// <summary>The camera whose pass is open, or null.</summary>
+    public Camera? OpenCamera => _passOpen ? _passes[_passCount - 1].Camera : null;
+
+    /// <summary>Adds a draw to the open pass; false when none is open or the draw names nothing to draw.</summary>
+    public bool AddDraw(in FrameDraw draw)
+    {
+        if (!_passOpen || draw.Mesh is null || draw.Material is null || draw.IndexCount <= 0)
+            return false;
+        if (_drawCount == _draws.Length)
+        {
+            Array.Resize(ref _draws, _drawCount * 2);
+            Array.Resize(ref _scratch, _draws.Length);
+            Array.Resize(ref _keys, _draws.Length);
+        }
+        _draws[_drawCount++] = draw;
+        return true;
+    }
+
+    /// <summary>A renderer's draw, written in place: the walk adds one for every pass of every slot in view.</summary>
+    internal void AddRendererDraw(in DrawItem item, in System.Numerics.Matrix4x4 matrix, int pass, int layer)
+    {
+        if (_drawCount == _draws.Length)
+        {
+            Array.Resize(ref _draws, _drawCount * 2);
+            Array.Resize(ref _scratch, _draws.Length);
+            Array.Resize(ref _keys, _draws.Length);
+        }
+        _draws[_drawCount++] = new FrameDraw(item.Mesh, 0, item.Mesh.IndexCount, item.Material, pass, matrix, item.Queue, layer, null, item.Renderer);
+    }
+
+    public bool AddBlit(in FrameBlit blit)
+    {
+        if (!_passOpen || blit.Material is null || blit.Source is null)
+            return false;
+        if (_blitCount == _blits.Length)
+            Array.Resize(ref _blits, _blitCount * 2);
+        _blits[_blitCount++] = blit;
+        return true;
+    }
+
+    /// <summary>Closes the open pass, putting its draws in queue order; equal queues keep the order they came in.</summary>
+    public void EndPass()
+    {
+        if (!_passOpen)
+            return;
+        _passOpen = false;
+        ref var pass = ref _passes[_passCount - 1];
+        int first = pass.FirstDraw, count = _drawCount - first;
+        SortByQueue(first, count);
+        pass = pass with { DrawCount = count, BlitCount = _blitCount - pass.FirstBlit };
+    }
+
+    private void SortByQueue(int first, int count)
+    {
+        bool sorted = true;
+        for (int i = first + 1; i < first + count && sorted; i++)
+            sorted = _draws[i - 1].Queue <= _draws[i].Queue;
+        if (sorted)
+            return;
+        // The queue in the top half and the arrival in the bottom: a plain sort of numbers is stable.
+        for (int i = 0; i < count; i++)
+            _keys[i] = ((ulong)((uint)_draws[first + i].Queue ^ 0x8000_0000u) << 32) | (uint)i;
+        Array.Sort(_keys, 0, count);
+        for (int i = 0; i < count; i++)
+            _scratch[i] = _draws[first + (int)(uint)_keys[i]];
+        Array.Copy(_scratch, 0, _draws, first, count);
+        Array.Clear(_scratch, 0, count);
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Render;
+using Engine.Scene;
+using Engine.Text;
+
+namespace Engine.Ui;
+
+public sealed partial class UiWalk
+{
+    /// <summary>Vertices in one dynamic mesh: quads of four, and indices the GPU's 16 bits can name.</summary>
+    public const int MaxVerticesPerMesh = 65532;
+
+    private readonly UiMaterials _materials = new();
+    private readonly List<Mesh> _meshes = [];
+    private readonly List<PlacedGlyph> _glyphs = [];
+    private readonly List<PendingDraw> _pending = [];
+    private Vector3[] _positions = new Vector3[1024];
+    private Vector2[] _uvs = new Vector2[1024];
+    private Color32[] _colors = new Color32[1024];
+    private int[] _indices = new int[1536];
+    private int _vertexCount;
+    private int _indexCount;
+    private int _meshesUsed;
+    private int _serial = -1;
+    private Component? _batchSource;
+    private Texture2D? _fontPage;
+
+    /// <summary>The font labels draw with; the engine's own unless set.</summary>
+    public Font? Font { get; set; } = Font.Default;
+
+    /// <summary>The dynamic meshes the batches of the last frame were written into.</summary>
+    public IReadOnlyList<Mesh> Meshes => _meshes;
+
+    public void Write(Camera camera, FrameDescription frame)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(frame);
+        if (frame.Serial != _serial)
+        {
+            _serial = frame.Serial;
+            _meshesUsed = 0;
+        }
+        var items = Collect(camera);
+        if (items.Count == 0 || !Matrix4x4.Invert(camera.ViewProjectionMatrix, out var clipToWorld))
+            return;
+        // Batches are written in target pixels; this takes them back to where the camera sees them.
+        var pixelToWorld = PixelToClip(camera.PixelRect) * clipToWorld;
+        int layer = camera.SceneObject.Layer;
+        // Taken once: each read sends the glyphs added since, and the page is sent once, at the end.
+        _fontPage = Font?.Texture;
+        int pageSize = Font?.PageSize ?? 0;
+        int firstMesh = _meshesUsed;
+        Batch(items);
+        // Glyphs new this frame may have grown the font page, which moves every glyph's texture coordinates.
+        if (Font is { } font && font.PageSize != pageSize)
+        {
+            _pending.Clear();
+            _meshesUsed = firstMesh;
+            Batch(items);
+        }
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            frame.AddDraw(new FrameDraw(p.Mesh, p.IndexStart, p.IndexCount, p.Material, 0, pixelToWorld, p.Material.RenderQueue, layer, p.Scissor, p.Source));
+        }
+        _pending.Clear();
+        _ = Font?.Texture;
+        _fontPage = null;
+    }
+
+    private void Batch(IReadOnlyList<UiDrawItem> items)
+    {
+        _vertexCount = _indexCount = 0;
+        Material? material = null;
+        Rect? scissor = null;
+        int batchStart = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (MaterialOf(item.Widget) is not { } wanted)
+                continue;
+            int quads = QuadsOf(item);
+            if (quads == 0)
+                continue;
+            if (_vertexCount + quads * 4 > MaxVerticesPerMesh)
+            {
+                EndBatch(material, scissor, batchStart);
+                FinishMesh();
+                batchStart = 0;
+                material = null;
+            }
+            if (!ReferenceEquals(wanted, material) || scissor != item.Scissor)
+            {
+                EndBatch(material, scissor, batchStart);
+                _batchSource = PanelOf(item.Widget);
+                material = wanted;
+                scissor = item.Scissor;
+                batchStart = _indexCount;
+            }
+            AddGeometry(item);
+        }
+        EndBatch(material, scissor, batchStart);
+        FinishMesh();
+    }
+
+    // The nearest panel above the widget, or its root: what a batch is named after.
+    private static Component? PanelOf(UiWidget widget)
+    {
+        for (var node = widget.Transform; node is not null; node = node.Parent)
+        {
+            if (node.SceneObject.GetComponent<UiPanel>() is { } panel)
+                return panel;
+            if (node.SceneObject.GetComponent<UiRoot>() is { } root)
+                return root;
+        }
+        return null;
+    }
+
+    private Material? MaterialOf(UiWidget widget) => widget switch
+    {
+        UiTexture { MainTexture: { IsAlive: true } texture } => _materials.For(texture),
+        UiSprite { Atlas.Texture: { IsAlive: true } page, SpriteData: not null } => _materials.For(page),
+        UiLabel { Text.Length: > 0 } when _fontPage is { } page => _materials.For(page),
+        _ => null,
+    };
+
+    // A label is laid out again only when its text, size, rectangle or font moved; the glyphs wait on the label for AddGeometry.
+    private int QuadsOf(in UiDrawItem item)
+    {
+        if (item.Widget is not UiLabel label)
+            return 1;
+        var rect = item.ScreenRect;
+        // Font sizes are UI units; a root that does not map them one to one scales the text too.
+        float scale = label.Height > 0 ? rect.Height / label.Height : 1;
+        int size = Math.Max(1, (int)MathF.Round(Math.Max(1, label.FontSize) * scale));
+        var align = UiWidget.PivotFraction(label.Pivot);
+        var font = Font!;
+        var laidOut = label.Layout;
+        string text = label.Text;
+        if (laidOut.IsFor(text, size, rect, align, font))
+            return laidOut.Count;
+        _glyphs.Clear();
+        int count = UiTextLayout.Layout(font, text, size, rect, align.X, align.Y, _glyphs);
+        if (laidOut.Glyphs.Length < count)
+            laidOut.Glyphs = new PlacedGlyph[count];
+        _glyphs.CopyTo(laidOut.Glyphs);
+        _glyphs.Clear();
+        laidOut.Count = count;
+        (laidOut.Text, laidOut.Size, laidOut.Rect, laidOut.Alignment, laidOut.Font) = (text, size, rect, align, font);
+        return count;
+    }
+
+    private void AddGeometry(in UiDrawItem item)
+    {
+        var color = item.Color.ToColor32();
+        switch (item.Widget)
+        {
+            case UiTexture texture:
+                AddQuad(item.ScreenRect, texture.UvRect, color);
+                break;
+            case UiSprite sprite:
+                AddQuad(item.ScreenRect, sprite.UvRect, color);
+                break;
+            case UiLabel label:
+                float w = Font!.PageSize, h = w;
+                var laidOut = label.Layout;
+                for (int i = 0; i < laidOut.Count; i++)
+                {
+                    ref readonly var g = ref laidOut.Glyphs[i];
+                    var uv = new Rect(g.Glyph.AtlasX / w, g.Glyph.AtlasY / h, g.Glyph.Width / w, g.Glyph.Height / h);
+                    AddQuad(g.Quad, uv, color);
+                }
+                break;
+        }
+    }
+
+    private void AddQuad(Rect rect, Rect uv, Color32 color)
+    {
+        EnsureRoom(4, 6);
+        int v = _vertexCount;
+        _positions[v] = new Vector3(rect.X, rect.Y, 0);
+        _positions[v + 1] = new Vector3(rect.X, rect.YMax, 0);
+        _positions[v + 2] = new Vector3(rect.XMax, rect.YMax, 0);
+        _positions[v + 3] = new Vector3(rect.XMax, rect.Y, 0);
+        _uvs[v] = new Vector2(uv.X, uv.Y);
+        _uvs[v + 1] = new Vector2(uv.X, uv.YMax);
+        _uvs[v + 2] = new Vector2(uv.XMax, uv.YMax);
+        _uvs[v + 3] = new Vector2(uv.XMax, uv.Y);
+        for (int i = 0; i < 4; i++)
+            _colors[v + i] = color;
+        // Clockwise seen from the camera, as every front face of ours is.
+        int n = _indexCount;
+        _indices[n] = v;
+        _indices[n + 1] = v + 1;
+        _indices[n + 2] = v + 2;
+        _indices[n + 3] = v;
+        _indices[n + 4] = v + 2;
+        _indices[n + 5] = v + 3;
+        _vertexCount += 4;
+        _indexCount += 6;
+    }
+
+    private void EnsureRoom(int vertices, int indices)
+    {
+        if (_vertexCount + vertices > _positions.Length)
+        {
+            int size = Math.Max(_positions.Length * 2, _vertexCount + vertices);
+            Array.Resize(ref _positions, size);
+            Array.Resize(ref _uvs, size);
+            Array.Resize(ref _colors, size);
+        }
+        if (_indexCount + indices > _indices.Length)
+            Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
+    }
+
+    private void EndBatch(Material? material, Rect? scissor, int start)
+    {
+        if (material is null || _indexCount == start)
+            return;
+        _pending.Add(new PendingDraw(CurrentMesh(), start, _indexCount - start, material, scissor, _batchSource));
+    }
+
+    private Mesh CurrentMesh()
+    {
+        while (_meshes.Count <= _meshesUsed || !_meshes[_meshesUsed].IsAlive)
+        {
+            var mesh = new Mesh("UI Batches") { HideFlags = HideFlags.DontSave };
+            mesh.MarkDynamic();
+            if (_meshes.Count <= _meshesUsed)
+                _meshes.Add(mesh);
+            else
+                _meshes[_meshesUsed] = mesh;
+        }
+        return _meshes[_meshesUsed];
+    }
+
+    // The mesh changes only when its geometry does, so a steady UI sends the GPU nothing.
+    private void FinishMesh()
+    {
+        if (_indexCount == 0)
+            return;
+        var mesh = CurrentMesh();
+        _meshesUsed++;
+        var positions = _positions.AsSpan(0, _vertexCount);
+        var uvs = _uvs.AsSpan(0, _vertexCount);
+        var colors = _colors.AsSpan(0, _vertexCount);
+        var indices = _indices.AsSpan(0, _indexCount);
+        // Every batch is quads in order, so the indices follow from the count alone.
+        if (indices.Length == mesh.IndexCount && positions.SequenceEqual(mesh.VertexSpan) && uvs.SequenceEqual(mesh.UvSpan)
+            && SameColors(colors, mesh.ColorSpan))
+        {
+            _vertexCount = _indexCount = 0;
+            return;
+        }
+        mesh.SetIndices(ReadOnlySpan<int>.Empty);
+        mesh.SetVertices(positions);
+        mesh.SetUvs(0, uvs);
+        mesh.SetColors(colors);
+        mesh.SetIndices(indices);
+        _vertexCount = _indexCount = 0;
+    }
+
+    private static bool SameColors(ReadOnlySpan<Color32> a, ReadOnlySpan<Color32> b) =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(a).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(b));
+
+    /// <summary>Pixels of the viewport (lower-left origin) to clip space.</summary>
+    private static Matrix4x4 PixelToClip(Rect view)
+    {
+        float sx = view.Width > 0 ? 2 / view.Width : 0, sy = view.Height > 0 ? 2 / view.Height : 0;
+        return new Matrix4x4(
+            sx, 0, 0, 0,
+            0, sy, 0, 0,
+            0, 0, 1, 0,
+            -view.X * sx - 1, -view.Y * sy - 1, 0, 1);
+    }
+
+    private readonly record struct PendingDraw(Mesh Mesh, int IndexStart, int IndexCount, Material Material, Rect? Scissor, Component? Source);
+}
