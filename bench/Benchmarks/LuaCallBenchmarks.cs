@@ -11,13 +11,22 @@ namespace Benchmarks;
 /// <summary>Exported to Lua for the call benchmarks.</summary>
 public sealed class LuaBenchTarget
 {
+    [LuaMember]
+    public LuaBenchTarget()
+    {
+    }
+
+    [LuaMember]
     public double X { get; set; } = 1;
 
+    [LuaMember]
     public static double Add(double a, double b) => a + b;
 
+    [LuaMember]
     [LuaLeaf]
     public static double AddLeaf(double a, double b) => a + b;
 
+    [LuaMember]
     public double GetX() => X;
 }
 

@@ -17,6 +17,8 @@ internal sealed partial class BindingWriter
     private readonly HashSet<string> _helpers = new();
     private int _next;
     private int _bodyStart;
+    private string _luaName = "";
+    private bool _isMethod;
 
     public BindingWriter(ExportModel model, int index)
     {
@@ -46,7 +48,7 @@ internal sealed partial class BindingWriter
         }
         foreach (var p in m.Properties)
             WriteProperty(p);
-        if (m.Constructors.Count > 0 && !IsComponent())
+        if (m.Constructors.Count > 0 && !m.IsComponent)
             _register.AppendLine($"                b.Constructor(&{WriteGroup("New", m.Constructors, isStatic: true, constructor: true)});");
 
         var sb = new StringBuilder();
@@ -67,9 +69,8 @@ internal sealed partial class BindingWriter
         return sb.ToString();
     }
 
-    // Components come only from AddComponent: a constructed one would belong to no object.
-    private string SelfLine(string indent) =>
-        $"{indent}if (global::Engine.Lua.LuaStack.ToSelfObject(L) is not {_model.FullName} self) throw global::Engine.Lua.LuaStack.BadSelf(L, \"{_model.Path}\");";
+    private string SelfLine(string indent, string luaName) =>
+        $"{indent}if (global::Engine.Lua.LuaStack.ToSelfObject(L) is not {_model.FullName} self) throw global::Engine.Lua.LuaStack.BadSelf(L, \"{_model.Path}\", \"{_model.Path}.{luaName}\");";
 
     // The one argument count every form takes, or -1 when forms differ or take optional arguments.
     private static int Arity(List<Overload> overloads, int offset)
@@ -87,24 +88,16 @@ internal sealed partial class BindingWriter
         return arity;
     }
 
-    private bool IsComponent()
-    {
-        for (var t = _model.Type.BaseType; t is not null; t = t.BaseType)
-        {
-            if (t.ToDisplayString() == "Engine.Scene.Component")
-                return true;
-        }
-        return false;
-    }
-
     private void Helpers(ValueKind kind)
     {
         if (kind.Helpers.Length > 0)
             _helpers.Add(kind.Helpers);
     }
 
-    private string Begin(string what)
+    private string Begin(string what, string luaName, bool isMethod)
     {
+        _luaName = luaName;
+        _isMethod = isMethod;
         string name = _prefix + what + "_" + _next++;
         _functions.AppendLine("        [global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]");
         _functions.AppendLine($"        private static int {name}(nint L)");
@@ -131,7 +124,7 @@ internal sealed partial class BindingWriter
         _functions.AppendLine("            catch (global::System.Exception e)");
         _functions.AppendLine("            {");
         _functions.AppendLine($"                {Runtime}ActiveThread = outer;");
-        _functions.AppendLine($"                return {Runtime}Fail(L, e, \"{_model.Path}.{luaName}\");");
+        _functions.AppendLine($"                return global::Engine.Lua.LuaStack.Fail(L, e, \"{_model.Path}.{luaName}\", {(_isMethod ? "true" : "false")});");
         _functions.AppendLine("            }");
         _functions.AppendLine("        }");
         _functions.AppendLine();
@@ -140,10 +133,10 @@ internal sealed partial class BindingWriter
     private void WriteProperty(PropertyModel p)
     {
         Helpers(p.Kind);
-        string self = SelfLine("                ");
+        string self = SelfLine("                ", p.Name);
         if (p.CanRead)
         {
-            string fn = Begin("Get");
+            string fn = Begin("Get", p.Name, isMethod: false);
             if (!p.IsStatic)
                 _functions.AppendLine(self);
             _functions.AppendLine("                " + p.Kind.Push.Replace("{v}", p.Access));
@@ -153,7 +146,7 @@ internal sealed partial class BindingWriter
         }
         if (p.CanWrite)
         {
-            string fn = Begin("Set");
+            string fn = Begin("Set", p.Name, isMethod: !p.IsStatic);
             if (!p.IsStatic)
                 _functions.AppendLine(self);
             string at = p.IsStatic ? "1" : "2";
@@ -167,7 +160,7 @@ internal sealed partial class BindingWriter
     // One C function per Lua name: overloads are told apart by argument count, then by Lua types.
     private string WriteGroup(string luaName, List<Overload> overloads, bool isStatic, bool constructor = false)
     {
-        string fn = Begin(constructor ? "New" : "M");
+        string fn = Begin(constructor ? "New" : "M", luaName, isMethod: !isStatic);
         int offset = isStatic ? 0 : 1;
         _functions.AppendLine($"                int n = {Native}lua_gettop(L);");
 
@@ -221,7 +214,7 @@ internal sealed partial class BindingWriter
             WriteCall(o, o.Parameters.Count, offset, isStatic, constructor, variadic: true);
             _functions.AppendLine("                }");
         }
-        _functions.AppendLine($"                throw {Runtime}NoOverload(L, n);");
+        _functions.AppendLine($"                throw global::Engine.Lua.LuaStack.NoOverload(L, n, \"{_model.Path}.{luaName}\", {(isStatic ? "false" : "true")});");
         End(luaName);
         return fn;
     }
@@ -230,7 +223,7 @@ internal sealed partial class BindingWriter
     {
         var args = new List<string>();
         if (!isStatic)
-            _functions.AppendLine(SelfLine("                    "));
+            _functions.AppendLine(SelfLine("                    ", _luaName));
         for (int k = 0; k < count; k++)
         {
             _functions.AppendLine($"                    var a{k} = {o.Parameters[k].Read.Replace("{i}", (k + 1 + offset).ToString())};");

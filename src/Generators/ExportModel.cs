@@ -39,8 +39,6 @@ internal sealed class ExportModel
     public List<(string Name, string Value)> EnumValues = new();
     public List<string> Skipped = new();
 
-    private static readonly HashSet<string> ObjectMembers = new() { "Equals", "GetHashCode", "ToString", "GetType", "Finalize", "MemberwiseClone", "ReferenceEquals" };
-
     public static ExportModel Build(INamedTypeSymbol type, string path, HelperNames names)
     {
         var model = new ExportModel
@@ -70,17 +68,15 @@ internal sealed class ExportModel
         {
             foreach (var member in t.GetMembers())
             {
-                if (member.DeclaredAccessibility != Accessibility.Public || IsHidden(member) || member.IsImplicitlyDeclared && member is not IMethodSymbol { MethodKind: MethodKind.Constructor })
-                    continue;
-                // Equality and text come through the metatable (__eq, __tostring), not as methods.
-                if (!member.IsStatic && ObjectMembers.Contains(member.Name))
+                // Only what a member opts into is visible; equality and text come through the metatable.
+                if (member.DeclaredAccessibility != Accessibility.Public || member.IsImplicitlyDeclared || LuaName(member) is not { } luaName)
                     continue;
                 switch (member)
                 {
                     case IMethodSymbol m when m.MethodKind == MethodKind.Ordinary:
                         if (isStaticClass && !m.IsStatic)
                             break;
-                        AddMethod(model, m, m.IsStatic ? statics : instance, m.IsStatic ? staticOrder : instanceOrder, names);
+                        AddMethod(model, luaName, m, m.IsStatic ? statics : instance, m.IsStatic ? staticOrder : instanceOrder, names);
                         break;
                     case IMethodSymbol m when m.MethodKind == MethodKind.Constructor && SymbolEqualityComparer.Default.Equals(t, type):
                         if (m.IsStatic || type.IsAbstract || type.IsStatic)
@@ -91,11 +87,11 @@ internal sealed class ExportModel
                             model.Skipped.Add($"constructor {m.ToDisplayString()}: {why}");
                         break;
                     case IPropertySymbol p when !p.IsIndexer:
-                        AddProperty(model, p.Name, p.Type, p.GetMethod?.DeclaredAccessibility == Accessibility.Public,
+                        AddProperty(model, luaName, p.Name, p.Type, p.GetMethod?.DeclaredAccessibility == Accessibility.Public,
                             p.SetMethod is { DeclaredAccessibility: Accessibility.Public, IsInitOnly: false }, p.IsStatic, propertyNames, names);
                         break;
                     case IFieldSymbol f when !f.IsImplicitlyDeclared:
-                        AddProperty(model, f.Name, f.Type, true, !f.IsReadOnly && !f.IsConst, f.IsStatic || f.IsConst, propertyNames, names);
+                        AddProperty(model, luaName, f.Name, f.Type, true, !f.IsReadOnly && !f.IsConst, f.IsStatic || f.IsConst, propertyNames, names);
                         break;
                 }
             }
@@ -108,21 +104,67 @@ internal sealed class ExportModel
         return model;
     }
 
-    private static bool IsHidden(ISymbol member) =>
-        member.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "Engine.Lua.LuaHiddenAttribute");
+    /// <summary>The name a member shows to the scripts, or null when it is not visible.</summary>
+    private static string? LuaName(ISymbol member)
+    {
+        foreach (var a in member.GetAttributes())
+        {
+            if (a.AttributeClass?.ToDisplayString() != "Engine.Lua.LuaMemberAttribute")
+                continue;
+            return a.ConstructorArguments.Length > 0 && a.ConstructorArguments[0].Value is string { Length: > 0 } name ? name : member.Name;
+        }
+        return null;
+    }
 
-    private static void AddMethod(ExportModel model, IMethodSymbol m, Dictionary<string, List<Overload>> groups, List<string> order, HelperNames names)
+    /// <summary>Every name the class shows to the scripts, sorted: the surface manifest's row.</summary>
+    public List<string> SurfaceNames()
+    {
+        var all = new SortedSet<string>(System.StringComparer.Ordinal);
+        foreach (var (n, overloads) in StaticMethods)
+        {
+            if (overloads.Count > 0)
+                all.Add(n);
+        }
+        foreach (var (n, overloads) in InstanceMethods)
+        {
+            if (overloads.Count > 0)
+                all.Add(n);
+        }
+        foreach (var p in Properties)
+            all.Add(p.Name);
+        foreach (var v in EnumValues)
+            all.Add(v.Name);
+        if (Constructors.Count > 0 && !IsComponent)
+            all.Add("New");
+        return all.ToList();
+    }
+
+    /// <summary>Components come only from AddComponent: a constructed one would belong to no object.</summary>
+    public bool IsComponent
+    {
+        get
+        {
+            for (var t = Type.BaseType; t is not null; t = t.BaseType)
+            {
+                if (t.ToDisplayString() == "Engine.Scene.Component")
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    private static void AddMethod(ExportModel model, string luaName, IMethodSymbol m, Dictionary<string, List<Overload>> groups, List<string> order, HelperNames names)
     {
         if (m.IsGenericMethod)
         {
             model.Skipped.Add($"{m.ToDisplayString()}: generic");
             return;
         }
-        if (!groups.TryGetValue(m.Name, out var list))
+        if (!groups.TryGetValue(luaName, out var list))
         {
             list = new List<Overload>();
-            groups[m.Name] = list;
-            order.Add(m.Name);
+            groups[luaName] = list;
+            order.Add(luaName);
         }
         // A derived member hides or overrides a base one with the same parameters.
         if (list.Any(o => SameParameters(o.Method, m)))
@@ -188,7 +230,7 @@ internal sealed class ExportModel
         return true;
     }
 
-    private static void AddProperty(ExportModel model, string name, ITypeSymbol type, bool canRead, bool canWrite, bool isStatic, HashSet<string> seen, HelperNames names)
+    private static void AddProperty(ExportModel model, string name, string member, ITypeSymbol type, bool canRead, bool canWrite, bool isStatic, HashSet<string> seen, HelperNames names)
     {
         if (!canRead && !canWrite)
             return;
@@ -207,7 +249,7 @@ internal sealed class ExportModel
             CanRead = canRead,
             CanWrite = canWrite,
             IsStatic = isStatic,
-            Access = isStatic ? $"{model.FullName}.{name}" : $"self.{name}",
+            Access = isStatic ? $"{model.FullName}.{member}" : $"self.{member}",
         });
     }
 }

@@ -94,6 +94,8 @@ internal sealed class ValueKind
                 return null;
             if (named.IsRefLikeType || named.TypeKind == TypeKind.Pointer)
                 return null;
+            if (Map(named, names) is { } map)
+                return map;
             if (named.TypeKind is TypeKind.Class or TypeKind.Interface)
             {
                 // Direct class tests here: a shared generic test would look the class up at run time.
@@ -138,11 +140,41 @@ internal sealed class ValueKind
         return kind;
     }
 
+    // A keyed map with a parameterless constructor crosses as a table { [key] = value }.
+    private static ValueKind? Map(INamedTypeSymbol type, HelperNames names)
+    {
+        if (type.TypeKind != TypeKind.Class || type.IsAbstract || !type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public))
+            return null;
+        var dictionary = type.AllInterfaces.FirstOrDefault(i => i.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.IDictionary<TKey, TValue>");
+        if (dictionary is null)
+            return null;
+        var key = dictionary.TypeArguments[0];
+        var value = dictionary.TypeArguments[1];
+        if (key.TypeKind == TypeKind.Delegate || value.TypeKind == TypeKind.Delegate || Of(key, names) is not { } k || Of(value, names) is not { } v)
+            return null;
+        string full = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+        string kt = key.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+        string vt = value.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+        string readKey = names.Next("ReadKey"), readValue = names.Next("ReadValue");
+        string pushKey = names.Next("PushKey"), pushValue = names.Next("PushValue");
+        var kind = new ValueKind(
+            $"{S}ToMap<{full}, {kt}, {vt}>(L, {{i}}, &{readKey}, &{readValue})!",
+            $"{S}PushMap<{kt}, {vt}>(L, {{v}}, &{pushKey}, &{pushValue});",
+            S + "IsTableOrNil(L, {i})");
+        kind.Helpers =
+            $"        private static {kt} {readKey}(nint L, int i) => {k.Read.Replace("{i}", "i")};\n" +
+            $"        private static {vt} {readValue}(nint L, int i) => {v.Read.Replace("{i}", "i")};\n" +
+            $"        private static void {pushKey}(nint L, {kt} v) {{ {k.Push.Replace("{v}", "v")} }}\n" +
+            $"        private static void {pushValue}(nint L, {vt} v) {{ {v.Push.Replace("{v}", "v")} }}\n" +
+            k.Helpers + v.Helpers;
+        return kind;
+    }
+
     // A Lua function given for a delegate parameter becomes a delegate that calls it (protected).
     private static ValueKind? Delegate(INamedTypeSymbol type, HelperNames names)
     {
         var invoke = type.DelegateInvokeMethod;
-        if (invoke is null || invoke.Parameters.Length > 3)
+        if (invoke is null || invoke.Parameters.Length > 4)
             return null;
         foreach (var p in invoke.Parameters)
         {

@@ -1,8 +1,30 @@
 namespace Engine.Lua;
 
 /// <summary>
-/// Lists a class, struct or enum for export to Lua; the source generator writes its bindings. The
-/// path is the dotted table the class appears as (default: its namespace and name).
+/// Makes a class, struct or enum visible to the scripts as the table at the dotted path; the source
+/// generator of the declaring assembly writes its bindings. Only members marked with
+/// <see cref="LuaMemberAttribute"/> are visible (an enum shows all its values).
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum, Inherited = false)]
+public sealed class LuaClassAttribute(string path) : Attribute
+{
+    public string Path { get; } = path;
+}
+
+/// <summary>
+/// Makes a public member of a script-visible class visible to the scripts, under its own name or the
+/// name given. On a base class it shows on every script-visible class derived from it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Constructor)]
+public sealed class LuaMemberAttribute(string? name = null) : Attribute
+{
+    public string? Name { get; } = name;
+}
+
+/// <summary>
+/// Binds a class of another assembly from this one (the engine's types for the game, fixtures for
+/// tests). The path defaults to the class's own <see cref="LuaClassAttribute"/>, else its namespace
+/// and name; the members are those marked with <see cref="LuaMemberAttribute"/>.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly, AllowMultiple = true)]
 public sealed class LuaExportAttribute(Type type, string? path = null) : Attribute
@@ -11,10 +33,6 @@ public sealed class LuaExportAttribute(Type type, string? path = null) : Attribu
 
     public string? Path { get; } = path;
 }
-
-/// <summary>Keeps a public member of an exported class out of Lua.</summary>
-[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Constructor)]
-public sealed class LuaHiddenAttribute : Attribute;
 
 /// <summary>
 /// Marks a static method whose parameters and result are numbers (32 bits or less, or doubles) and

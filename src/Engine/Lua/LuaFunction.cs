@@ -51,6 +51,18 @@ public sealed class LuaFunction : LuaReference
         return State.EndCall(L, top, 3, 0);
     }
 
+    public bool Call<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
+    {
+        if (!CheckUsable("call"))
+            return false;
+        int top = State.BeginCall(Ref, out nint L);
+        LuaStack.Push(L, a);
+        LuaStack.Push(L, b);
+        LuaStack.Push(L, c);
+        LuaStack.Push(L, d);
+        return State.EndCall(L, top, 4, 0);
+    }
+
     /// <summary>Calls with any number of arguments pushed by their run-time types.</summary>
     public bool CallArgs(params object?[] args)
     {

@@ -121,7 +121,7 @@ function rt.class(t, name, statics, arity, getters, setters, ctor)
       if r == E then error(msg, 2) end
       return
     end
-    rawset(tt, k, v)
+    error("'" .. tostring(k) .. "' is not a writable member of " .. name, 2)
   end
   if ctor ~= nil then
     local new = wrap(ctor)

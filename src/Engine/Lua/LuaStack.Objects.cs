@@ -80,10 +80,6 @@ public static unsafe partial class LuaStack
         return value is Scene.EngineObject { IsAlive: false } ? null : value;
     }
 
-    /// <summary>The error for an instance call on something that is not a live object of the class.</summary>
-    public static LuaException BadSelf(nint L, string className) =>
-        new($"called on {(lua_type(L, 1) == TypeUserdata ? "a destroyed object or one of another class" : TypeName(L, 1))}, not a {className} (use ':' for methods)");
-
     /// <summary>The object of an instance call; a missing or destroyed one is the script's fault.</summary>
     public static T ToSelf<T>(nint L) where T : class =>
         ToObject<T>(L, 1) ?? throw new LuaException("called on nil or on a destroyed object (use ':' for methods)");

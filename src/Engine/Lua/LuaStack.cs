@@ -94,19 +94,33 @@ public static unsafe partial class LuaStack
         throw new LuaArgumentException(i, "number expected, got " + TypeName(L, i));
     }
 
-    /// <summary>Numbers are truncated toward zero; out-of-range values saturate, NaN gives 0.</summary>
+    /// <summary>
+    /// Numbers are truncated toward zero and keep their low 32 bits, as for the narrower integers
+    /// (2^32 + 5 reads 5, -1 read unsigned is 2^32 - 1); NaN and infinities give 0.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int ToInt32(nint L, int i) => (int)ToDouble(L, i);
+    public static int ToInt32(nint L, int i) => (int)LowBits(ToDouble(L, i));
 
-    public static uint ToUInt32(nint L, int i) => (uint)(long)ToDouble(L, i);
+    public static uint ToUInt32(nint L, int i) => LowBits(ToDouble(L, i));
 
-    public static short ToInt16(nint L, int i) => (short)(int)ToDouble(L, i);
+    public static short ToInt16(nint L, int i) => (short)LowBits(ToDouble(L, i));
 
-    public static ushort ToUInt16(nint L, int i) => (ushort)(int)ToDouble(L, i);
+    public static ushort ToUInt16(nint L, int i) => (ushort)LowBits(ToDouble(L, i));
 
-    public static byte ToByte(nint L, int i) => (byte)(int)ToDouble(L, i);
+    public static byte ToByte(nint L, int i) => (byte)LowBits(ToDouble(L, i));
 
-    public static sbyte ToSByte(nint L, int i) => (sbyte)(int)ToDouble(L, i);
+    public static sbyte ToSByte(nint L, int i) => (sbyte)LowBits(ToDouble(L, i));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint LowBits(double d)
+    {
+        // Within 2^63 the conversion to long is exact after truncation; beyond it, reduce first.
+        if (d is > -9.2e18 and < 9.2e18)
+            return unchecked((uint)(long)d);
+        if (!double.IsFinite(d))
+            return 0;
+        return unchecked((uint)(long)Math.IEEERemainder(Math.Truncate(d), 4294967296.0));
+    }
 
     public static float ToSingle(nint L, int i) => (float)ToDouble(L, i);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Lua;
 using Engine.Routines;
 
 namespace Engine.Scene;
@@ -7,12 +8,15 @@ namespace Engine.Scene;
 /// A piece of behaviour or data on a scene object. Kinds override the hooks they need; the frame loop
 /// calls only the per-frame hooks a kind overrides.
 /// </summary>
+[LuaClass("Component")]
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;
 
+    [LuaMember]
     public SceneObject SceneObject { get; internal set; } = null!;
 
+    [LuaMember]
     public Transform Transform => SceneObject.Transform;
 
     public override string Name
@@ -26,6 +30,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Whether the component takes part in the frame loop. Transforms are always enabled.</summary>
+    [LuaMember]
     public bool Enabled
     {
         get => _enabled;
@@ -43,6 +48,7 @@ public abstract class Component : EngineObject
     internal void SetEnabledSilently(bool enabled) => _enabled = enabled || this is Transform;
 
     /// <summary>Enabled, alive and on an object active in the hierarchy.</summary>
+    [LuaMember]
     public bool IsActiveAndEnabled => !IsDestroyed && _enabled && SceneObject is not null && SceneObject.ActiveInHierarchy;
 
     // Lifecycle bookkeeping, owned by Lifecycle.

@@ -1,3 +1,5 @@
+using Engine.Lua;
+
 namespace Engine.Scene;
 
 /// <summary>
@@ -13,8 +15,10 @@ public abstract class EngineObject
         InstanceId = Interlocked.Increment(ref _nextInstanceId);
     }
 
+    [LuaMember]
     public int InstanceId { get; }
 
+    [LuaMember]
     public virtual string Name { get; set; } = "";
 
     public HideFlags HideFlags { get; set; }
@@ -31,6 +35,7 @@ public abstract class EngineObject
     public static bool IsNullOrDead(EngineObject? value) => value is null || value.IsDestroyed;
 
     /// <summary>Destroys at the end of this frame, or after <paramref name="delaySeconds"/> of scaled time.</summary>
+    [LuaMember]
     public static void Destroy(EngineObject? value, float delaySeconds = 0)
     {
         if (IsNullOrDead(value))
@@ -39,6 +44,7 @@ public abstract class EngineObject
     }
 
     /// <summary>Destroys now, running disable and destroy callbacks before it returns.</summary>
+    [LuaMember]
     public static void DestroyImmediate(EngineObject? value)
     {
         if (IsNullOrDead(value))

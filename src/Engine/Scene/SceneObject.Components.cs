@@ -1,3 +1,5 @@
+using Engine.Lua;
+
 namespace Engine.Scene;
 
 public sealed partial class SceneObject
@@ -15,6 +17,7 @@ public sealed partial class SceneObject
         return null;
     }
 
+    [LuaMember]
     public Component? GetComponent(Type type)
     {
         foreach (var c in _components)
@@ -56,6 +59,7 @@ public sealed partial class SceneObject
         return null;
     }
 
+    [LuaMember]
     public Component? GetComponentInChildren(Type type, bool includeInactive = false)
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -97,6 +101,7 @@ public sealed partial class SceneObject
         return null;
     }
 
+    [LuaMember]
     public Component? GetComponentInParent(Type type)
     {
         for (var t = Transform; t is not null; t = t.Parent)

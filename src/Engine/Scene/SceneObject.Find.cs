@@ -1,3 +1,5 @@
+using Engine.Lua;
+
 namespace Engine.Scene;
 
 public sealed partial class SceneObject
@@ -7,6 +9,7 @@ public sealed partial class SceneObject
     /// object, in any loaded scene; roots are tried before deeper objects. A leading "/" forces the first
     /// part to be a root. Objects under an inactive ancestor are never found.
     /// </summary>
+    [LuaMember]
     public static SceneObject? Find(string path)
     {
         if (string.IsNullOrEmpty(path))

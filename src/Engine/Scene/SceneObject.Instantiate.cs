@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Lua;
 using Engine.Serialization;
 
 namespace Engine.Scene;
@@ -19,6 +20,7 @@ public sealed partial class SceneObject
     /// returns. Without a parent it lands at the root of the active scene with the source's world position
     /// and rotation; under a parent it keeps the source's local pose, or its world pose when asked.
     /// </summary>
+    [LuaMember]
     public static SceneObject? Instantiate(SceneObject? original, Transform? parent = null, bool keepWorldPose = false)
     {
         var copy = BuildCopy(original);
@@ -36,6 +38,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Copies an object (see the other overload) and puts the copy at a world position and rotation.</summary>
+    [LuaMember]
     public static SceneObject? Instantiate(SceneObject? original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = BuildCopy(original);

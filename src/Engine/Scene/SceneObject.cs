@@ -1,15 +1,19 @@
+using Engine.Lua;
+
 namespace Engine.Scene;
 
 /// <summary>
 /// An object in a scene: a name, a transform, components and an active flag. Made on the main thread;
 /// a new object goes into the active scene.
 /// </summary>
+[LuaClass("SceneObject")]
 public sealed partial class SceneObject : EngineObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private int _layer;
 
+    [LuaMember]
     public SceneObject(string name = "New Object")
         : this(name, World.Current.SceneForNewObjects)
     {
@@ -32,10 +36,13 @@ public sealed partial class SceneObject : EngineObject
         scene.AddRoot(this);
     }
 
+    [LuaMember]
     public Transform Transform { get; }
 
+    [LuaMember]
     public string Tag { get; set; } = "Untagged";
 
+    [LuaMember]
     public int Layer
     {
         get => _layer;
@@ -47,9 +54,11 @@ public sealed partial class SceneObject : EngineObject
 
     internal Scene OwnerScene { get; set; }
 
+    [LuaMember]
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
+    [LuaMember]
     public bool ActiveInHierarchy { get; private set; }
 
     internal bool IsDormant { get; private set; }
@@ -59,6 +68,7 @@ public sealed partial class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    [LuaMember]
     public void SetActive(bool active)
     {
         if (IsDestroyed || _activeSelf == active)
@@ -108,6 +118,7 @@ public sealed partial class SceneObject : EngineObject
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T), () => new T());
 
     /// <summary>Adds a component of a kind known only at run time; null for a kind that is not a component.</summary>
+    [LuaMember]
     public Component? AddComponent(Type type)
     {
         if (type is null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
@@ -140,6 +151,7 @@ public sealed partial class SceneObject : EngineObject
     /// Adds a component by its registered kind name (the way scripts and scene data name kinds);
     /// an unknown name is logged and adds nothing.
     /// </summary>
+    [LuaMember]
     public Component? AddComponent(string kindName)
     {
         if (!Serialization.ComponentRegistry.TryResolve(kindName, out var type))
@@ -186,6 +198,7 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Keeps this object's root alive across scene loads.</summary>
+    [LuaMember]
     public static void KeepAcrossSceneLoads(EngineObject? target)
     {
         SceneObject? obj = null;

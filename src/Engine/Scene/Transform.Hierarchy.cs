@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Lua;
 
 namespace Engine.Scene;
 
@@ -9,6 +10,7 @@ public sealed partial class Transform
     /// recomputes the local values so position, rotation and (without skew) scale stay where they were.
     /// A parent inside this transform's own subtree, or a destroyed one, is refused.
     /// </summary>
+    [LuaMember]
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (IsDestroyed || parent == _parent)
@@ -72,6 +74,7 @@ public sealed partial class Transform
         _localPosition = _parent.InverseTransformPoint(position);
     }
 
+    [LuaMember]
     public bool IsChildOf(Transform ancestor)
     {
         for (var t = this; t is not null; t = t._parent)
@@ -82,8 +85,10 @@ public sealed partial class Transform
         return false;
     }
 
+    [LuaMember]
     public int GetSiblingIndex() => _parent is null ? SceneObject.OwnerScene.RootIndexOf(SceneObject) : _parent._children.IndexOf(this);
 
+    [LuaMember]
     public void SetSiblingIndex(int index)
     {
         var list = _parent?._children;
@@ -96,11 +101,14 @@ public sealed partial class Transform
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    [LuaMember]
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    [LuaMember]
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>A direct child by name, or a descendant by a "a/b/c" path; inactive children count.</summary>
+    [LuaMember]
     public Transform? Find(string path)
     {
         if (string.IsNullOrEmpty(path))
@@ -127,6 +135,7 @@ public sealed partial class Transform
     }
 
     /// <summary>Depth-first search of all descendants by name.</summary>
+    [LuaMember]
     public Transform? FindDeep(string name)
     {
         foreach (var child in _children)
@@ -139,6 +148,7 @@ public sealed partial class Transform
         return null;
     }
 
+    [LuaMember]
     public string GetPath()
     {
         var parts = new Stack<string>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Lua;
 using Engine.Mathematics;
 
 namespace Engine.Scene;
@@ -7,6 +8,7 @@ namespace Engine.Scene;
 /// Position, rotation and scale of a scene object, relative to its parent. World values are cached
 /// and recomputed when this transform or an ancestor changes.
 /// </summary>
+[LuaClass("Transform")]
 public sealed partial class Transform : Component
 {
     private readonly List<Transform> _children = [];
@@ -28,8 +30,10 @@ public sealed partial class Transform : Component
     {
     }
 
+    [LuaMember]
     public Transform? Parent => _parent;
 
+    [LuaMember]
     public Transform Root
     {
         get
@@ -43,8 +47,10 @@ public sealed partial class Transform : Component
 
     public IReadOnlyList<Transform> Children => _children;
 
+    [LuaMember]
     public int ChildCount => _children.Count;
 
+    [LuaMember]
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Set by any change to this transform or an ancestor; cleared by whoever reads it.</summary>
@@ -62,6 +68,7 @@ public sealed partial class Transform : Component
         }
     }
 
+    [LuaMember]
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -72,6 +79,7 @@ public sealed partial class Transform : Component
         }
     }
 
+    [LuaMember]
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -82,6 +90,7 @@ public sealed partial class Transform : Component
         }
     }
 
+    [LuaMember]
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -92,12 +101,14 @@ public sealed partial class Transform : Component
         }
     }
 
+    [LuaMember]
     public Vector3 LocalEulerAngles
     {
         get => Mathematics.Rotation.ToEuler(_localRotation);
         set => LocalRotation = Mathematics.Rotation.FromEuler(value);
     }
 
+    [LuaMember]
     public Vector3 Position
     {
         get
@@ -108,6 +119,7 @@ public sealed partial class Transform : Component
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
+    [LuaMember]
     public Quaternion Rotation
     {
         get
@@ -122,6 +134,7 @@ public sealed partial class Transform : Component
         }
     }
 
+    [LuaMember]
     public Vector3 EulerAngles
     {
         get => Mathematics.Rotation.ToEuler(Rotation);
@@ -131,18 +144,21 @@ public sealed partial class Transform : Component
     /// <summary>World scale, exact only without skew.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
+    [LuaMember]
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Mathematics.Rotation.LookRotation(value);
     }
 
+    [LuaMember]
     public Vector3 Up
     {
         get => Vector3.Transform(Directions.Up, Rotation);
         set => Rotation = Quaternion.Concatenate(Rotation, FromToRotation(Up, value));
     }
 
+    [LuaMember]
     public Vector3 Right
     {
         get => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -162,8 +178,10 @@ public sealed partial class Transform : Component
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
 
+    [LuaMember]
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    [LuaMember]
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
     /// <summary>Rotates only: scale and position do not apply.</summary>
@@ -182,9 +200,11 @@ public sealed partial class Transform : Component
         Position = position;
     }
 
+    [LuaMember]
     public void Translate(Vector3 delta, bool inWorldSpace = false) =>
         Position += inWorldSpace ? delta : TransformDirection(delta);
 
+    [LuaMember]
     public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
     {
         var q = Mathematics.Rotation.FromEuler(eulerDegrees);
@@ -196,8 +216,10 @@ public sealed partial class Transform : Component
 
     public void RotateY(float degrees) => Rotate(new Vector3(0, degrees, 0));
 
+    [LuaMember]
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Directions.Up);
 
+    [LuaMember]
     public void LookAt(Vector3 worldTarget, Vector3 up)
     {
         var dir = worldTarget - Position;

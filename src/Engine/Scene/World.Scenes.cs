@@ -180,6 +180,7 @@ public sealed partial class World
     }
 }
 
+[Lua.LuaClass("SceneLoadMode")]
 public enum SceneLoadMode
 {
     Single,

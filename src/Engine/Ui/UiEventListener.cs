@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Lua;
 using Engine.Scene;
 
 namespace Engine.Ui;
@@ -9,6 +10,7 @@ namespace Engine.Ui;
 /// raises. Each handler runs guarded, so one failing handler does not starve the others.
 /// </summary>
 [SingleOnObject]
+[LuaClass("UiEventListener")]
 public sealed class UiEventListener : Component
 {
     public delegate void VoidDelegate(SceneObject go);
@@ -17,13 +19,17 @@ public sealed class UiEventListener : Component
 
     public delegate void VectorDelegate(SceneObject go, Vector2 delta);
 
+    [LuaMember]
     public VoidDelegate? OnClick;
 
+    [LuaMember]
     public BoolDelegate? OnPress;
 
+    [LuaMember]
     public VectorDelegate? OnDrag;
 
     /// <summary>The object's listener, added when it has none.</summary>
+    [LuaMember]
     public static UiEventListener Get(SceneObject go) => go.GetOrAddComponent<UiEventListener>();
 
     public void RaiseClick()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Lua;
 using Engine.Serialization;
 
 namespace Engine.Ui;
@@ -8,15 +9,18 @@ namespace Engine.Ui;
 /// rectangle as the pivot says (a left pivot aligns left, a centre pivot centres), so a label placed
 /// by its pivot grows away from it.
 /// </summary>
+[LuaClass("UiLabel")]
 public sealed class UiLabel : UiWidget
 {
     public const int DefaultFontSize = 18;
 
     [field: Saved]
+    [LuaMember]
     public string Text { get; set; } = "";
 
     /// <summary>Height of a line in pixels; below 1 draws as 1.</summary>
     [field: Saved]
+    [LuaMember]
     public int FontSize { get; set; } = DefaultFontSize;
 
     /// <summary>The size the text takes at the label's font size, measured as the window will draw it.</summary>

@@ -1,3 +1,4 @@
+using Engine.Lua;
 using Engine.Mathematics;
 using Engine.Render;
 using Engine.Serialization;
@@ -5,6 +6,7 @@ using Engine.Serialization;
 namespace Engine.Ui;
 
 /// <summary>A widget that shows a whole texture, or the part of it its UV rectangle names.</summary>
+[LuaClass("UiTexture")]
 public sealed class UiTexture : UiWidget
 {
     /// <summary>The texture shown; nothing is drawn while it is none.</summary>
@@ -16,6 +18,7 @@ public sealed class UiTexture : UiWidget
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>Takes the texture's own size in pixels; nothing without a texture.</summary>
+    [LuaMember]
     public void MakePixelPerfect()
     {
         if (MainTexture is not { IsAlive: true } texture)

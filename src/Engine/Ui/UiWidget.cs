@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Lua;
 using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
@@ -13,13 +14,16 @@ namespace Engine.Ui;
 public abstract class UiWidget : Component
 {
     [field: Saved]
+    [LuaMember]
     public int Width { get; set; } = 100;
 
     [field: Saved]
+    [LuaMember]
     public int Height { get; set; } = 100;
 
     /// <summary>Tint; its alpha fades the whole widget.</summary>
     [field: Saved]
+    [LuaMember]
     public Color Color { get; set; } = Color.White;
 
     [field: Saved]
@@ -33,6 +37,7 @@ public abstract class UiWidget : Component
 
     /// <summary>Drawing order under the same root: higher depths draw on top, equal depths in hierarchy order.</summary>
     [field: Saved]
+    [LuaMember]
     public int Depth { get; set; }
 
     /// <summary>The widget's rectangle around its object's position, as the pivot places it.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Lua;
 using Engine.Scene;
 using Engine.Ui;
 using QEZ;
@@ -53,12 +54,12 @@ public sealed class ScriptBehaviourTests : IDisposable
     {
         var (target, events) = Widget(true, true, true);
         _f.Lua.DoString("log = {} f = function(go) log[#log + 1] = 'c' end");
-        Register(events, "f", "nil", "nil");
-        Register(events, "f", "nil", "nil");
+        Register(events, "f", null, null);
+        Register(events, "f", null, null);
         UiEventListener.Get(target).RaiseClick();
         Assert.Equal("c c", Log());
 
-        Register(events, "nil", "nil", "nil");
+        Register(events, null, null, null);
         UiEventListener.Get(target).RaiseClick();
         Assert.Equal("c c", Log());
     }
@@ -97,8 +98,7 @@ public sealed class ScriptBehaviourTests : IDisposable
             hits = 0
             local b = SceneObject.Find('button')
             QEZ.Util.AddClick(b, function() hits = hits + 1 end)
-            local listener = QEZ.Util.AddComponent(b, 'QEZ', 'LuaUIEventFuncs')
-            listener.NeedClick = true
+            listener = QEZ.Util.AddComponent(b, 'QEZ', 'LuaUIEventFuncs')
             act = QEZ.LuaHelper.Action(function() acted = true end)
             """);
 
@@ -106,6 +106,7 @@ public sealed class ScriptBehaviourTests : IDisposable
         UiEventListener.Get(button).RaiseClick();
         Assert.IsType<Action>(_f.Lua.GetGlobal("act"))();
 
+        Assert.IsType<LuaUIEventFuncs>(_f.Lua.GetGlobal("listener"));
         Assert.Equal(2.0, _f.Lua.GetGlobal("hits"));
         Assert.Equal(true, _f.Lua.GetGlobal("acted"));
     }
@@ -141,23 +142,22 @@ public sealed class ScriptBehaviourTests : IDisposable
         return (target, events);
     }
 
+    // The UI event facade binds script functions natively; these stand in for it.
     private void BindLogging(LuaUIEventFuncs events)
     {
-        _f.Lua.SetGlobal("target_events", events);
         _f.Lua.DoString("""
             log = {}
-            target_events:registerLuaEvent(SceneObject.New('h'),
-              function(go) log[#log + 1] = 'click:' .. go.Name end,
-              function(go, down) log[#log + 1] = 'press:' .. go.Name .. ':' .. tostring(down) end,
-              function(go, d) log[#log + 1] = string.format('drag:%s:%g,%g', go.Name, d.x, d.y) end)
+            on_click = function(go) log[#log + 1] = 'click:' .. go.Name end
+            on_press = function(go, down) log[#log + 1] = 'press:' .. go.Name .. ':' .. tostring(down) end
+            on_drag = function(go, d) log[#log + 1] = string.format('drag:%s:%g,%g', go.Name, d.x, d.y) end
             """);
+        events.registerLuaEvent(new SceneObject("h"), _f.Lua.GetFunction("on_click"), _f.Lua.GetFunction("on_press"), _f.Lua.GetFunction("on_drag"));
     }
 
-    private void Register(LuaUIEventFuncs events, string click, string press, string drag)
-    {
-        _f.Lua.SetGlobal("target_events", events);
-        _f.Lua.DoString($"target_events:registerLuaEvent(SceneObject.New('h'), {click}, {press}, {drag})");
-    }
+    private void Register(LuaUIEventFuncs events, string? click, string? press, string? drag) =>
+        events.registerLuaEvent(new SceneObject("h"), Function(click), Function(press), Function(drag));
+
+    private LuaFunction? Function(string? name) => name is null ? null : _f.Lua.GetFunction(name);
 
     private static void Raise(SceneObject target)
     {

@@ -30,7 +30,7 @@ public sealed class ScriptUtilityTests : IDisposable
 
     [Fact]
     public void Int_OfAnUnconvertibleValue_IsAScriptError() =>
-        Assert.Contains("cannot convert", (string)_f.Eval("local ok, e = pcall(QEZ.Util.Int, 'abc') result = e")!);
+        Assert.Contains("bad argument #1 to 'QEZ.Util.Int' (number expected, got string)", (string)_f.Eval("local ok, e = pcall(QEZ.Util.Int, 'abc') result = e")!);
 
     [Fact]
     public void Random_IntegerFormExcludesMax_FloatFormIsInRange()

@@ -11,8 +11,11 @@ public sealed class BoundaryRuleTests : IDisposable
     [InlineData("Zenlith.Probe.Int(-2.9)", -2.0)]
     [InlineData("Zenlith.Probe.Int(0.5)", 0.0)]
     [InlineData("Zenlith.Probe.Int('7')", 7.0)]
-    [InlineData("Zenlith.Probe.Int(1e12)", 2147483647.0)]
+    [InlineData("Zenlith.Probe.Int(1e12)", -727379968.0)]
     [InlineData("Zenlith.Probe.Int(0/0)", 0.0)]
+    [InlineData("Zenlith.Probe.Int(2^32 + 5)", 5.0)]
+    [InlineData("Zenlith.Probe.Int(-2^31 - 1)", 2147483647.0)]
+    [InlineData("Zenlith.Probe.Int(2^70)", 0.0)]
     [InlineData("Zenlith.Probe.Long(2^40 + 0.9)", 1099511627776.0)]
     [InlineData("Zenlith.Probe.Flag(-1)", 1.0)]
     [InlineData("Zenlith.Probe.Flag(0)", 0.0)]
@@ -47,17 +50,21 @@ public sealed class BoundaryRuleTests : IDisposable
         Assert.Equal(expected, _t.Eval("result = " + expression));
 
     [Theory]
-    [InlineData("Zenlith.Probe.Describe(true)", "no overload takes (boolean)")]
-    [InlineData("Zenlith.Probe.Describe(1, 2, 3)", "no overload takes (number, number, number)")]
+    [InlineData("Zenlith.Probe.Describe(true)", "bad arguments to 'Zenlith.Probe.Describe' (no form takes boolean)")]
+    [InlineData("Zenlith.Probe.Describe(1, 2, 3)", "bad arguments to 'Zenlith.Probe.Describe' (no form takes number, number, number)")]
     [InlineData("Zenlith.Probe.Int({})", "bad argument #1 to 'Zenlith.Probe.Int' (number expected, got table)")]
     [InlineData("Zenlith.Probe.Int('seven')", "number expected, got string")]
     [InlineData("Zenlith.Probe.Scale(3, 1)", "Vector3 expected, got number")]
-    [InlineData("Zenlith.Probe.Throw('boom')", "Zenlith.Probe.Throw: InvalidOperationException: boom")]
+    [InlineData("Zenlith.Probe.Throw('boom')", "chunk:1: boom")]
     [InlineData("Zenlith.Probe.Count({1, {}})", "element 2")]
     [InlineData("Zenlith.Probe.LeafDivide(1, 0)", "Zenlith.Probe.LeafDivide: DivideByZeroException")]
     [InlineData("Zenlith.Probe.LeafAdd('x', 1)", "cannot convert 'string'")]
     [InlineData("Zenlith.Counter(1).Value = 3", "'Value' is not a writable member of Zenlith.Counter")]
     [InlineData("Zenlith.Counter.Add()", "attempt to call field 'Add'")]
+    [InlineData("Zenlith.Counter(1):Add('x')", "bad argument #1 to 'Zenlith.Counter.Add' (number expected, got string)")]
+    [InlineData("Zenlith.Counter(1).Add(5)", "calling 'Zenlith.Counter.Add' on bad self (Zenlith.Counter expected, got number); use ':' to call a method")]
+    [InlineData("Zenlith.Probe.Unknown = 1", "'Unknown' is not a writable member of Zenlith.Probe")]
+    [InlineData("Zenlith.Probe.Kept = nil", "'Kept' is not a writable member of Zenlith.Probe")]
     public void Faults_BecomeLuaErrorsTheScriptCanCatch(string statement, string fragment)
     {
         var result = _t.Eval($"local ok, e = pcall(function() {statement} end) result = (ok and 'no error') or e");

@@ -1,14 +1,26 @@
+using Engine.Lua;
+
 namespace Zenlith;
 
 /// <summary>The bundles of a dependency closure, split into local, missing and downloading. An empty group is null.</summary>
+[LuaClass("Zenlith.AssetBundleInfo")]
 public sealed class AssetBundleInfo
 {
-    public string[]? CachedBundles { get; set; }
+    [LuaMember]
+    public AssetBundleInfo()
+    {
+    }
 
-    public string[]? UnCachedBundles { get; set; }
+    [LuaMember]
+    public string[]? CachedBundles { get; internal set; }
 
-    public string[]? DownloadingBundles { get; set; }
+    [LuaMember]
+    public string[]? UnCachedBundles { get; internal set; }
 
+    [LuaMember]
+    public string[]? DownloadingBundles { get; internal set; }
+
+    [LuaMember]
     public bool IsCached =>
         (UnCachedBundles is null || UnCachedBundles.Length == 0)
         && (DownloadingBundles is null || DownloadingBundles.Length == 0);

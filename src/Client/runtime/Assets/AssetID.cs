@@ -1,23 +1,31 @@
+using Engine.Lua;
+
 namespace Zenlith;
 
 /// <summary>Names one asset: the bundle as the manifest lists it and the asset inside it.</summary>
+[LuaClass("Zenlith.AssetID")]
 public readonly struct AssetID : IEquatable<AssetID>
 {
+    [LuaMember]
     public static readonly AssetID Empty = new("", "");
 
     public readonly string bundleName;
     public readonly string assetName;
 
+    [LuaMember]
     public AssetID(string bundleName, string assetName)
     {
         this.bundleName = bundleName;
         this.assetName = assetName;
     }
 
+    [LuaMember]
     public string BundleName => bundleName;
 
+    [LuaMember]
     public string AssetName => assetName;
 
+    [LuaMember]
     public bool IsEmpty => string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(assetName);
 
     public bool Equals(AssetID other) =>

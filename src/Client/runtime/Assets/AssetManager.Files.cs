@@ -1,15 +1,19 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Bundles;
+using Engine.Lua;
 
 namespace Zenlith;
 
 public static partial class AssetManager
 {
+    [LuaMember]
     public static void ClearCache() => S.Store.ClearCache();
 
+    [LuaMember]
     public static string LoadVersion() => S.Store.LoadVersion();
 
+    [LuaMember]
     public static void SaveVersion(string version)
     {
         try
@@ -23,6 +27,7 @@ public static partial class AssetManager
     }
 
     /// <summary>The version text over the manifest and the file information; empty without a manifest.</summary>
+    [LuaMember]
     public static string CalculateVersion()
     {
         var table = S.Table;
@@ -36,43 +41,55 @@ public static partial class AssetManager
         return table.Manifest.CalculateVersion(table.FileInfo);
     }
 
+    [LuaMember]
     public static WaitLoadManifest? LoadLocalManifest(string manifestAssetBundleName) =>
         LoadManifest(manifestAssetBundleName, remote: false);
 
+    [LuaMember]
     public static WaitLoadManifest? LoadRemoteManifest(string manifestAssetBundleName) =>
         LoadManifest(manifestAssetBundleName, remote: true);
 
+    [LuaMember]
     public static void LoadRemoteManifest(string manifestAssetBundleName, Action<string?>? complete) =>
         Scheduler.RunRoutine(LoadRemoteManifestRoutine(manifestAssetBundleName, complete));
 
+    [LuaMember]
     public static WaitLoadBundleFileInfo LoadBundleFileInfo() =>
         S.Table.UpdateBundleFileInfo(AssetCacheStore.FileInfoFileName);
 
+    [LuaMember]
     public static void LoadBundleFileInfo(Action<string?>? complete)
     {
         var wait = LoadBundleFileInfo();
         S.Actions.Record(new CustomYieldAction(wait, null, complete is null ? null : () => complete(wait.Error)));
     }
 
+    [LuaMember]
     public static void LoadLocalBundleFileInfo() => S.Table.SetBundleFileInfoData(S.Store.LoadFileInfoData());
 
+    [LuaMember]
     public static bool IsVersionCached(string bundleName)
     {
         var digest = GetBundleMd5(bundleName);
         return digest.Length > 0 && IsVersionCached(bundleName, digest);
     }
 
+    [LuaMember]
     public static bool IsVersionCached(string bundleName, string hash) =>
         S.Store.FindBundleFile(bundleName, hash, out _).Length > 0;
 
+    [LuaMember]
     public static WaitUpdateAssetBundle UpdateBundle(string bundleName) =>
         S.Loader.UpdateBundle(bundleName, GetBundleMd5(bundleName));
 
+    [LuaMember]
     public static WaitUpdateAssetBundle UpdateBundle(string bundleName, string hash) => S.Loader.UpdateBundle(bundleName, hash);
 
+    [LuaMember]
     public static void UpdateBundle(string bundleName, UpdateDelegate? update, Action<string?>? complete) =>
         RecordUpdate(UpdateBundle(bundleName), update, complete);
 
+    [LuaMember]
     public static void UpdateBundle(string bundleName, string hash, UpdateDelegate? update, Action<string?>? complete) =>
         RecordUpdate(UpdateBundle(bundleName, hash), update, complete);
 

@@ -1,4 +1,5 @@
 using Engine.Bundles;
+using Engine.Lua;
 using Engine.Scene;
 
 namespace Zenlith;
@@ -6,6 +7,7 @@ namespace Zenlith;
 public static partial class AssetManager
 {
     /// <summary>Loads the bundle and its dependencies now and keeps one retain until <see cref="UnloadAsseBundle"/>.</summary>
+    [LuaMember]
     public static AssetBundle? LoadBundleSync(string assetBundleName)
     {
         var item = S.Table.LoadBundleItemSync(assetBundleName);
@@ -17,6 +19,7 @@ public static partial class AssetManager
         return item.Bundle;
     }
 
+    [LuaMember]
     public static object? LoadObjectSync(string assetBundleName, string assetName, Type assetType)
     {
         var item = S.Table.LoadBundleItemSync(assetBundleName);
@@ -32,9 +35,11 @@ public static partial class AssetManager
         return asset;
     }
 
+    [LuaMember]
     public static object? LoadObjectSync(AssetID assetID, Type assetType) =>
         LoadObjectSync(assetID.BundleName, assetID.AssetName, assetType);
 
+    [LuaMember]
     public static WaitLoadObject LoadObject(string assetBundleName, string assetName, Type assetType)
     {
         var s = S;
@@ -45,9 +50,11 @@ public static partial class AssetManager
         return wait;
     }
 
+    [LuaMember]
     public static WaitLoadObject LoadObject(AssetID assetID, Type assetType) =>
         LoadObject(assetID.BundleName, assetID.AssetName, assetType);
 
+    [LuaMember]
     public static void LoadObject(string assetBundleName, string assetName, Type assetType, Action<object?, string?>? complete)
     {
         var wait = LoadObject(assetBundleName, assetName, assetType);
@@ -55,9 +62,11 @@ public static partial class AssetManager
             complete is null ? null : () => complete(wait.GetObject(), wait.Error)));
     }
 
+    [LuaMember]
     public static void LoadObject(AssetID assetID, Type assetType, Action<object?, string?>? complete) =>
         LoadObject(assetID.BundleName, assetID.AssetName, assetType, complete);
 
+    [LuaMember]
     public static WaitLoadLevel LoadLevel(string assetBundleName, string sceneName, SceneLoadMode loadMode, bool syncLoad)
     {
         var s = S;
@@ -77,15 +86,18 @@ public static partial class AssetManager
         return wait;
     }
 
+    [LuaMember]
     public static WaitLoadLevel LoadLevel(AssetID assetID, SceneLoadMode loadMode, bool syncLoad) =>
         LoadLevel(assetID.BundleName, assetID.AssetName, loadMode, syncLoad);
 
+    [LuaMember]
     public static void LoadLevel(string assetBundleName, string sceneName, SceneLoadMode loadMode, bool syncLoad, Action<string?>? complete)
     {
         var wait = LoadLevel(assetBundleName, sceneName, loadMode, syncLoad);
         S.Actions.Record(new CustomYieldAction(wait, null, complete is null ? null : () => complete(wait.Error)));
     }
 
+    [LuaMember]
     public static void LoadLevel(AssetID assetID, SceneLoadMode loadMode, bool syncLoad, Action<string?>? complete) =>
         LoadLevel(assetID.BundleName, assetID.AssetName, loadMode, syncLoad, complete);
 }

@@ -1,5 +1,6 @@
 using Engine.Bundles;
 using Engine.Diagnostics;
+using Engine.Lua;
 
 namespace Zenlith;
 
@@ -8,6 +9,7 @@ namespace Zenlith;
 /// the manifest and the bundle file information, downloads, the version text and bundle releases.
 /// Main thread only. Set up on first use; <see cref="Dispose"/> empties it but keeps the settings.
 /// </summary>
+[LuaClass("Zenlith.AssetManager")]
 public static partial class AssetManager
 {
     public const string ManifestAssetName = "AssetBundleManifest";
@@ -137,6 +139,7 @@ public static partial class AssetManager
     /// stops loading what is still downloading, forgets the manifest and the queued scene loads. The
     /// returned wait unloads every bundle once nothing is loading any more.
     /// </summary>
+    [LuaMember]
     public static WaitAssetManagerDispose Dispose()
     {
         var s = S;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 using Engine.Files;
+using Engine.Lua;
 
 namespace Zenlith;
 
@@ -11,6 +12,7 @@ namespace Zenlith;
 /// "StreamAssetsFile.txt" exist for this reader; every packaged file carries <see cref="FileByteOffset"/>
 /// leading bytes that reads skip.
 /// </summary>
+[LuaClass("Zenlith.StreamingAssets")]
 public static class StreamingAssets
 {
     public const string IndexFileName = "StreamAssetsFile.txt";
@@ -68,14 +70,17 @@ public static class StreamingAssets
         }
     }
 
+    [LuaMember]
     public static int FileByteOffset => Index.byteOffset;
 
     private static Data Index => _index ??= ReadIndex();
 
+    [LuaMember]
     public static bool Existed(string filePath) =>
         filePath is not null && Index.pathMap.ContainsKey(Normalise(filePath));
 
     /// <summary>The file as UTF-8 text; the empty text when the path is not listed.</summary>
+    [LuaMember]
     public static string ReadAllText(string filePath)
     {
         var bytes = ReadAllBytes(filePath);
@@ -83,6 +88,7 @@ public static class StreamingAssets
     }
 
     /// <summary>The file without its leading offset bytes; null when the path is not listed.</summary>
+    [LuaMember]
     public static byte[]? ReadAllBytes(string filePath)
     {
         var stored = StoredPath(filePath);
@@ -90,6 +96,7 @@ public static class StreamingAssets
     }
 
     /// <summary>The file's path on disk, which the bundle loader opens at <see cref="FileByteOffset"/>; empty when unlisted.</summary>
+    [LuaMember]
     public static string GetPhysicPath(string filePath)
     {
         if (filePath is null)
@@ -102,6 +109,7 @@ public static class StreamingAssets
     }
 
     /// <summary>The first listed path, in index order, that starts with the prefix; empty when none.</summary>
+    [LuaMember]
     public static string FindFileStartWith(string filePrefix)
     {
         if (filePrefix is null)

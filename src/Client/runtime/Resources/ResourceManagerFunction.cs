@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Diagnostics;
+using Engine.Lua;
 using Engine.Scene;
 using Zenlith;
 
@@ -9,53 +10,70 @@ namespace QEZ;
 /// The resource layer for the scripts. Flags cross as integers (0 false); callbacks are the scripts'
 /// functions. Without a registered <see cref="ResourceManager"/> the loads report it and do nothing.
 /// </summary>
+[LuaClass("QEZ.ResourceManagerFunction")]
 public static class ResourceManagerFunction
 {
+    [LuaMember]
     public static void LoadLevel(string levelName, Action? callBack, SceneLoadMode mode, int sync) =>
         ResourceManager.LoadLevel(levelName, callBack is null ? null : () => callBack(), mode, sync != 0);
 
+    [LuaMember]
     public static void LoadObject(string path, Action<object?>? func) => Load(path, func, false, "LoadObject");
 
+    [LuaMember]
     public static void LoadObjectFree(string path, Action<object?>? func) => Load(path, func, true, "LoadObjectFree");
 
+    [LuaMember]
     public static void LoadObjectByAssetBundleName(string bundleName, string assetName, Action<object?>? func) =>
         Load(new AssetID(bundleName ?? "", assetName ?? ""), func, false, "LoadObjectByAssetBundleName");
 
+    [LuaMember]
     public static void LoadObjectByAssetBundleNameFree(string bundleName, string assetName, Action<object?>? func) =>
         Load(new AssetID(bundleName ?? "", assetName ?? ""), func, true, "LoadObjectByAssetBundleNameFree");
 
+    [LuaMember]
     public static void LoadSceneObject(string path, Action<SceneObject?>? func, int instance) =>
         Load(path, obj => onSceneObjectLoaded(obj, func, instance), false, "LoadSceneObject");
 
+    [LuaMember]
     public static void LoadSceneObjectFree(string path, Action<SceneObject?>? func, int instance) =>
         Load(path, obj => onSceneObjectLoaded(obj, func, instance), true, "LoadSceneObjectFree");
 
+    [LuaMember]
     public static void LoadSceneObjectByAssetBundleName(string bundleName, string assetName, Action<SceneObject?>? func, int instance) =>
         Load(new AssetID(bundleName ?? "", assetName ?? ""), obj => onSceneObjectLoaded(obj, func, instance), false,
             "LoadSceneObjectByAssetBundleName");
 
+    [LuaMember]
     public static void LoadSceneObjectByAssetBundleNameFree(string bundleName, string assetName, Action<SceneObject?>? func, int instance) =>
         Load(new AssetID(bundleName ?? "", assetName ?? ""), obj => onSceneObjectLoaded(obj, func, instance), true,
             "LoadSceneObjectByAssetBundleNameFree");
 
+    [LuaMember]
     public static void LoadMutiObject(string[] paths, Action<object?[]>? func) =>
         LoadMany(paths, false, func, "LoadMutiObject");
 
+    [LuaMember]
     public static void LoadMutiObjectFree(string[] paths, Action<object?[]>? func) =>
         LoadMany(paths, true, func, "LoadMutiObjectFree");
 
+    [LuaMember]
     public static void LoadMutiSceneObject(string[] paths, Action<SceneObject?[]>? func, int instance) =>
         LoadMany(paths, false, objects => onMutiSceneObjectLoaded(objects, func, instance), "LoadMutiSceneObject");
 
+    [LuaMember]
     public static void LoadMutiSceneObjectFree(string[] paths, Action<SceneObject?[]>? func, int instance) =>
         LoadMany(paths, true, objects => onMutiSceneObjectLoaded(objects, func, instance), "LoadMutiSceneObjectFree");
 
+    [LuaMember]
     public static object? LoadObjectSync(string path) => Manager("LoadObjectSync")?.LoadObjectSync(path);
 
+    [LuaMember]
     public static object? LoadObjectSyncByAssetBundleName(string bundleName, string assetName) =>
         Manager("LoadObjectSyncByAssetBundleName")?.LoadObjectSync(bundleName, assetName);
 
     /// <summary>The loaded scene object, or with <paramref name="instance"/> not 0 a new copy named exactly like it; nil for anything else.</summary>
+    [LuaMember]
     public static SceneObject? LoadSceneObjectSync(string path, int instance)
     {
         if (Manager("LoadSceneObjectSync")?.LoadObjectSync(path) is not SceneObject loaded)
@@ -63,8 +81,10 @@ public static class ResourceManagerFunction
         return instance != 0 ? Copy(loaded) : loaded;
     }
 
+    [LuaMember]
     public static void UnloadUnusedAssets() => ResourceManager.UnloadUnusedAssets();
 
+    [LuaMember]
     public static int EditorHasBundle(string bundleName) => 0;
 
     private static ResourceManager? Manager(string member)

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Lua;
 using Engine.Scene;
 
 namespace QEZ;
@@ -14,9 +15,11 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
     private static T? _instance;
 
     /// <summary>True while the registered instance is alive.</summary>
+    [LuaMember]
     public static bool IsExisted => !IsNullOrDead(_instance);
 
     /// <summary>The registered instance, or null; never creates one.</summary>
+    [LuaMember]
     public static T? Singleton() => IsExisted ? _instance : null;
 
     protected sealed override void OnCreate() => Register();

@@ -10,14 +10,19 @@ namespace QEZ;
 /// tests) and a stack of real-time samples. The switches are set in the scene and used by the scripts.
 /// The desktop host always runs as the game, so the hooks have no "not playing" case here.
 /// </summary>
+[LuaClass("QEZ.DevHelper")]
 public sealed class DevHelper : MonoSingleton<DevHelper>
 {
+    [LuaMember]
     public int LogMode;
+    [LuaMember]
     public bool ProfilerSample;
+    [LuaMember]
     public bool Shieldeffect;
 
     private readonly Stack<float> recordTimes = new();
 
+    [LuaMember]
     public void SendGM(string command)
     {
         var lua = LuaManager.Singleton();
@@ -35,6 +40,7 @@ public sealed class DevHelper : MonoSingleton<DevHelper>
         func.Call(command);
     }
 
+    [LuaMember]
     public void DisConnectGameServer()
     {
         var lua = LuaManager.Singleton();
@@ -52,18 +58,21 @@ public sealed class DevHelper : MonoSingleton<DevHelper>
         func.Call();
     }
 
+    [LuaMember]
     public void EnterFB(string type, string chapter, string dungeon)
     {
         using var func = Hook("DevHelper.sendEnterFB", "SendEnterFB");
         func?.Call(type, chapter, dungeon);
     }
 
+    [LuaMember]
     public void SendLeaveFB()
     {
         using var func = Hook("DevHelper.SendLeaveFB", "SendLeaveFB");
         func?.Call();
     }
 
+    [LuaMember]
     public void OnEnterRoom(string type, string room)
     {
         using var func = Hook("DevHelper.OnEnterRoom", "OnEnterRoom");
@@ -71,6 +80,7 @@ public sealed class DevHelper : MonoSingleton<DevHelper>
     }
 
     /// <summary>No checks of its own: a missing function is an error of the caller.</summary>
+    [LuaMember]
     public void SendTestPathFinding(Vector2 start, Vector2 destination)
     {
         using var func = Host().GetFunction("DevHelper.SendTestPathFinding")
@@ -78,13 +88,16 @@ public sealed class DevHelper : MonoSingleton<DevHelper>
         func.Call(start, destination);
     }
 
+    [LuaMember]
     public void CallTableFunc(string tableName, string functionName)
     {
     }
 
+    [LuaMember]
     public void BeginTimeSample() => recordTimes.Push(Time.RealtimeSinceStartup);
 
     /// <summary>Seconds since the latest unmatched begin; without one it is the caller's error.</summary>
+    [LuaMember]
     public float EndTimeSample()
     {
         if (!recordTimes.TryPop(out float began))
@@ -93,6 +106,7 @@ public sealed class DevHelper : MonoSingleton<DevHelper>
     }
 
     /// <summary>The diagnostics object kept by the first boot, or null.</summary>
+    [LuaMember]
     public static Engine.Scene.SceneObject? GetiagnosticsSystemObj() => GameBoot.s_DiagnosticsSystem;
 
     private static LuaManager Host() =>

@@ -11,16 +11,14 @@ namespace QEZ;
 /// runs "main"; it restarts the game through the boot scene or stops it; going away it closes the Lua
 /// state and, one scheduler tick later, destroys every manager object of the level.
 /// </summary>
+[LuaClass("QEZ.GameManager")]
 public sealed class GameManager : MonoSingleton<GameManager>
 {
-    [LuaHidden]
     public const string BootSceneName = "Boot";
 
-    [LuaHidden]
     public const string MainScript = "main";
 
     /// <summary>Every persistent manager object of the level that must go at a restart.</summary>
-    [LuaHidden]
     public SceneObject[] managers = [];
 
     protected override void Register()
@@ -34,7 +32,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
     protected override void OnStart() => Init();
 
     /// <summary>Keeps the screen awake and starts the resource layer, which calls back when ready.</summary>
-    [LuaHidden]
     public void Init()
     {
         DeviceSettings.SleepTimeout = DeviceSettings.NeverSleep;
@@ -48,6 +45,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     }
 
     /// <summary>Starts the Lua host and runs the script "main"; its errors reach the caller.</summary>
+    [LuaMember]
     public void OnResourceInited()
     {
         var lua = LuaManager.Singleton() ?? throw new InvalidOperationException("GameManager::OnResourceInited error!lua manager is null!");
@@ -56,6 +54,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     }
 
     /// <summary>Tells the scripts ("OnMainRestart"), then boots again from the boot scene.</summary>
+    [LuaMember]
     public void Restart()
     {
         var lua = LuaManager.Singleton() ?? throw new InvalidOperationException("GameManager::Restart error!lua manager is null!");
@@ -64,7 +63,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
     }
 
     /// <summary>Loads the boot scene in place of every loaded scene and destroys this manager's object.</summary>
-    [LuaHidden]
     public void bootGame()
     {
         World.Current.LoadScene(BootSceneName, SceneLoadMode.Single);
@@ -72,6 +70,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     }
 
     /// <summary>Tells the scripts ("OnMainStop"), then quits the application.</summary>
+    [LuaMember]
     public void StopGame()
     {
         var lua = LuaManager.Singleton() ?? throw new InvalidOperationException("GameManager::StopGame error!lua manager is null!");

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Lua;
 
 namespace QEZ;
 
@@ -6,15 +7,19 @@ namespace QEZ;
 /// The keyboard for the scripts, keys by name as <see cref="Key"/> spells them ("R", "Escape",
 /// "Digit1"); flags cross as 1 or 0, an unknown name reads as 0.
 /// </summary>
+[LuaClass("QEZ.KeyState")]
 public static class KeyState
 {
     /// <summary>1 while the key is held.</summary>
+    [LuaMember]
     public static int GetKey(string name) => TryKey(name, out var key) && InputState.GetKey(key) ? 1 : 0;
 
     /// <summary>1 in the frame the key went down.</summary>
+    [LuaMember]
     public static int GetKeyDown(string name) => TryKey(name, out var key) && InputState.GetKeyDown(key) ? 1 : 0;
 
     /// <summary>1 in the frame the key came up.</summary>
+    [LuaMember]
     public static int GetKeyUp(string name) => TryKey(name, out var key) && InputState.GetKeyUp(key) ? 1 : 0;
 
     private static bool TryKey(string name, out Key key)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Lua;
 
 namespace QEZ;
 
@@ -7,6 +8,7 @@ namespace QEZ;
 /// false instead of failing. The bridge classes are listed by name and looked up when asked, so the
 /// list holds before the platform bridge is built.
 /// </summary>
+[LuaClass("QEZ.CheckMethodTool")]
 public static class CheckMethodTool
 {
     public static readonly string[] RegistedInLuaClass =
@@ -15,19 +17,24 @@ public static class CheckMethodTool
         "Zenlith.ChargeData", "Zenlith.DeviceTool", "Zenlith.MaiData", "Zenlith.MaiRequest",
     ];
 
+    [LuaMember]
     public static bool CheckHasMethodInClass(string className, string methodName, string[]? parameterTypes) =>
         HasMethod(FindGameClass(className), methodName);
 
+    [LuaMember]
     public static bool CheckHasMethodInClassByIndex(int index, string methodName, string[]? parameterTypes) =>
         HasMethod(ListedClass(index), methodName);
 
+    [LuaMember]
     public static bool CheckHasMemberInClass(string className, string memberName) =>
         HasMember(FindGameClass(className), memberName);
 
+    [LuaMember]
     public static bool CheckHasMemberNameInClassByIndex(int index, string memberName) =>
         HasMember(ListedClass(index), memberName);
 
     /// <summary>Whether the enumeration defines the value, given by number or by name.</summary>
+    [LuaMember]
     public static bool CheckHasKeyInEnum(Type enumType, object value)
     {
         if (enumType is null || !enumType.IsEnum)

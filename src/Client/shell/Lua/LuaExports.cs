@@ -1,26 +1,22 @@
 using Engine.Lua;
 
-// The classes the scripts see, and where. One line per class, so the script-facing surface reads in
-// one place; members come from each class's public surface (LuaHidden keeps one out).
+// The engine's types that the scripts hold and pass back. The game's own classes name their script
+// table on the class ([LuaClass]); each visible member carries [LuaMember]. The generated
+// LuaGenerated.ClientLuaExports.Surface lists every class table and name the scripts see.
+[assembly: LuaExport(typeof(Engine.Scene.SceneObject))]
+[assembly: LuaExport(typeof(Engine.Scene.Transform))]
+[assembly: LuaExport(typeof(Engine.Scene.Component))]
+[assembly: LuaExport(typeof(Engine.Ui.UiEventListener))]
+[assembly: LuaExport(typeof(Engine.Ui.UiLabel))]
+[assembly: LuaExport(typeof(Engine.Ui.UiTexture))]
+[assembly: LuaExport(typeof(Engine.Scene.SceneLoadMode))]
 
-// Engine types scripts hold and pass back.
-[assembly: LuaExport(typeof(Engine.Scene.SceneObject), "SceneObject")]
-[assembly: LuaExport(typeof(Engine.Scene.Transform), "Transform")]
-[assembly: LuaExport(typeof(Engine.Scene.Component), "Component")]
-[assembly: LuaExport(typeof(Engine.Ui.UiEventListener), "UiEventListener")]
-
-// Game shell: Lua host and script utilities.
-[assembly: LuaExport(typeof(QEZ.LuaManager))]
-[assembly: LuaExport(typeof(QEZ.LuaHelper))]
-[assembly: LuaExport(typeof(QEZ.CheckMethodTool))]
-[assembly: LuaExport(typeof(QEZ.LuaBehaviour))]
-[assembly: LuaExport(typeof(QEZ.LuaViewBehaviour))]
-[assembly: LuaExport(typeof(QEZ.LuaUIEventFuncs))]
-[assembly: LuaExport(typeof(QEZ.Util))]
-[assembly: LuaExport(typeof(QEZ.VesionTag))]
-[assembly: LuaExport(typeof(QEZ.FileToolFunction))]
-[assembly: LuaExport(typeof(QEZ.PanelManager))]
-[assembly: LuaExport(typeof(QEZ.OldPrjAdapter.UtilEx))]
-
-// Lua scripting facade.
-[assembly: LuaExport(typeof(Quenfold.Tools))]
+namespace LuaGenerated
+{
+    internal static partial class ClientLuaExports
+    {
+        // A host that binds the game's classes can name its component kinds at once
+        // (go:AddComponent("QEZ.NetworkManager")), in the game as in the script runner.
+        static partial void OnBound(Engine.Lua.LuaState state) => QEZ.ScriptComponentKinds.Register();
+    }
+}

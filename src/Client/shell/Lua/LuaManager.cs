@@ -9,6 +9,7 @@ namespace QEZ;
 /// modules and the exported classes, points the loader at the script bundles, raises the beats and
 /// lets native code call global Lua functions by name.
 /// </summary>
+[LuaClass("QEZ.LuaManager")]
 public sealed partial class LuaManager : MonoSingleton<LuaManager>
 {
     /// <summary>Every bundle whose name starts with this holds scripts (set in the level).</summary>
@@ -17,17 +18,13 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
     /// <summary>Asset path prefix of the scripts inside those bundles (set in the level).</summary>
     public string assetNamePrefix = "";
 
-    [LuaHidden]
     public LuaState? lua { get; private set; }
 
-    [LuaHidden]
     public LuaBundleLoader? loader { get; private set; }
 
-    [LuaHidden]
     public LuaLooper? loop { get; private set; }
 
     /// <summary>Where the loader finds script bundles: the asset manager unless a runner or test sets folders.</summary>
-    [LuaHidden]
     public static IScriptBundleSource ScriptBundles { get; set; } = AssetManagerScriptBundles.Instance;
 
     // A second manager has reported itself in the base and still makes its own state.
@@ -52,6 +49,7 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
         LuaGenerated.ClientLuaExports.BindAll(lua);
     }
 
+    [LuaMember]
     public void InitStart()
     {
         InitLuaPath();
@@ -60,12 +58,14 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
     }
 
     /// <summary>Loads and runs a script by name; load and run errors reach the caller as exceptions.</summary>
+    [LuaMember]
     public void DoFile(string name)
     {
         var state = lua ?? throw new InvalidOperationException("LuaManager::DoFile error!lua state is closed");
         state.DoFile(name);
     }
 
+    [LuaMember]
     public LuaFunction? GetFunction(string funcName)
     {
         var func = Lookup(funcName);
@@ -74,22 +74,22 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
         return func;
     }
 
-    [LuaHidden]
     public void CallFunction(string funcName)
     {
         using var func = Lookup(funcName);
         func?.Call();
     }
 
-    [LuaHidden]
     public void CallFunction(string funcName, object? value)
     {
         using var func = Lookup(funcName);
         func?.CallArgs(value);
     }
 
+    [LuaMember]
     public void LuaGC() => lua?.Collect();
 
+    [LuaMember]
     public void Close()
     {
         if (loop is { IsAlive: true })
@@ -103,9 +103,9 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
         loader = null;
     }
 
+    [LuaMember]
     public void UnloadAllLuaBundles() => loader?.UnloadAllLuaBundles();
 
-    [LuaHidden]
     public void OpenCJson()
     {
         if (lua is null)
@@ -113,7 +113,6 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
         lua.OpenCJson();
     }
 
-    [LuaHidden]
     public void StartLooper()
     {
         if (lua is null)
@@ -122,28 +121,29 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
         loop.Bind(lua);
     }
 
-    [LuaHidden]
     public void InitLuaPath() => loader?.SetupLoadTable(luaBundlePrefix, assetNamePrefix);
 
-    [LuaHidden]
     public void OpenLibs() => OpenCJson();
 
     /// <summary>The runtime's start script is built in and ran when the state was made.</summary>
-    [LuaHidden]
     public void StartMain()
     {
     }
 
+    [LuaMember]
     public void CleanLuaObjectPool()
     {
     }
 
+    [LuaMember]
     public void CleanObjectPool()
     {
     }
 
+    [LuaMember]
     public int GetObjectPoolSize() => 0;
 
+    [LuaMember]
     public int GetObjectPoolFree() => 0;
 
     // The runtime's miss report: one warning naming the function.

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Engine.Lua;
 
 namespace QEZ;
 
@@ -8,6 +9,7 @@ namespace QEZ;
 /// only reads. Floats are big-endian and strings carry a 16-bit count here, unlike the message codec.
 /// Misuse throws, which the scripts see as an error of the calling script.
 /// </summary>
+[LuaClass("QEZ.ByteBuffer")]
 public sealed partial class ByteBuffer
 {
     private MemoryStream? _stream;
@@ -19,8 +21,10 @@ public sealed partial class ByteBuffer
         _isWriter = isWriter;
     }
 
+    [LuaMember]
     public static ByteBuffer New() => new(new MemoryStream(), isWriter: true);
 
+    [LuaMember]
     public static ByteBuffer New(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
@@ -29,18 +33,22 @@ public sealed partial class ByteBuffer
     }
 
     /// <summary>Catches every argument that is neither nothing nor bytes.</summary>
+    [LuaMember]
     public static ByteBuffer New(object? value) =>
         value is byte[] bytes ? New(bytes) : throw new ArgumentException("invalid arguments to ctor method: QEZ.ByteBuffer.New");
 
+    [LuaMember]
     public void Close()
     {
         _stream?.Dispose();
         _stream = null;
     }
 
+    [LuaMember]
     public void Flush() => Writer.Flush();
 
     /// <summary>A copy of everything written so far.</summary>
+    [LuaMember]
     public byte[] ToBytes()
     {
         var stream = Writer;
@@ -48,8 +56,10 @@ public sealed partial class ByteBuffer
         return stream.ToArray();
     }
 
+    [LuaMember]
     public void WriteByte(byte value) => Writer.WriteByte(value);
 
+    [LuaMember]
     public void WriteShort(ushort value)
     {
         Span<byte> bytes = stackalloc byte[2];
@@ -57,6 +67,7 @@ public sealed partial class ByteBuffer
         Writer.Write(bytes);
     }
 
+    [LuaMember]
     public void WriteInt(int value)
     {
         Span<byte> bytes = stackalloc byte[4];
@@ -64,6 +75,7 @@ public sealed partial class ByteBuffer
         Writer.Write(bytes);
     }
 
+    [LuaMember]
     public void WriteLong(long value)
     {
         Span<byte> bytes = stackalloc byte[8];
@@ -71,6 +83,7 @@ public sealed partial class ByteBuffer
         Writer.Write(bytes);
     }
 
+    [LuaMember]
     public void WriteFloat(float value)
     {
         Span<byte> bytes = stackalloc byte[4];
@@ -78,6 +91,7 @@ public sealed partial class ByteBuffer
         Writer.Write(bytes);
     }
 
+    [LuaMember]
     public void WriteDouble(double value)
     {
         Span<byte> bytes = stackalloc byte[8];
@@ -86,6 +100,7 @@ public sealed partial class ByteBuffer
     }
 
     /// <summary>16-bit byte count, then UTF-8. A text whose count does not fit 16 bits is refused whole.</summary>
+    [LuaMember]
     public void WriteString(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -98,6 +113,7 @@ public sealed partial class ByteBuffer
         stream.Write(utf8);
     }
 
+    [LuaMember]
     public void WriteBytes(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
@@ -106,6 +122,7 @@ public sealed partial class ByteBuffer
         stream.Write(bytes);
     }
 
+    [LuaMember]
     public void WriteBuffer(byte[] bytes) => WriteBytes(bytes);
 
     private MemoryStream Writer => _isWriter ? Open : throw new InvalidOperationException("ByteBuffer was made for reading");

@@ -1,29 +1,34 @@
 using System.Buffers.Binary;
 using System.Text;
 using Engine.Diagnostics;
+using Engine.Lua;
 
 namespace QEZ;
 
 public sealed partial class MsgHandler
 {
+    [LuaMember]
     public void WriteBegin()
     {
         _sendMsgBodyIndex = 0;
         _writeCount = 0;
     }
 
+    [LuaMember]
     public void WriteChar(sbyte value)
     {
         if (Fits(1, nameof(Byte)))
             Field(1)[0] = (byte)value;
     }
 
+    [LuaMember]
     public void WriteUChar(byte value)
     {
         if (Fits(1, nameof(Byte)))
             Field(1)[0] = value;
     }
 
+    [LuaMember]
     public void WriteShort(short value)
     {
         if (!Fits(2, nameof(Int16)))
@@ -31,6 +36,7 @@ public sealed partial class MsgHandler
         BinaryPrimitives.WriteInt16LittleEndian(Field(2), value);
     }
 
+    [LuaMember]
     public void WriteUShort(ushort value)
     {
         if (!Fits(2, nameof(UInt16)))
@@ -38,6 +44,7 @@ public sealed partial class MsgHandler
         BinaryPrimitives.WriteUInt16LittleEndian(Field(2), value);
     }
 
+    [LuaMember]
     public void WriteInt(int value)
     {
         if (!Fits(4, nameof(Int32)))
@@ -45,6 +52,7 @@ public sealed partial class MsgHandler
         BinaryPrimitives.WriteInt32LittleEndian(Field(4), value);
     }
 
+    [LuaMember]
     public void WriteUInt(uint value)
     {
         if (!Fits(4, nameof(UInt32)))
@@ -52,6 +60,7 @@ public sealed partial class MsgHandler
         BinaryPrimitives.WriteUInt32LittleEndian(Field(4), value);
     }
 
+    [LuaMember]
     public void WriteLL(long value)
     {
         if (!Fits(8, nameof(Int64)))
@@ -59,6 +68,7 @@ public sealed partial class MsgHandler
         BinaryPrimitives.WriteInt64LittleEndian(Field(8), value);
     }
 
+    [LuaMember]
     public void WriteFloat(float value)
     {
         if (!Fits(4, nameof(Single)))
@@ -66,6 +76,7 @@ public sealed partial class MsgHandler
         BinaryPrimitives.WriteSingleLittleEndian(Field(4), value);
     }
 
+    [LuaMember]
     public void WriteDouble(double value)
     {
         if (!Fits(8, nameof(Double)))
@@ -77,6 +88,7 @@ public sealed partial class MsgHandler
     /// A fixed-width text field of <paramref name="n"/> bytes. The bytes after the text are zeroed, so a
     /// shorter text never carries bytes of an earlier message to the server.
     /// </summary>
+    [LuaMember]
     public bool WriteStrN(string? text, int n)
     {
         if (text is null || n <= 0)
@@ -102,6 +114,7 @@ public sealed partial class MsgHandler
     }
 
     /// <summary>A counted text field: 32-bit byte count, then the UTF-8 bytes. Returns the count, 0 when refused.</summary>
+    [LuaMember]
     public int WriteStr(string? text)
     {
         if (text is null)

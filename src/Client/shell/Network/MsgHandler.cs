@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Lua;
 
 namespace QEZ;
 
@@ -6,6 +7,7 @@ namespace QEZ;
 /// The one message body codec of the game-server connections: the current received body with typed
 /// reads, and a send buffer with typed writes. Main thread only; scripts reach it as <c>QEZ.OldPrjAdapter</c>.
 /// </summary>
+[LuaClass("QEZ.OldPrjAdapter.MsgHandler")]
 public sealed partial class MsgHandler
 {
     public const int MAX_MSG_LENGTH = 0x20000;
@@ -23,6 +25,7 @@ public sealed partial class MsgHandler
     {
     }
 
+    [LuaMember]
     public static MsgHandler getInstance() => s_mh ??= new MsgHandler();
 
     /// <summary>Bytes of the outgoing body written since <see cref="WriteBegin"/>.</summary>
@@ -34,6 +37,7 @@ public sealed partial class MsgHandler
     internal MessageBodyReader? CurrentBody => _recvBuffReader;
 
     /// <summary>Makes <paramref name="reader"/> the current body; the one it replaces is closed.</summary>
+    [LuaMember]
     public void SetRecvMsg(ushort msgId, MessageBodyReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
@@ -43,16 +47,20 @@ public sealed partial class MsgHandler
         _readResult = true;
     }
 
+    [LuaMember]
     public bool ReadResult() => _readResult;
 
+    [LuaMember]
     public ushort GetSendMsgType() => _sendMsgType;
 
+    [LuaMember]
     public void SetSendMsgType(ushort msgId) => _sendMsgType = msgId;
 
     /// <summary>
     /// Hands the body written so far to the connection <paramref name="netId"/>. The write position
     /// stays, so a second call sends the same body again.
     /// </summary>
+    [LuaMember]
     public bool Send(uint netId)
     {
         var manager = NetworkManager.Singleton();

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Lua;
 
 namespace QEZ;
 
@@ -8,6 +9,7 @@ public sealed partial class NetworkManager
     /// Opens a connection and returns its net id at once; the outcome arrives later as a connect or a
     /// disconnect event. <paramref name="timeout"/> (ms) bounds name resolution and the connect together.
     /// </summary>
+    [LuaMember]
     public uint connectAsyn(string host, int port, int timeout = DefaultConnectTimeout)
     {
         if (_sockets is null || _socketList is null)
@@ -24,6 +26,7 @@ public sealed partial class NetworkManager
     }
 
     /// <summary>Sends the first <paramref name="length"/> bytes of <paramref name="data"/>; false for an unknown net id.</summary>
+    [LuaMember]
     public bool send(uint netId, ushort msgId, byte[] data, int length)
     {
         if (_sockets is null || !_sockets.TryGetValue(netId, out var client))
@@ -34,6 +37,7 @@ public sealed partial class NetworkManager
     internal SocketClient? FindSocket(uint netId) =>
         _sockets is not null && _sockets.TryGetValue(netId, out var client) ? client : null;
 
+    [LuaMember]
     public void disconnect(uint netId)
     {
         if (_sockets is not null && _sockets.TryGetValue(netId, out var client))
@@ -41,6 +45,7 @@ public sealed partial class NetworkManager
     }
 
     /// <summary>First key byte = bits 8-15 of <paramref name="key"/>, second = bits 0-7; both 0 = no scrambling.</summary>
+    [LuaMember]
     public void SetEncrypKey(uint netId, int key)
     {
         if (_sockets is not null && _sockets.TryGetValue(netId, out var client))
@@ -48,14 +53,17 @@ public sealed partial class NetworkManager
     }
 
     /// <summary>Any thread.</summary>
+    [LuaMember]
     public void OnConnected(bool connected, uint handle, uint netId) =>
         Queue(new ConnectEvent(ConnectEvent.Kind.Connect, connected, handle, netId));
 
     /// <summary>Any thread.</summary>
+    [LuaMember]
     public void OnDisConnected(uint netId) =>
         Queue(new ConnectEvent(ConnectEvent.Kind.Disconnect, false, 0, netId));
 
     /// <summary>Makes <paramref name="body"/> the codec's current body, then calls the receive handler.</summary>
+    [LuaMember]
     public void OnRecv(uint netId, ushort msgId, MessageBodyReader body)
     {
         MsgHandler.getInstance().SetRecvMsg(msgId, body);

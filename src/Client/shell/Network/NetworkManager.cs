@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Lua;
 using Engine.Serialization;
 using Zenlith;
 
@@ -9,6 +10,7 @@ namespace QEZ;
 /// <see cref="MsgHandler"/>, and once per frame hands received bodies to the receive handler and then
 /// the connect and disconnect events to the other two, always on the main thread.
 /// </summary>
+[LuaClass("QEZ.NetworkManager")]
 public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 {
     public const int DefaultConnectTimeout = 3000;
@@ -28,9 +30,11 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     // Guards the event queue, which I/O threads fill; one per process.
     private static readonly object LockObject = new();
 
+    [LuaMember]
     public NetworkManagerDic m_recvCfgList = new();
 
     /// <summary>The budget thresholds, searched in this order.</summary>
+    [LuaMember]
     public List<int> keys = [];
 
     [Saved]
@@ -55,18 +59,23 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
         set => _maxFrameLength = Math.Max(value, GameFrame.ReceivedHeaderSize);
     }
 
+    [LuaMember]
     public void OnInit()
     {
     }
 
+    [LuaMember]
     public void Unload()
     {
     }
 
+    [LuaMember]
     public void setConnectHandler(ConnectHandler? func) => _connectFunc = func;
 
+    [LuaMember]
     public void setDisconnectHandler(DisconnectHandler? func) => _disConnectFunc = func;
 
+    [LuaMember]
     public void setRecvHandler(RecvHandler? func) => _recvFunc = func;
 
     protected override void Register()

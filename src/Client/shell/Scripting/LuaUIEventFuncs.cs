@@ -8,6 +8,7 @@ namespace QEZ;
 /// Binds script functions (or native callbacks) to the click, press and drag events of its UI
 /// object's listener; the Need switches, set in the UI templates, say which kinds may bind.
 /// </summary>
+[LuaClass("QEZ.LuaUIEventFuncs")]
 public sealed class LuaUIEventFuncs : Component
 {
     public bool NeedClick;
@@ -16,7 +17,6 @@ public sealed class LuaUIEventFuncs : Component
 
     public bool NeedDrag;
 
-    [LuaHidden]
     public UiEventListener? eveListener { get; private set; }
 
     /// <summary>
@@ -52,28 +52,24 @@ public sealed class LuaUIEventFuncs : Component
         eveListener.OnPress = null;
     }
 
-    [LuaHidden]
     public void AddClickEvent(UiEventListener.VoidDelegate? callback)
     {
         if (NeedClick)
             Listener().OnClick += callback;
     }
 
-    [LuaHidden]
     public void SetClickEvent(UiEventListener.VoidDelegate? callback)
     {
         if (NeedClick)
             Listener().OnClick = callback;
     }
 
-    [LuaHidden]
     public void AddPressEvent(UiEventListener.BoolDelegate? callback)
     {
         if (NeedPress)
             Listener().OnPress += callback;
     }
 
-    [LuaHidden]
     public void AddDragEvent(UiEventListener.VectorDelegate? callback)
     {
         if (NeedDrag)

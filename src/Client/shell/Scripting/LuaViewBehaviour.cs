@@ -1,6 +1,9 @@
+using Engine.Lua;
+
 namespace QEZ;
 
 /// <summary>The script behaviour of UI views; starts as <see cref="LuaBehaviour"/> does.</summary>
+[LuaClass("QEZ.LuaViewBehaviour")]
 public class LuaViewBehaviour : LuaBehaviour
 {
     protected override void OnStart() => base.OnStart();

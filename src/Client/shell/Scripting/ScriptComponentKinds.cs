@@ -11,6 +11,9 @@ public static class ScriptComponentKinds
 {
     private static readonly Lazy<int> GameKinds = new(() => ComponentRegistry.RegisterAssembly(typeof(ScriptComponentKinds).Assembly));
 
+    /// <summary>Registers the game's component kinds (once), so scripts can name them.</summary>
+    public static void Register() => _ = GameKinds.Value;
+
     /// <summary>The registered kind with that full name ("QEZ.LuaBehaviour"), or null.</summary>
     public static Type? Find(string? fullName)
     {

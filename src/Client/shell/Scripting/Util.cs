@@ -9,25 +9,45 @@ using Engine.Ui;
 namespace QEZ;
 
 /// <summary>The scripts' utilities: conversions, random numbers, time, child lookup, MD5, logging.</summary>
+[LuaClass("QEZ.Util")]
 public static class Util
 {
     private static readonly Random Shared = new();
 
     /// <summary>Numbers round to the nearest integer, halves to even; numeric text is parsed.</summary>
-    public static int Int(object value) => (int)Math.Round(ToDouble(value), MidpointRounding.ToEven);
+    [LuaMember]
+    public static int Int(object value)
+    {
+        double rounded = Math.Round(ToDouble(value), MidpointRounding.ToEven);
+        return rounded is >= int.MinValue and <= int.MaxValue
+            ? (int)rounded
+            : throw new LuaException(string.Create(CultureInfo.InvariantCulture, $"cannot convert {value} to a 32-bit integer"));
+    }
 
     /// <summary>The value as a float rounded to 2 decimals, halves to even.</summary>
+    [LuaMember]
     public static float Float(object value) => (float)Math.Round(ToDouble(value), 2, MidpointRounding.ToEven);
 
-    public static long Long(object value) => (long)Math.Round(ToDouble(value), MidpointRounding.ToEven);
+    [LuaMember]
+    public static long Long(object value)
+    {
+        // 2^63 itself is the first double past the range; NaN fails both tests.
+        double rounded = Math.Round(ToDouble(value), MidpointRounding.ToEven);
+        return rounded is >= long.MinValue and < 9223372036854775808.0
+            ? (long)rounded
+            : throw new LuaException(string.Create(CultureInfo.InvariantCulture, $"cannot convert {value} to a 64-bit integer"));
+    }
 
     /// <summary>Uniform, min included, max excluded.</summary>
+    [LuaMember]
     public static int Random(int min, int max) => max <= min ? min : Shared.Next(min, max);
 
     /// <summary>Uniform, both ends included.</summary>
+    [LuaMember]
     public static float Random(float min, float max) => min + (float)Shared.NextDouble() * (max - min);
 
     /// <summary>The text after its last "_" (all of it without one).</summary>
+    [LuaMember]
     public static string Uid(string uid)
     {
         if (uid is null)
@@ -37,10 +57,13 @@ public static class Util
     }
 
     /// <summary>Milliseconds since 1970-01-01 UTC.</summary>
+    [LuaMember]
     public static long GetTime() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
+    [LuaMember]
     public static SceneObject? Child(SceneObject go, string subnode) => Child(go?.Transform, subnode);
 
+    [LuaMember]
     public static SceneObject? Child(Transform? go, string subnode)
     {
         if (go is null || !go.IsAlive || string.IsNullOrEmpty(subnode))
@@ -48,14 +71,18 @@ public static class Util
         return go.Find(subnode)?.SceneObject;
     }
 
+    [LuaMember]
     public static SceneObject? Peer(SceneObject go, string subnode) => Peer(go?.Transform, subnode);
 
+    [LuaMember]
     public static SceneObject? Peer(Transform? go, string subnode) =>
         go is null || !go.IsAlive ? null : Child(go.Parent, subnode);
 
+    [LuaMember]
     public static string md5(string source) => Hex(MD5.HashData(Encoding.UTF8.GetBytes(source ?? "")));
 
     /// <summary>MD5 of a file inside the data folders; any failure is a script error.</summary>
+    [LuaMember]
     public static string md5file(string file)
     {
         if (!ScriptPathGuard.TryResolveForRead(file, "Util.md5file", out var full))
@@ -72,6 +99,7 @@ public static class Util
     }
 
     /// <summary>Destroys every child object, last child first.</summary>
+    [LuaMember]
     public static void ClearChild(Transform? go)
     {
         if (go is null || !go.IsAlive)
@@ -80,6 +108,7 @@ public static class Util
             EngineObject.Destroy(go.GetChild(i).SceneObject);
     }
 
+    [LuaMember]
     public static void ClearMemory()
     {
         GC.Collect();
@@ -87,6 +116,7 @@ public static class Util
     }
 
     /// <summary>Appends a click callback that calls the function with no argument.</summary>
+    [LuaMember]
     public static void AddClick(SceneObject go, LuaFunction luafunc)
     {
         if (EngineObject.IsNullOrDead(go))
@@ -94,16 +124,21 @@ public static class Util
         UiEventListener.Get(go).OnClick += _ => luafunc?.Call();
     }
 
+    [LuaMember]
     public static void Log(string str) => EngineConsole.Log(str ?? "");
 
+    [LuaMember]
     public static void LogWarning(string str) => EngineConsole.Warning(str ?? "");
 
+    [LuaMember]
     public static void LogError(string str) => EngineConsole.Error(str ?? "");
 
+    [LuaMember]
     public static void BeginSample(string name)
     {
     }
 
+    [LuaMember]
     public static void EndSample()
     {
     }
@@ -112,6 +147,7 @@ public static class Util
     /// Adds a component of the registered kind "namespace.className"; a kind that is not registered
     /// is refused with a logged error and nil.
     /// </summary>
+    [LuaMember]
     public static Component? AddComponent(SceneObject go, string assembly, string classname)
     {
         if (EngineObject.IsNullOrDead(go))
@@ -126,6 +162,7 @@ public static class Util
         return go.AddComponent(kind);
     }
 
+    [LuaMember]
     public static bool CheckEnvironment() => true;
 
     /// <summary>Native only: replaces every component of the kind with a new one.</summary>
@@ -156,7 +193,14 @@ public static class Util
         long n => n,
         bool b => b ? 1 : 0,
         string s when double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) => d,
-        _ => throw new LuaException($"cannot convert {value?.GetType().Name ?? "nil"} '{value}' to a number"),
+        _ => throw new LuaArgumentException(1, "number expected, got " + value switch
+        {
+            null => "nil",
+            string => "string",
+            LuaTable => "table",
+            LuaFunction => "function",
+            _ => "userdata",
+        }),
     };
 
     private static string Hex(byte[] hash) => Convert.ToHexStringLower(hash);

@@ -1,8 +1,12 @@
+using Engine.Lua;
+
 namespace QEZ;
 
 /// <summary>The feature tags of this client build.</summary>
+[LuaClass("QEZ.VesionTag")]
 public static class VesionTag
 {
+    [LuaMember]
     public static List<string> vesionTag =
     [
         "DynamicDiagnostics", "Record", "LocalNotification2", "BehaviourTriggerParams", "TravikUser",
@@ -11,5 +15,6 @@ public static class VesionTag
     ];
 
     /// <summary>Exact, case-sensitive.</summary>
+    [LuaMember]
     public static bool HasTag(string tag) => vesionTag?.Contains(tag) ?? false;
 }

@@ -1,3 +1,4 @@
+using Engine.Lua;
 using Engine.Serialization;
 
 namespace QEZ;
@@ -9,6 +10,7 @@ public sealed partial class SceneObjectPool
     /// stay (with no trim period: the cap), and how long the pool survives without references.
     /// Scene data hold it and scripts build it with <see cref="New"/>.
     /// </summary>
+    [LuaClass("QEZ.SceneObjectPool.PoolStrategy")]
     public sealed class PoolStrategy
     {
         [Saved]
@@ -42,6 +44,7 @@ public sealed partial class SceneObjectPool
         public int PoolReleaseTime => poolReleaseTime;
 
         /// <summary>The scripts' constructor: each number truncated toward zero to a 32-bit integer.</summary>
+        [LuaMember]
         public static PoolStrategy New(double cacheReleaseTime, double cacheMinCount, double poolReleaseTime) =>
             new(Truncate(cacheReleaseTime), Truncate(cacheMinCount), Truncate(poolReleaseTime));
 

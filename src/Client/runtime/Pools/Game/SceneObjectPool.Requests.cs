@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Lua;
 using Engine.Scene;
 using Zenlith;
 
@@ -11,6 +12,7 @@ public sealed partial class SceneObjectPool
     /// load. It runs before this returns when the template is already loaded or has already failed.
     /// Without a callback the call only makes sure the pool exists and loads.
     /// </summary>
+    [LuaMember]
     public void Get(AssetID id, Action<SceneObject?>? callBack, bool freeLoad = true)
     {
         if (_tornDown)
@@ -45,12 +47,15 @@ public sealed partial class SceneObjectPool
     }
 
     /// <summary>An active instance of the id's pool at once, or null when there is no pool or no template yet; never loads.</summary>
+    [LuaMember]
     public SceneObject? Get(AssetID id, Transform? parent = null) => Take(m_Data.GetValueOrDefault(id), parent);
 
     /// <summary>An active instance of the pool found by template or instance, or null.</summary>
+    [LuaMember]
     public SceneObject? Get(SceneObject obj, Transform? parent = null) => Take(getPool(obj), parent);
 
     /// <summary>Gives an instance back (parks or destroys it); an object no pool knows is destroyed.</summary>
+    [LuaMember]
     public void Release(SceneObject? obj)
     {
         if (obj is null)
@@ -73,6 +78,7 @@ public sealed partial class SceneObjectPool
     }
 
     /// <summary>One reference more, creating and loading the pool on first use; the callback gets null on success or the error.</summary>
+    [LuaMember]
     public void RegisterPool(AssetID id, bool freeLoad = true, Action<string?>? callBack = null)
     {
         if (_tornDown)
@@ -96,6 +102,7 @@ public sealed partial class SceneObjectPool
     }
 
     /// <summary>One reference more; the first registration makes the object the template of a new pool and parks it.</summary>
+    [LuaMember]
     public void RegisterPool(SceneObject obj)
     {
         if (_tornDown || IsNullOrDead(obj))
@@ -113,6 +120,7 @@ public sealed partial class SceneObjectPool
         m_SceneObjectPool[obj] = pool;
     }
 
+    [LuaMember]
     public void UnregisterPool(AssetID id)
     {
         if (m_Data.TryGetValue(id, out var pool))
@@ -120,6 +128,7 @@ public sealed partial class SceneObjectPool
     }
 
     /// <summary>One reference less; the last one first moves the given object back to the scene root.</summary>
+    [LuaMember]
     public void UnregisterPool(SceneObject obj)
     {
         if (IsNullOrDead(obj) || getPool(obj) is not { } pool)
@@ -130,12 +139,14 @@ public sealed partial class SceneObjectPool
     }
 
     /// <summary>Replaces the pool's strategy; a strategy set while the template loads stays in force.</summary>
+    [LuaMember]
     public void SetPoolStrategy(AssetID id, PoolStrategy? strategy)
     {
         if (m_Data.TryGetValue(id, out var pool))
             pool.Strategy = strategy;
     }
 
+    [LuaMember]
     public void SetPoolStrategy(SceneObject obj, PoolStrategy? strategy)
     {
         if (!IsNullOrDead(obj) && getPool(obj) is { } pool)

@@ -1,3 +1,4 @@
+using Engine.Lua;
 using Engine.Scene;
 using Zenlith;
 
@@ -10,6 +11,7 @@ namespace QEZ;
 /// this manager's object; instances handed out without a parent under the resident-object manager's.
 /// Placed in the game level; main thread only.
 /// </summary>
+[LuaClass("QEZ.SceneObjectPool")]
 public sealed partial class SceneObjectPool : MonoSingleton<SceneObjectPool>
 {
     /// <summary>Ids <see cref="LoadResident"/> registers for good.</summary>
@@ -52,6 +54,7 @@ public sealed partial class SceneObjectPool : MonoSingleton<SceneObjectPool>
     internal Pool? PoolOf(SceneObject obj) => getPool(obj);
 
     /// <summary>Registers every id of <see cref="m_AlwaysInPool"/> as a background load, once per manager.</summary>
+    [LuaMember]
     public void LoadResident()
     {
         if (residentLoaded)

@@ -1,0 +1,55 @@
+using static Engine.Lua.LuaNative;
+
+namespace Engine.Lua;
+
+// The texts a script author meets when a call into exported code fails.
+public static unsafe partial class LuaStack
+{
+    /// <summary>
+    /// Turns an exception of an exported member into the error marker and a message, which the Lua
+    /// wrapper raises at the calling line. A method's argument numbers do not count the object, as
+    /// for a ':' call. Never throws.
+    /// </summary>
+    public static int Fail(nint L, Exception e, string member, bool isMethod)
+    {
+        try
+        {
+            string message = e switch
+            {
+                LuaArgumentException a => $"bad argument #{(isMethod ? a.Position - 1 : a.Position)} to '{member}' ({a.Message})",
+                ArgumentException { ParamName: { } } x => $"bad argument to '{member}' ({x.Message.Replace($" (Parameter '{x.ParamName}')", "")})",
+                // The member's own error texts reach the script as they stand.
+                LuaException or ArgumentException or InvalidOperationException or IOException or FormatException
+                    or TimeoutException or NotSupportedException or UnauthorizedAccessException => e.Message,
+                _ => $"{member}: {e.GetType().Name}: {e.Message}",
+            };
+            lua_settop(L, 0);
+            lua_pushlightuserdata(L, LuaRuntime.ErrorMarker);
+            PushString(L, message);
+            return 2;
+        }
+        catch
+        {
+            lua_settop(L, 0);
+            lua_pushlightuserdata(L, LuaRuntime.ErrorMarker);
+            return 1;
+        }
+    }
+
+    /// <summary>No form of the member takes these arguments; a method's object is not listed.</summary>
+    public static LuaException NoOverload(nint L, int given, string member, bool isMethod)
+    {
+        int first = isMethod ? 2 : 1;
+        var types = new string[Math.Max(0, given - first + 1)];
+        for (int i = 0; i < types.Length; i++)
+            types[i] = TypeName(L, first + i);
+        return new LuaException($"bad arguments to '{member}' (no form takes {(types.Length == 0 ? "no arguments" : string.Join(", ", types))})");
+    }
+
+    /// <summary>A method reached with '.' gets its first argument as the object: say so.</summary>
+    public static LuaException BadSelf(nint L, string className, string member)
+    {
+        string got = lua_type(L, 1) == TypeUserdata ? "a destroyed object or one of another class" : TypeName(L, 1);
+        return new LuaException($"calling '{member}' on bad self ({className} expected, got {got}); use ':' to call a method");
+    }
+}

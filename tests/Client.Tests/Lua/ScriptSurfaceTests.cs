@@ -1,0 +1,92 @@
+namespace Client.Tests.Lua;
+
+/// <summary>
+/// The classes the scripts see and the names each shows, as the game's documentation lists them. A
+/// class or member made visible to the scripts gets its row here; nothing else of a class is visible.
+/// </summary>
+public sealed class ScriptSurfaceTests : IDisposable
+{
+    private readonly LuaHostFixture _f = new();
+
+    // Managers and components also show the members every component shows (Name, Transform, ...).
+    public static TheoryData<string, string> Surface => new()
+    {
+        { "Component", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name SceneObject Transform" },
+        { "QEZ.AppConst", "AssetDataBasePath ExtName LuaTempDir SocketAddress SocketPort UserId WebUrl" },
+        { "QEZ.AuditAtlasChangeFunction", "SetAuditType" },
+        { "QEZ.ByteBuffer", "Close Flush New ReadBuffer ReadByte ReadBytes ReadDouble ReadFloat ReadInt ReadLong ReadShort ReadString ToBytes WriteBuffer WriteByte WriteBytes WriteDouble WriteFloat WriteInt WriteLong WriteShort WriteString" },
+        { "QEZ.CheckMethodTool", "CheckHasKeyInEnum CheckHasMemberInClass CheckHasMemberNameInClassByIndex CheckHasMethodInClass CheckHasMethodInClassByIndex" },
+        { "QEZ.DevHelper", "BeginTimeSample CallTableFunc Destroy DestroyImmediate DisConnectGameServer Enabled EndTimeSample EnterFB GetiagnosticsSystemObj InstanceId IsActiveAndEnabled IsExisted LogMode Name OnEnterRoom ProfilerSample SceneObject SendGM SendLeaveFB SendTestPathFinding Shieldeffect Singleton Transform" },
+        { "QEZ.FileToolFunction", "DeleteFloder IsExitFile MoveFile ReadFile RemoveFile WriteFile" },
+        { "QEZ.GameManager", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled IsExisted Name OnResourceInited Restart SceneObject Singleton StopGame Transform" },
+        { "QEZ.KeyState", "GetKey GetKeyDown GetKeyUp" },
+        { "QEZ.LuaBehaviour", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name OnInit SceneObject Transform" },
+        { "QEZ.LuaHelper", "Action GetNetManager GetPanelManager GetResManager GetType OnCallLuaFunc OnJsonCallFunc VoidDelegate" },
+        { "QEZ.LuaManager", "CleanLuaObjectPool CleanObjectPool Close Destroy DestroyImmediate DoFile Enabled GetFunction GetObjectPoolFree GetObjectPoolSize InitStart InstanceId IsActiveAndEnabled IsExisted LuaGC Name SceneObject Singleton Transform UnloadAllLuaBundles" },
+        { "QEZ.LuaUIEventFuncs", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name SceneObject Transform" },
+        { "QEZ.LuaViewBehaviour", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name OnInit SceneObject Transform" },
+        { "QEZ.NetworkManager", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled IsExisted Name OnConnected OnDisConnected OnInit OnRecv SceneObject SetEncrypKey Singleton Transform Unload connectAsyn disconnect keys m_recvCfgList send setConnectHandler setDisconnectHandler setRecvHandler" },
+        { "QEZ.OldPrjAdapter.MsgHandler", "GetSendMsgType ReadChar ReadDouble ReadFloat ReadInt ReadLL ReadResult ReadShort ReadStrN ReadUChar ReadUInt ReadULL ReadUShort Send SetRecvMsg SetSendMsgType WriteBegin WriteChar WriteDouble WriteFloat WriteInt WriteLL WriteShort WriteStr WriteStrN WriteUChar WriteUInt WriteUShort getInstance" },
+        { "QEZ.OldPrjAdapter.UtilEx", "getDataPath md5Data readText writeText" },
+        { "QEZ.PanelManager", "Destroy DestroyImmediate Enabled GetScreenScale InstanceId IsActiveAndEnabled IsExisted Name SceneObject Singleton Transform" },
+        { "QEZ.ResourceManagerFunction", "EditorHasBundle LoadLevel LoadMutiObject LoadMutiObjectFree LoadMutiSceneObject LoadMutiSceneObjectFree LoadObject LoadObjectByAssetBundleName LoadObjectByAssetBundleNameFree LoadObjectFree LoadObjectSync LoadObjectSyncByAssetBundleName LoadSceneObject LoadSceneObjectByAssetBundleName LoadSceneObjectByAssetBundleNameFree LoadSceneObjectFree LoadSceneObjectSync UnloadUnusedAssets" },
+        { "QEZ.RunTimeDetails", "FullResPlayer IsEditor SimulateAssetBundle" },
+        { "QEZ.SceneObjectPool", "Destroy DestroyImmediate Enabled Get InstanceId IsActiveAndEnabled IsExisted LoadResident Name RegisterPool Release SceneObject SetPoolStrategy Singleton Transform UnregisterPool" },
+        { "QEZ.SceneObjectPool.PoolStrategy", "New" },
+        { "QEZ.SceneObjectPoolFunction", "GetByAssetBundleName GetByAssetBundleNameSmart GetByAssetBundleNameWithParent GetByAssetId GetByAssetIdSmart GetByAssetIdWithParent GetByPath GetByPathSmart GetByPathWithParent GetBySceneObject GetBySceneObjectWithParent LoadResident RegisterPoolByAssetBundleName RegisterPoolByAssetId RegisterPoolByPath RegisterPoolBySceneObject Release SetPoolStrategyByAssetBundleName SetPoolStrategyByAssetId SetPoolStrategyByPath SetPoolStrategyBySceneObject UnregisterPoolByAssetBundleName UnregisterPoolByAssetId UnregisterPoolByPath UnregisterPoolBySceneObject" },
+        { "QEZ.UiWidgets", "GetLabel GetTexture SetText" },
+        { "QEZ.Util", "AddClick AddComponent BeginSample CheckEnvironment Child ClearChild ClearMemory EndSample Float GetTime Int Log LogError LogWarning Long Peer Random Uid md5 md5file" },
+        { "QEZ.VesionTag", "HasTag vesionTag" },
+        { "Quenfold.Tools", "ColorToBBCode FindChildPath GetPathFileName GetPathForder GetWholeWordMatchCount IsWholeWordMatch New formatString isDisLonger setLayerRecursively" },
+        { "SceneLoadMode", "Additive Single" },
+        { "SceneObject", "ActiveInHierarchy ActiveSelf AddComponent Destroy DestroyImmediate Find GetComponent GetComponentInChildren GetComponentInParent InstanceId Instantiate KeepAcrossSceneLoads Layer Name New SetActive Tag Transform" },
+        { "Transform", "ChildCount Destroy DestroyImmediate Enabled EulerAngles Find FindDeep Forward GetChild GetPath GetSiblingIndex InstanceId InverseTransformPoint IsActiveAndEnabled IsChildOf LocalEulerAngles LocalPosition LocalRotation LocalScale LookAt Name Parent Position Right Root Rotate Rotation SceneObject SetAsFirstSibling SetAsLastSibling SetParent SetSiblingIndex Transform TransformPoint Translate Up" },
+        { "UiEventListener", "Destroy DestroyImmediate Enabled Get InstanceId IsActiveAndEnabled Name OnClick OnDrag OnPress SceneObject Transform" },
+        { "UiLabel", "Color Depth Destroy DestroyImmediate Enabled FontSize Height InstanceId IsActiveAndEnabled Name SceneObject Text Transform Width" },
+        { "UiTexture", "Color Depth Destroy DestroyImmediate Enabled Height InstanceId IsActiveAndEnabled MakePixelPerfect Name SceneObject Transform Width" },
+        { "Zenlith.AssetBundleInfo", "CachedBundles DownloadingBundles IsCached New UnCachedBundles" },
+        { "Zenlith.AssetID", "AssetName BundleName Empty IsEmpty New" },
+        { "Zenlith.AssetManager", "ABCount ActiveVariants AddResidentBundlePrefix CachePath CalculateVersion ClearCache DefualtUrlVariant Dispose DownloadWorkerCount DownloadingURL GetABItemDetails GetBundleInfo GetBundleMd5 GetBundleSize HasManifest IgnoreHashCheck IsVersionCached LoadBundleFileInfo LoadBundleSync LoadLevel LoadLocalBundleFileInfo LoadLocalManifest LoadObject LoadObjectSync LoadRemoteManifest LoadVersion Manifest ReleaseDependenciesBundle SaveVersion SetAuditType UnloadAsseBundle UnloadAsseBundleImmediate UnusedBundleAutoReleaseTime UpdateBundle" },
+        { "Zenlith.StreamingAssets", "Existed FileByteOffset FindFileStartWith GetPhysicPath ReadAllBytes ReadAllText" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Surface))]
+    public void Manifest_ListsExactlyTheDocumentedNames(string table, string names)
+    {
+        var row = Assert.Single(LuaGenerated.ClientLuaExports.Surface, r => r.Table == table);
+
+        Assert.Equal(names.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(StringComparer.Ordinal), row.Members.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Manifest_HasNoClassTheTableLacks()
+    {
+        var documented = Surface.Select(r => (string)r[0]).ToHashSet();
+
+        Assert.Equal("", string.Join(" ", LuaGenerated.ClientLuaExports.Surface.Select(r => r.Table).Where(t => !documented.Contains(t))));
+    }
+
+    // In the host LuaManager starts: the class table is there, and every name it holds is documented.
+    [Theory]
+    [MemberData(nameof(Surface))]
+    public void ClassTable_ResolvesAndShowsNothingElse(string table, string names)
+    {
+        _f.Lua.SetGlobal("names", names);
+        var extra = _f.Eval($$"""
+            local t = _G
+            for part in string.gmatch("{{table}}", "[^%.]+") do t = t[part] end
+            local known = {}
+            for n in string.gmatch(names, "%S+") do known[n] = true end
+            local extra = {}
+            for k in pairs(t) do
+              if not known[k] and type(t[k]) ~= "table" then extra[#extra + 1] = tostring(k) end
+            end
+            result = type(t) == "table" and table.concat(extra, " ") or "no table"
+            """);
+
+        Assert.Equal("", extra);
+    }
+
+    public void Dispose() => _f.Dispose();
+}
