@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Files;
+using Engine.Lua;
 using Zenlith;
 
 namespace QEZ;
@@ -10,10 +11,12 @@ namespace QEZ;
 /// request's completion callback. The exchanges run on workers; every outcome reaches the callback in
 /// a frame step of the framework scheduler.
 /// </summary>
+[LuaClass("QEZ.FileDownloader")]
 public static partial class FileDownloader
 {
     internal const string CacheFolderName = "DownloadCache";
 
+    [LuaMember]
     public static void DownloadFile(Request request)
     {
         if (request is null)

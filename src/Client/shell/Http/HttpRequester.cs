@@ -13,6 +13,7 @@ namespace QEZ.OldPrjAdapter;
 /// routine of the game manager, so the two kinds run side by side. Each answer's text reaches the one
 /// result callback as (url, arg, text, length, id).
 /// </summary>
+[LuaClass("QEZ.OldPrjAdapter.HttpRequester")]
 public sealed class HttpRequester
 {
     private readonly SortedDictionary<int, RequestTask> m_Tasks = [];
@@ -32,6 +33,7 @@ public sealed class HttpRequester
     private sealed record RequestTask(string url, string arg, HttpForm? form, int timeout_s);
 
     /// <summary>A requester whose two routines run on the game manager; a script error without one.</summary>
+    [LuaMember]
     public static HttpRequester create()
     {
         var manager = GameManager.Singleton() ?? throw new LuaException("HttpRequester.create: no game manager exists");
@@ -41,12 +43,14 @@ public sealed class HttpRequester
         return requester;
     }
 
+    [LuaMember]
     public bool setCallback(LuaFunction callback)
     {
         _impl = callback;
         return true;
     }
 
+    [LuaMember]
     public int addRequest(string url, string arg, int timeout_s)
     {
         _callCount += 2;
@@ -54,6 +58,7 @@ public sealed class HttpRequester
         return _callCount;
     }
 
+    [LuaMember]
     public int addPostRequest(string url, string arg, int timeout_s, HttpForm form)
     {
         _postCallCount += 2;
@@ -62,6 +67,7 @@ public sealed class HttpRequester
     }
 
     /// <summary>Stops both queues for good; queued requests stay and never run, a running one is abandoned.</summary>
+    [LuaMember]
     public void release()
     {
         var manager = GameManager.Singleton();

@@ -6,9 +6,11 @@ namespace QEZ;
 /// The scripts' web transfers: <see cref="WWWTool"/> with Lua functions as callbacks, each called only
 /// while it is still valid in its state. Paths are confined to the data folders.
 /// </summary>
+[LuaClass("QEZ.WWWToolFunction")]
 public static class WWWToolFunction
 {
     /// <summary>fun(bytes, url, savepath) on any answer; the bytes are saved when savepath is not empty.</summary>
+    [LuaMember]
     public static void DownLoad(string url, string savepath, LuaFunction fun, LuaFunction? failFun = null)
     {
         string? full = null;
@@ -24,15 +26,18 @@ public static class WWWToolFunction
         }, () => Call(failFun));
     }
 
+    [LuaMember]
     public static void UpLoad(string url, string filePath, LuaFunction? fun = null, LuaFunction? failFun = null)
     {
         var data = ScriptPathGuard.TryResolveForRead(filePath, "WWWToolFunction.UpLoad", out var full) ? FileTool.ReadFile(full) : null;
         UpLoadData(url, data!, fun, failFun);
     }
 
+    [LuaMember]
     public static void UpLoadData(string url, byte[] data, LuaFunction? fun = null, LuaFunction? failFun = null) =>
         WWWTool.StartUpLoad(url, data, () => Call(fun), () => Call(failFun));
 
+    [LuaMember]
     public static void SendForm(string url, string formStr, LuaFunction? fun = null, LuaFunction? failFun = null) =>
         WWWTool.StartSendForm(url, formStr, () => Call(fun), () => Call(failFun));
 
