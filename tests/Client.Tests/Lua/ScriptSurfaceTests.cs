@@ -50,6 +50,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "UiEventListener", "Destroy DestroyImmediate Enabled Get InstanceId IsActiveAndEnabled Name OnClick OnDrag OnPress SceneObject Transform" },
         { "UiLabel", "Color Depth Destroy DestroyImmediate Enabled FontSize Height InstanceId IsActiveAndEnabled Name SceneObject Text Transform Width" },
         { "UiTexture", "Color Depth Destroy DestroyImmediate Enabled Height InstanceId IsActiveAndEnabled MakePixelPerfect Name SceneObject Transform Width" },
+        { "ZipTool", "BZIP2Compress BZIP2DeCompress CompressFile CreateZip ExtractZip GZIPCompress GZIPDecompress UnZipFile UnZipFileSync ZipDirectory" },
+        { "ZipTool.ZipInfo", "Md5 NopatchSize Size" },
         { "Zenlith.AssetBundleInfo", "CachedBundles DownloadingBundles IsCached New UnCachedBundles" },
         { "Zenlith.AssetID", "AssetName BundleName Empty IsEmpty New" },
         { "Zenlith.AssetManager", "ABCount ActiveVariants AddResidentBundlePrefix CachePath CalculateVersion ClearCache DefualtUrlVariant Dispose DownloadWorkerCount DownloadingURL GetABItemDetails GetBundleInfo GetBundleMd5 GetBundleSize HasManifest IgnoreHashCheck IsVersionCached LoadBundleFileInfo LoadBundleSync LoadLevel LoadLocalBundleFileInfo LoadLocalManifest LoadObject LoadObjectSync LoadRemoteManifest LoadVersion Manifest ReleaseDependenciesBundle SaveVersion SetAuditType UnloadAsseBundle UnloadAsseBundleImmediate UnusedBundleAutoReleaseTime UpdateBundle" },
