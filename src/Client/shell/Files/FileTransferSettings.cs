@@ -14,7 +14,7 @@ public static class FileTransferSettings
     /// The device's external storage folder the expansion files live under; the persistent data folder
     /// when none is set (a desktop has no such storage).
     /// </summary>
-    public static string ExternalStorageDirectory
+    public static string? ExternalStorageDirectory
     {
         get => _externalStorageDirectory ?? AppPaths.PersistentDataPath;
         set => _externalStorageDirectory = value;
