@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -8,13 +9,15 @@ namespace Client.Tests.Support;
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 for download tests and benchmarks: per path it answers with a status and a
 /// body, can hold the answer until released, can cut the body short, can announce a length of its own or send
-/// the body chunked and repeated, and counts requests.
+/// the body chunked and repeated, throttle the body, answer HEAD and byte ranges (206, 416) with an ETag that
+/// If-Range is checked against (or ignore ranges), and records every request with its headers and body.
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly ConcurrentDictionary<string, Route> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _counts = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
     private readonly CancellationTokenSource _stop = new();
     private int _inFlight;
 
@@ -28,6 +31,15 @@ public sealed class LocalHttpServer : IDisposable
 
     /// <summary>Requests being answered right now (held ones included).</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>Every request seen, in arrival order.</summary>
+    public IReadOnlyList<RecordedRequest> Requests => [.. _requests];
+
+    /// <summary>One request as it arrived: header names are case-insensitive.</summary>
+    public sealed record RecordedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)
+    {
+        public string? Header(string name) => Headers.TryGetValue(name, out var value) ? value : null;
+    }
 
     public sealed class Route
     {
@@ -46,6 +58,20 @@ public sealed class LocalHttpServer : IDisposable
         /// <summary>When set, the answer waits until <see cref="Release"/>.</summary>
         public TaskCompletionSource? Gate { get; init; }
 
+        /// <summary>Sent as the ETag (quoted as given); a range request's If-Range must equal it.</summary>
+        public string? ETag { get; init; }
+
+        /// <summary>Sent as Last-Modified when set.</summary>
+        public string? LastModified { get; init; }
+
+        /// <summary>A 200 status honours byte ranges (206, 416) unless this is set.</summary>
+        public bool IgnoreRange { get; init; }
+
+        /// <summary>When above 0, the body goes out in pieces of this many bytes with <see cref="ThrottleDelay"/> between.</summary>
+        public int ThrottleBytes { get; init; }
+
+        public TimeSpan ThrottleDelay { get; init; } = TimeSpan.FromMilliseconds(5);
+
         public void Release() => Gate?.TrySetResult();
     }
 
@@ -62,7 +88,7 @@ public sealed class LocalHttpServer : IDisposable
         return route;
     }
 
-    /// <summary>Serves a route built by the caller (announced lengths, chunked bodies).</summary>
+    /// <summary>Serves a route built by the caller (announced lengths, chunked bodies, ranges).</summary>
     public Route Serve(string path, Route route)
     {
         _routes[path] = route;
@@ -71,6 +97,9 @@ public sealed class LocalHttpServer : IDisposable
 
     /// <summary>Requests seen for a path (without the query).</summary>
     public int Count(string path) => _counts.TryGetValue(path, out int n) ? n : 0;
+
+    /// <summary>Requests seen for a path with this method.</summary>
+    public int Count(string path, string method) => _requests.Count(r => r.Path == path && r.Method == method);
 
     public void Dispose()
     {
@@ -104,14 +133,15 @@ public sealed class LocalHttpServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                var path = await ReadRequestPath(stream);
-                if (path is null)
+                var request = await ReadRequest(stream);
+                if (request is null)
                     return;
-                _counts.AddOrUpdate(path, 1, (_, n) => n + 1);
+                _requests.Enqueue(request);
+                _counts.AddOrUpdate(request.Path, 1, (_, n) => n + 1);
                 Interlocked.Increment(ref _inFlight);
                 try
                 {
-                    await Respond(stream, path);
+                    await Respond(stream, request);
                 }
                 finally
                 {
@@ -124,12 +154,15 @@ public sealed class LocalHttpServer : IDisposable
             catch (ObjectDisposedException)
             {
             }
+            catch (OperationCanceledException)
+            {
+            }
         }
     }
 
-    private async Task Respond(NetworkStream stream, string path)
+    private async Task Respond(NetworkStream stream, RecordedRequest request)
     {
-        if (!_routes.TryGetValue(path, out var route))
+        if (!_routes.TryGetValue(request.Path, out var route))
             route = new Route { Status = 404 };
         if (route.Gate is { } gate)
             await gate.Task.WaitAsync(_stop.Token);
@@ -147,30 +180,100 @@ public sealed class LocalHttpServer : IDisposable
             await stream.FlushAsync();
             return;
         }
-        var head = $"HTTP/1.1 {route.Status} Status\r\nContent-Length: {route.AnnouncedLength ?? route.Body.Length}\r\nConnection: close\r\n\r\n";
+
+        int status = route.Status;
+        int start = 0, end = route.Body.Length;
+        var extra = new StringBuilder();
+        if (route.ETag is { } etag)
+            extra.Append(CultureInfo.InvariantCulture, $"ETag: {etag}\r\n");
+        if (route.LastModified is { } modified)
+            extra.Append(CultureInfo.InvariantCulture, $"Last-Modified: {modified}\r\n");
+        if (status == 200 && !route.IgnoreRange && ParseRange(request.Header("Range")) is { } from &&
+            (request.Header("If-Range") is not { } ifRange || ifRange == route.ETag || ifRange == route.LastModified))
+        {
+            if (from >= route.Body.Length)
+            {
+                status = 416;
+                end = 0;
+                extra.Append(CultureInfo.InvariantCulture, $"Content-Range: bytes */{route.Body.Length}\r\n");
+            }
+            else
+            {
+                status = 206;
+                start = (int)from;
+                extra.Append(CultureInfo.InvariantCulture, $"Content-Range: bytes {start}-{route.Body.Length - 1}/{route.Body.Length}\r\n");
+            }
+        }
+        long announced = route.AnnouncedLength ?? end - start;
+        var head = $"HTTP/1.1 {status} Status\r\nContent-Length: {announced}\r\n{extra}Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-        int length = Math.Min(route.CutAfter ?? route.Body.Length, route.Body.Length);
-        await stream.WriteAsync(route.Body.AsMemory(0, length));
+        if (request.Method == "HEAD")
+        {
+            await stream.FlushAsync();
+            return;
+        }
+        int length = Math.Min(route.CutAfter ?? end - start, end - start);
+        if (route.ThrottleBytes <= 0)
+        {
+            await stream.WriteAsync(route.Body.AsMemory(start, length));
+        }
+        else
+        {
+            for (int sent = 0; sent < length && !_stop.IsCancellationRequested; sent += route.ThrottleBytes)
+            {
+                await stream.WriteAsync(route.Body.AsMemory(start + sent, Math.Min(route.ThrottleBytes, length - sent)));
+                await stream.FlushAsync();
+                await Task.Delay(route.ThrottleDelay, _stop.Token);
+            }
+        }
         await stream.FlushAsync();
     }
 
-    private static async Task<string?> ReadRequestPath(NetworkStream stream)
+    /// <summary>The start of an open-ended "bytes=N-" range; null for none or any other form.</summary>
+    private static long? ParseRange(string? range)
+    {
+        if (range is null || !range.StartsWith("bytes=", StringComparison.Ordinal) || !range.EndsWith('-'))
+            return null;
+        return long.TryParse(range.AsSpan(6, range.Length - 7), NumberStyles.None, CultureInfo.InvariantCulture, out long from) ? from : null;
+    }
+
+    private static async Task<RecordedRequest?> ReadRequest(NetworkStream stream)
     {
         var received = new List<byte>();
-        var buffer = new byte[1024];
+        var buffer = new byte[4096];
         while (true)
         {
             int read = await stream.ReadAsync(buffer);
             if (read <= 0)
                 return null;
             received.AddRange(buffer.AsSpan(0, read));
-            var text = Encoding.ASCII.GetString(received.ToArray());
-            int end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+            var all = received.ToArray();
+            int end = all.AsSpan().IndexOf("\r\n\r\n"u8);
             if (end < 0)
                 continue;
-            var target = text[..text.IndexOf("\r\n", StringComparison.Ordinal)].Split(' ')[1];
+            var lines = Encoding.ASCII.GetString(all, 0, end).Split("\r\n");
+            var parts = lines[0].Split(' ');
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var line in lines.Skip(1))
+            {
+                int colon = line.IndexOf(':');
+                if (colon > 0)
+                    headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
+            }
+            var body = new List<byte>(all.Skip(end + 4));
+            if (headers.TryGetValue("Content-Length", out var lengthText) && int.TryParse(lengthText, out int length))
+            {
+                while (body.Count < length)
+                {
+                    read = await stream.ReadAsync(buffer);
+                    if (read <= 0)
+                        break;
+                    body.AddRange(buffer.AsSpan(0, read));
+                }
+            }
+            var target = parts[1];
             int query = target.IndexOf('?');
-            return query < 0 ? target : target[..query];
+            return new RecordedRequest(parts[0], query < 0 ? target : target[..query], headers, [.. body]);
         }
     }
 }
