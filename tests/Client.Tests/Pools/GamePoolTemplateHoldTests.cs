@@ -70,6 +70,26 @@ public sealed class GamePoolTemplateHoldTests : GamePoolFixture
     }
 
     [Fact]
+    public void PoolByObject_OfATemplatesOwnObject_HoldsItUntilTheLastUnregister()
+    {
+        var template = (SceneObject)Resources.LoadObjectSync(Bare)!;
+        Pool.RegisterPool(template);
+        Pool.RegisterPool(template);
+
+        StepSeconds(AssetManager.UnusedBundleAutoReleaseTime + 1);
+
+        Assert.DoesNotContain(Bare.bundleName, AssetManager.GetABItemDetails());
+        var instance = Pool.Get(template);
+        Assert.Equal("Bare", instance?.Name);
+        Assert.True(instance!.ActiveInHierarchy);
+        Pool.UnregisterPool(template);
+        Assert.True(template.IsAlive);
+        Pool.UnregisterPool(template);
+        Assert.False(template.IsAlive);
+        Assert.Empty(Console.Errors);
+    }
+
+    [Fact]
     public void Pool_EndingBeforeItsBundleUnloads_LeavesTheTemplateToTheUnload()
     {
         var template = RegisterLoaded(Bare)!.Template!;
