@@ -95,8 +95,10 @@ public sealed partial class AssetBundle : EngineAsset
     }
 
     /// <summary>
-    /// Closes the file and destroys the object templates decoded from it; with
-    /// <paramref name="unloadAllLoadedObjects"/> every other asset taken from it is destroyed too.
+    /// Closes the file and destroys the object templates decoded from it, each held one when its last
+    /// keeper lets go (<see cref="Serialization.ObjectTemplate.Hold"/>); with
+    /// <paramref name="unloadAllLoadedObjects"/> every asset taken from it, held templates included, is
+    /// destroyed now.
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
@@ -110,9 +112,12 @@ public sealed partial class AssetBundle : EngineAsset
         foreach (var asset in _decoded)
         {
             // Templates belong to their bundle whatever the flag: each holds a built object in the
-            // hidden template scene, which would otherwise outlive every unload and reload.
-            if (asset is EngineObject obj && (unloadAllLoadedObjects || asset is Serialization.ObjectTemplate))
+            // hidden template scene, which would otherwise outlive every unload and reload. One that a
+            // pool still copies from lives on until the pool lets go of it.
+            if (asset is EngineObject obj && unloadAllLoadedObjects)
                 DestroyImmediate(obj);
+            else if (asset is Serialization.ObjectTemplate template)
+                template.OwnerUnloaded();
         }
         Array.Clear(_decoded);
         DestroyNow();

@@ -13,6 +13,8 @@ public sealed class ObjectTemplate : EngineAsset
 {
     private readonly IAssetResolver? _assets;
     private SceneObject? _root;
+    private int _keepers;
+    private bool _destroyAtLastLetGo;
 
     private ObjectTemplate(SceneDocument document, string name, IAssetResolver? assets)
     {
@@ -109,6 +111,43 @@ public sealed class ObjectTemplate : EngineAsset
         var copy = Document.BuildDormant(World.Current.SceneForNewObjects, _assets)[0];
         copy.Name += SceneObject.CopySuffix;
         return copy;
+    }
+
+    /// <summary>How many keepers hold the template now (see <see cref="Hold"/>).</summary>
+    public int KeeperCount => _keepers;
+
+    /// <summary>The template whose own object <paramref name="obj"/> is; null for any other object.</summary>
+    public static ObjectTemplate? Of(SceneObject? obj) => obj?.OwnerTemplate as ObjectTemplate;
+
+    /// <summary>
+    /// Keeps the template alive past the unload of the bundle it came from, until the matching
+    /// <see cref="LetGo"/>. False, and nothing kept, when it is destroyed already.
+    /// </summary>
+    public bool Hold()
+    {
+        if (IsDestroyed)
+            return false;
+        _keepers++;
+        return true;
+    }
+
+    /// <summary>Ends one <see cref="Hold"/>; the last one destroys the template when its bundle has gone meanwhile.</summary>
+    public void LetGo()
+    {
+        if (_keepers == 0)
+            return;
+        _keepers--;
+        if (_keepers == 0 && _destroyAtLastLetGo)
+            DestroyNow();
+    }
+
+    /// <summary>Its bundle unloads: destroyed now when nothing keeps it, else at the last <see cref="LetGo"/>.</summary>
+    internal void OwnerUnloaded()
+    {
+        if (_keepers == 0)
+            DestroyNow();
+        else
+            _destroyAtLastLetGo = true;
     }
 
     protected override void OnDestroyed()

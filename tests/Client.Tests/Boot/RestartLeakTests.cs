@@ -1,4 +1,5 @@
 using DemoServer;
+using Engine.Frames;
 using Engine.Input;
 using Engine.Scene;
 using Engine.Serialization;
@@ -22,10 +23,17 @@ public sealed class RestartLeakTests : BootFixture
         AppConst.SocketPort = _server.Port;
     }
 
-    /// <summary>Steps until a fresh Lua state has run "main" and the level's pooled crate stands again.</summary>
+    /// <summary>The templates "main" places from the pools, each loaded on its own.</summary>
+    private static readonly string[] Props = ["Ground", "Crate", "Block", "Orb", "Marker"];
+
+    /// <summary>
+    /// Steps until a fresh Lua state has run "main" and every pooled prop stands again: the template
+    /// count is only comparable once all of them have loaded.
+    /// </summary>
     private void RunUntilMainBuiltTheScene(object? previousLua)
     {
-        Assert.True(StepUntil(() => SceneObject.Find("Crate") is not null && LuaManager.Singleton()?.lua is { } lua && lua != previousLua));
+        Assert.True(StepUntil(() => LuaManager.Singleton()?.lua is { } lua && lua != previousLua
+            && Props.All(p => SceneObject.Find(p) is not null)));
         Step(5);
     }
 
@@ -58,6 +66,42 @@ public sealed class RestartLeakTests : BootFixture
         // of the unloaded bundles alone came to tens of kilobytes a restart.
         Assert.InRange(LiveHeap() - heap, long.MinValue, 1 << 20);
         Assert.Empty(Console.Errors);
+    }
+
+    [Fact]
+    public void Restarts_AfterThePropsBundleUnloaded_PoolsStillServeAndTheirTemplatesGoWithThem()
+    {
+        World.LoadScene("Boot");
+        RunUntilMainBuiltTheScene(null);
+        int roots = ObjectTemplate.HeldRootCount;
+
+        for (int i = 0; i < 3; i++)
+        {
+            RunUntilUnloaded("props");
+            Assert.Equal(roots, ObjectTemplate.HeldRootCount);
+            var crate = SceneObjectPoolFunction.GetByAssetBundleName("props", "Crate");
+            Assert.Equal("Crate", crate?.Name);
+            Assert.True(crate!.ActiveInHierarchy);
+            SceneObjectPoolFunction.Release(crate);
+
+            var lua = LuaManager.Singleton()!.lua;
+            PressKey(Key.R);
+            RunUntilMainBuiltTheScene(lua);
+        }
+
+        Assert.Equal(roots, ObjectTemplate.HeldRootCount);
+        Assert.Empty(Console.Errors);
+    }
+
+    /// <summary>Runs the game, in the longest frames the clock allows, until the bundle nobody retains any more has unloaded.</summary>
+    private void RunUntilUnloaded(string bundleName)
+    {
+        var clock = (FakeClock)Host.Clock;
+        double frame = clock.MillisecondsPerFrame;
+        clock.MillisecondsPerFrame = 1000 * Time.MaximumDeltaTime;
+        int frames = (int)Math.Ceiling(2 * AssetManager.UnusedBundleAutoReleaseTime / Time.MaximumDeltaTime);
+        Assert.True(StepUntil(() => !AssetManager.GetABItemDetails().Contains(bundleName + "\t", StringComparison.Ordinal), frames));
+        clock.MillisecondsPerFrame = frame;
     }
 
     public override void Dispose()

@@ -92,6 +92,48 @@ public sealed class FrameworkSceneObjectPoolTests : BundleFixture
         Assert.Equal(1, TemplatePool.Instance.Entry(Spark)!.ReferenceCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Spawn_AfterTheTemplatesBundleUnloaded_StillGivesInstancesUntilThePoolGoes(bool byId)
+    {
+        // By id the template pool keeps its reference for good; a handed-in template is the pool's alone.
+        SceneObject template;
+        if (byId)
+        {
+            var first = Pool.Spawn(Spark);
+            StepUntil(() => !first.KeepWaiting, "the first spawn");
+            template = TemplatePool.Instance.Entry(Spark)!.GetObject()!;
+        }
+        else
+        {
+            template = ((Engine.Serialization.ObjectTemplate)AssetManager.LoadObjectSync(Spark, typeof(Engine.Serialization.ObjectTemplate))!).Root;
+            Pool.Spawn(template);
+        }
+
+        StepSeconds(AssetManager.UnusedBundleAutoReleaseTime + 1);
+
+        Assert.DoesNotContain(Spark.bundleName, AssetManager.GetABItemDetails());
+        SceneObject? instance;
+        if (byId)
+        {
+            var wait = Pool.Spawn(Spark);
+            Assert.False(wait.KeepWaiting);
+            instance = wait.Instance;
+        }
+        else
+        {
+            instance = Pool.Spawn(template);
+        }
+        Assert.Equal("Spark (Copy)", instance?.Name);
+        Assert.True(instance!.ActiveInHierarchy);
+
+        DestroyImmediate(Pool.SceneObject);
+
+        Assert.Equal(byId, template.IsAlive);
+        Assert.True(instance.IsAlive);
+    }
+
     [Fact]
     public void Spawn_ByIdOfAMissingTemplate_FinishesWithNoInstance()
     {

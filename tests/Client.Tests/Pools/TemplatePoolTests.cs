@@ -71,6 +71,31 @@ public sealed class TemplatePoolTests : BundleFixture
         Assert.Equal(dropped, !ReferenceEquals(template, again.LoadedObject));
     }
 
+    [Theory]
+    [InlineData("fx/spark.prefab", "Spark", true)]
+    [InlineData("fx/plain.prefab", "Plain", false)]
+    public void Entry_KeepsItsTemplatePastTheBundleUnloadUntilTheSweepDropsIt(string bundle, string asset, bool dropped)
+    {
+        var id = new AssetID(bundle, asset);
+        var wait = _pool.Load(id);
+        StepUntil(() => !wait.KeepWaiting, "the template");
+        var template = wait.LoadedObject!;
+        _pool.Free(id);
+
+        StepSeconds(AssetManager.UnusedBundleAutoReleaseTime + 1);
+
+        Assert.DoesNotContain(bundle, AssetManager.GetABItemDetails());
+        var again = _pool.Load(id);
+        Assert.False(again.KeepWaiting);
+        Assert.Same(template, again.LoadedObject);
+        Assert.Equal(asset + " (Copy)", SceneObject.Instantiate(template)?.Name);
+        _pool.Free(id);
+
+        StepSeconds(120 + TemplatePool.SweepInterval + 1);
+        Assert.Equal(dropped, _pool.Entry(id) is null);
+        Assert.Equal(dropped, !template.IsAlive);
+    }
+
     [Fact]
     public void Sweep_BeforeTheReleaseTime_KeepsTheTemplate()
     {

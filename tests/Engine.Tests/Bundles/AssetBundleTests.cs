@@ -2,6 +2,7 @@ using Engine.Bundles;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Tests.Bundles;
 
@@ -99,6 +100,60 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(held - 1, Engine.Serialization.ObjectTemplate.HeldRootCount);
         Assert.True(text.IsAlive);
         Assert.Equal("kept", text.Text);
+    }
+
+    [Theory]
+    [InlineData(1, 0, false, true)]
+    [InlineData(2, 0, false, true)]
+    [InlineData(2, 2, false, false)]
+    [InlineData(1, 0, true, false)]
+    public void Unload_KeepsAHeldTemplateUntilItsLastKeeperLetsGo(int holds, int letGosBefore, bool unloadAll, bool aliveAfterUnload)
+    {
+        var bundle = AssetBundle.LoadFromFile(_files.Write("t", BundleFiles.Image(
+            ("props/crate.template.json", AssetKinds.Template, """{"version": 1, "objects": [{"name": "Crate"}]}"""))))!;
+        var template = bundle.LoadAsset<ObjectTemplate>("crate")!;
+        var root = template.Root;
+        int held = ObjectTemplate.HeldRootCount;
+        for (int i = 0; i < holds; i++)
+            Assert.True(template.Hold());
+        for (int i = 0; i < letGosBefore; i++)
+            template.LetGo();
+
+        bundle.Unload(unloadAll);
+
+        Assert.Equal(aliveAfterUnload, template.IsAlive);
+        Assert.Equal(aliveAfterUnload, root.IsAlive);
+        if (aliveAfterUnload)
+        {
+            Assert.Same(template, ObjectTemplate.Of(root));
+            Assert.Equal("Crate (Copy)", SceneObject.Instantiate(root)?.Name);
+            for (int i = letGosBefore; i < holds - 1; i++)
+                template.LetGo();
+            Assert.True(root.IsAlive);
+            template.LetGo();
+        }
+        Assert.False(template.IsAlive);
+        Assert.False(root.IsAlive);
+        Assert.Equal(held - 1, ObjectTemplate.HeldRootCount);
+        // A destroyed template keeps nobody's hold, and a let-go too many changes nothing.
+        Assert.False(template.Hold());
+        template.LetGo();
+        Assert.Equal(0, template.KeeperCount);
+    }
+
+    [Fact]
+    public void Instantiate_OfADestroyedTemplatesObject_LogsAnErrorAndGivesNull()
+    {
+        var bundle = AssetBundle.LoadFromFile(_files.Write("t", BundleFiles.Image(
+            ("props/crate.template.json", AssetKinds.Template, """{"version": 1, "objects": [{"name": "Crate"}]}"""))))!;
+        var template = bundle.LoadAsset<ObjectTemplate>("crate")!;
+        var root = template.Root;
+
+        bundle.Unload(false);
+
+        Assert.Null(SceneObject.Instantiate(root));
+        Assert.Null(template.Instantiate());
+        Assert.Equal(2, _console.Errors.Count());
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Frames;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Zenlith;
 
@@ -13,6 +14,8 @@ public sealed class SceneObjectCache
     private readonly List<SceneObject> _parked = [];
     private SceneObject? _template;
     private PoolStrategy? _strategy;
+    private ObjectTemplate? _held;
+    private bool _closed;
 
     public bool HasTemplate => _template is not null;
 
@@ -23,10 +26,21 @@ public sealed class SceneObjectCache
 
     public PoolStrategy? GetPoolStrategy() => _strategy;
 
+    /// <summary>Sets the template; a bundle's template is held until the pool that owns this cache goes.</summary>
     public void SetTemplate(SceneObject template)
     {
         _template = template;
         _strategy = template.GetComponent<PoolStrategy>();
+        if (!_closed && _held is null && ObjectTemplate.Of(template) is { } owner && owner.Hold())
+            _held = owner;
+    }
+
+    /// <summary>The owning pool goes: lets go of the template, also of one whose load ends later.</summary>
+    internal void Close()
+    {
+        _closed = true;
+        _held?.LetGo();
+        _held = null;
     }
 
     public void LoadTemplate(AssetID id) => Scheduler.RunRoutine(LoadTemplateRoutine(id));

@@ -101,6 +101,11 @@ public sealed class SceneObjectPool : SceneSingleton<SceneObjectPool>
         base.OnDestroy();
         _sweepTimer?.Dispose();
         _sweepTimer = null;
+        // The caches stay as they are, but no longer keep their templates past their bundles' unload.
+        foreach (var cache in _cachesById.Values)
+            cache.Close();
+        foreach (var cache in _cachesByTemplate.Values)
+            cache.Close();
     }
 
     private void Sweep()

@@ -53,6 +53,8 @@ public sealed class TemplatePool : Singleton<TemplatePool>
     internal void ResetState()
     {
         _sweepTimer.Dispose();
+        foreach (var entry in _entries.Values)
+            entry.LetGo();
         _entries.Clear();
         _sweepTimer = RepeatedTimer.Repeat(SweepInterval, Sweep);
     }
@@ -70,7 +72,8 @@ public sealed class TemplatePool : Singleton<TemplatePool>
         callback?.Invoke(wait.LoadedObject);
     }
 
-    // A dropped entry is only forgotten: the template is not destroyed, and the next Load loads it again.
+    // A dropped entry is only forgotten: the template is not destroyed here (its bundle still owns it,
+    // or, once that has unloaded, the template's other keepers), and the next Load loads it again.
     private void Sweep()
     {
         float now = Time.RealtimeSinceStartup;
@@ -82,7 +85,10 @@ public sealed class TemplatePool : Singleton<TemplatePool>
                 _removals.Add(id);
         }
         foreach (var id in _removals)
-            _entries.Remove(id);
+        {
+            _entries.Remove(id, out var entry);
+            entry!.LetGo();
+        }
         _removals.Clear();
     }
 }

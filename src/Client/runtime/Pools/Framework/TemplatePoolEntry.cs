@@ -9,6 +9,7 @@ namespace Zenlith;
 public sealed class TemplatePoolEntry
 {
     private SceneObject? _template;
+    private ObjectTemplate? _held;
 
     public int ReferenceCount { get; private set; }
 
@@ -52,7 +53,17 @@ public sealed class TemplatePoolEntry
             Error = $"TemplatePool: {id} is not a scene object template";
             yield break;
         }
+        // Held while the entry is cached, so the unload of its bundle does not take it from the users.
+        if (template.Hold())
+            _held = template;
         _template = root;
         Strategy = root.GetComponent<PoolStrategy>();
+    }
+
+    /// <summary>The entry leaves the cache: its template goes too when its bundle has gone and nothing else keeps it.</summary>
+    internal void LetGo()
+    {
+        _held?.LetGo();
+        _held = null;
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Scene;
+using Engine.Serialization;
 using Zenlith;
 using Timer = Zenlith.Timer;
 
@@ -24,8 +25,8 @@ public sealed partial class SceneObjectPool
         private RepeatedTimer? cacheReleaseTimer;
         private SceneObjectPool? poolCollect;
         private PoolStrategy? strategy;
-
-        internal SceneObject? clone;
+        private ObjectTemplate? heldTemplate;
+        private SceneObject? clone;
 
         /// <summary>A pool whose template a caller hands in.</summary>
         public Pool(Dictionary<SceneObject, Pool> lookUp, SceneObjectPool manager)
@@ -50,6 +51,17 @@ public sealed partial class SceneObjectPool
         public string? Error { get; internal set; }
 
         public SceneObject? Template => clone;
+
+        /// <summary>
+        /// Gives the pool its template. A bundle's template is held while the pool lives, so that its
+        /// bundle's unload does not take it from under the pool; the pool's end lets go of it.
+        /// </summary>
+        internal void SetTemplate(SceneObject template)
+        {
+            clone = template;
+            if (ObjectTemplate.Of(template) is { } owner && owner.Hold())
+                heldTemplate = owner;
+        }
 
         public int CachedCount => caches.Count;
 
@@ -184,13 +196,14 @@ public sealed partial class SceneObjectPool
                 }
             }
             clone = null;
+            LetGoTemplate();
             refCount = 0;
             lookUp = null;
             poolCollect = null;
             strategy = null;
         }
 
-        /// <summary>The manager goes away: stop the timers and destroy the parked instances.</summary>
+        /// <summary>The manager goes away: stop the timers, destroy the parked instances and let go of the template.</summary>
         public void OnParentDestroy()
         {
             poolReleaseTimer?.Dispose();
@@ -198,6 +211,13 @@ public sealed partial class SceneObjectPool
             cacheReleaseTimer?.Dispose();
             cacheReleaseTimer = null;
             DestroyParked();
+            LetGoTemplate();
+        }
+
+        private void LetGoTemplate()
+        {
+            heldTemplate?.LetGo();
+            heldTemplate = null;
         }
 
         private void DestroyParked()

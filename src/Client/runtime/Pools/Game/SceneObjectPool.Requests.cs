@@ -115,7 +115,8 @@ public sealed partial class SceneObjectPool
             found.RefCount++;
             return;
         }
-        var pool = new Pool(m_LookUp, this) { clone = obj };
+        var pool = new Pool(m_LookUp, this);
+        pool.SetTemplate(obj);
         pool.RefCount = 1;
         obj.SetActive(false);
         if (cacheTransform is not null)
@@ -203,7 +204,7 @@ public sealed partial class SceneObjectPool
             pool.Error = "PoolObj Loaded is not SceneObject!AssetID=" + id;
             return;
         }
-        pool.clone = template;
+        pool.SetTemplate(template);
         if (pool.Strategy is null)
             pool.Strategy = template.GetComponent<PoolStrategyComponent>() is { } component ? component.Data : defaultPoolStrategy;
     }
