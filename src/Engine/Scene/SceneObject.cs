@@ -94,15 +94,21 @@ public sealed partial class SceneObject : EngineObject
         {
             // Parents come alive before their children, each object's components in order.
             lifecycle.ObjectActivated(this);
-            foreach (var child in Transform.ChildrenSnapshot())
-                child.SceneObject.RefreshActiveInHierarchy();
+            RefreshChildren();
         }
         else
         {
-            foreach (var child in Transform.ChildrenSnapshot())
-                child.SceneObject.RefreshActiveInHierarchy();
+            RefreshChildren();
             lifecycle.ObjectDeactivated(this);
         }
+    }
+
+    // The hooks of one child may reparent or destroy its siblings: walk the children as they were.
+    private void RefreshChildren()
+    {
+        using var children = Transform.SnapshotChildren();
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T), () => new T());
@@ -166,8 +172,11 @@ public sealed partial class SceneObject : EngineObject
             return;
         // Children go first, the deepest last-in first, so a parent's destroy hook still sees
         // its own components but no longer its children.
-        foreach (var child in Transform.ChildrenSnapshot())
-            child.SceneObject.DestroyNow();
+        using (var children = Transform.SnapshotChildren())
+        {
+            for (int i = 0; i < children.Count; i++)
+                children[i].SceneObject.DestroyNow();
+        }
         var lifecycle = World.Current.Lifecycle;
         for (int i = _components.Count - 1; i >= 0; i--)
         {

@@ -30,7 +30,7 @@ public sealed partial class Transform
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
-            Scene.RemoveLast(_parent._children, this);
+            RemoveSibling(_parent._children, this);
 
         _parent = parent;
         if (parent is null)
@@ -42,7 +42,7 @@ public sealed partial class Transform
         }
         else
         {
-            parent._children.Add(this);
+            AppendSibling(parent._children, this);
             SceneObject.OwnerScene = parent.SceneObject.Scene;
         }
 
@@ -82,18 +82,14 @@ public sealed partial class Transform
         return false;
     }
 
-    public int GetSiblingIndex() => _parent is null ? SceneObject.OwnerScene.RootIndexOf(SceneObject) : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? SceneObject.OwnerScene.RootIndexOf(SceneObject) : SiblingIndexIn(_parent._children, this);
 
     public void SetSiblingIndex(int index)
     {
-        var list = _parent?._children;
-        if (list is null)
-        {
+        if (_parent is null)
             SceneObject.OwnerScene.MoveRoot(SceneObject, index);
-            return;
-        }
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        else
+            MoveSibling(_parent._children, this, index);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -147,14 +143,12 @@ public sealed partial class Transform
         return string.Join('/', parts);
     }
 
-    internal Transform[] ChildrenSnapshot() => _children.Count == 0 ? [] : [.. _children];
-
     internal void DetachForDestroy()
     {
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
-            Scene.RemoveLast(_parent._children, this);
+            RemoveSibling(_parent._children, this);
         _parent = null;
     }
 }
