@@ -33,6 +33,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value || this is Transform)
                 return;
+            World.CheckMainThread("Enabling or disabling a component");
             _enabled = value;
             if (!IsDestroyed && SceneObject is not null && SceneObject.ActiveInHierarchy)
                 World.Current.Lifecycle.RefreshEnabled(this);

@@ -22,6 +22,7 @@ public sealed partial class SceneObject : EngineObject
     /// </summary>
     internal SceneObject(string name, Scene scene, bool dormant = false)
     {
+        World.CheckMainThread("Creating a scene object");
         Name = name;
         IsDormant = dormant;
         ActiveInHierarchy = !dormant;
@@ -61,6 +62,7 @@ public sealed partial class SceneObject : EngineObject
 
     public void SetActive(bool active)
     {
+        World.CheckMainThread("Activating or deactivating a scene object");
         if (IsDestroyed || _activeSelf == active)
             return;
         _activeSelf = active;
@@ -125,6 +127,7 @@ public sealed partial class SceneObject : EngineObject
 
     private Component AddComponent(Type type, Func<Component> make)
     {
+        World.CheckMainThread("Adding a component");
         if (IsDestroyed)
             throw new InvalidOperationException($"AddComponent on destroyed object '{Name}'");
         if (type.IsDefined(typeof(SingleOnObjectAttribute), true) && GetComponent(type) is { } existing)
@@ -160,6 +163,7 @@ public sealed partial class SceneObject : EngineObject
     {
         if (component.IsDestroyed)
             return;
+        World.CheckMainThread("Destroying a component");
         World.Current.Lifecycle.ComponentDestroyed(component);
         component.IsDestroyed = true;
         World.Current.Routines.StopAll(component);
@@ -170,6 +174,7 @@ public sealed partial class SceneObject : EngineObject
     {
         if (IsDestroyed)
             return;
+        World.CheckMainThread("Destroying a scene object");
         // Children go first, the deepest last-in first, so a parent's destroy hook still sees
         // its own components but no longer its children.
         using (var children = Transform.SnapshotChildren())

@@ -11,6 +11,7 @@ public sealed partial class Transform
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
+        World.CheckMainThread("Reparenting a transform");
         if (IsDestroyed || parent == _parent)
             return;
         if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
@@ -86,6 +87,7 @@ public sealed partial class Transform
 
     public void SetSiblingIndex(int index)
     {
+        World.CheckMainThread("Reordering siblings");
         if (_parent is null)
             SceneObject.OwnerScene.MoveRoot(SceneObject, index);
         else
