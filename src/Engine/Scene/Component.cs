@@ -10,10 +10,23 @@ namespace Engine.Scene;
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;
+    private SceneObject _sceneObject = null!;
 
-    public SceneObject SceneObject { get; internal set; } = null!;
+    // Kept here as well as on the object: per-frame hooks reach their transform without
+    // loading the object's own memory.
+    private Transform _transform = null!;
 
-    public Transform Transform => SceneObject.Transform;
+    public SceneObject SceneObject
+    {
+        get => _sceneObject;
+        internal set
+        {
+            _sceneObject = value;
+            _transform = this as Transform ?? value.Transform;
+        }
+    }
+
+    public Transform Transform => _transform;
 
     public override string Name
     {

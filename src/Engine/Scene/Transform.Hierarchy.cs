@@ -43,6 +43,8 @@ public sealed partial class Transform
         }
         else
         {
+            if (ReferenceEquals(parent._children, NoChildren))
+                parent._children = [];
             AppendSibling(parent._children, this);
             SceneObject.OwnerScene = parent.SceneObject.Scene;
         }
