@@ -195,9 +195,10 @@ internal sealed class Lifecycle
             if (i + 2 * PrefetchAhead < count)
                 Prefetch(items[i + 2 * PrefetchAhead], 2);
             if (i + PrefetchAhead < count)
-                Prefetch(items[i + PrefetchAhead].Transform, 5);
+                Prefetch(items[i + PrefetchAhead]?.Transform, 5);
             var c = items[i];
-            if (!c.Ticking || !c.Started)
+            // Null only when a hook stepped the world itself and its compaction shortened the list.
+            if (c is null || !c.Ticking || !c.Started)
                 continue;
             try
             {
