@@ -6,13 +6,20 @@ using Engine.Scene;
 
 namespace Benchmarks;
 
-/// <summary>One frame of the core loop over many objects, each moved by its own component.</summary>
+/// <summary>
+/// The core loop over many objects, each moved by its own component. Reported per moving object:
+/// each invocation steps as many frames as make <see cref="Updates"/> object updates, so the two
+/// sizes compare directly within one run. The cost per object should stay flat as the scene
+/// outgrows the caches, and a frame should allocate nothing.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks
 {
+    private const int Updates = 100_000;
+
     private HeadlessHost _host = null!;
 
-    [Params(10_000)]
+    [Params(1_000, 100_000)]
     public int Objects;
 
     public sealed class Mover : Component
@@ -39,9 +46,14 @@ public class FrameLoopBenchmarks
         _host.StepFrames(3);
     }
 
-    [Benchmark]
-    public void Frame() => _host.World.Step();
+    [Benchmark(OperationsPerInvoke = Updates)]
+    public void Frame()
+    {
+        for (int frame = Updates / Objects; frame > 0; frame--)
+            _host.World.Step();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 }
+

@@ -12,12 +12,25 @@ namespace Engine.Scene;
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;
+    private SceneObject _sceneObject = null!;
+
+    // Kept here as well as on the object: per-frame hooks reach their transform without
+    // loading the object's own memory.
+    private Transform _transform = null!;
 
     [LuaMember]
-    public SceneObject SceneObject { get; internal set; } = null!;
+    public SceneObject SceneObject
+    {
+        get => _sceneObject;
+        internal set
+        {
+            _sceneObject = value;
+            _transform = this as Transform ?? value.Transform;
+        }
+    }
 
     [LuaMember]
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform;
 
     public override string Name
     {
@@ -38,6 +51,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value || this is Transform)
                 return;
+            World.CheckMainThread("Enabling or disabling a component");
             _enabled = value;
             if (!IsDestroyed && SceneObject is not null && SceneObject.ActiveInHierarchy)
                 World.Current.Lifecycle.RefreshEnabled(this);

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using Engine.Diagnostics;
 
 namespace Engine.Scene;
@@ -176,15 +179,26 @@ internal sealed class Lifecycle
 
     public void RunLatePass() => Run(LatePass, 2);
 
+    // How many components ahead a pass asks for memory: far enough to cover a miss to main
+    // memory at a few tens of nanoseconds a component, near enough to stay in the first cache.
+    private const int PrefetchAhead = 8;
+
     private static void Run(PassList pass, int which)
     {
         pass.BeginPass();
-        var items = pass.Items;
-        int count = items.Count;
+        // Joins wait until the pass ends and leavers stay until the frame's end, so the list
+        // keeps its length and storage while the pass runs.
+        var items = CollectionsMarshal.AsSpan(pass.Items);
+        int count = items.Length;
         for (int i = 0; i < count; i++)
         {
+            if (i + 2 * PrefetchAhead < count)
+                Prefetch(items[i + 2 * PrefetchAhead], 2);
+            if (i + PrefetchAhead < count)
+                Prefetch(items[i + PrefetchAhead]?.Transform, 5);
             var c = items[i];
-            if (!c.Ticking || !c.Started)
+            // Null only when a hook stepped the world itself and its compaction shortened the list.
+            if (c is null || !c.Ticking || !c.Started)
                 continue;
             try
             {
@@ -207,6 +221,23 @@ internal sealed class Lifecycle
             }
         }
         pass.EndPass();
+    }
+
+    /// <summary>
+    /// Asks for the first cache lines of an object ahead of its hook. Components and their
+    /// transforms sit wherever their objects were made; past the size of the caches every hook
+    /// would otherwise wait on its own loads, and a pass would cost several times more per
+    /// component at a hundred thousand than at a thousand. A hint only: a stale address (the
+    /// collector moved the object meanwhile) costs a wasted fetch, never a fault.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(object? target, int lines)
+    {
+        if (!Sse.IsSupported || target is null)
+            return;
+        byte* at = (byte*)Unsafe.As<object, nint>(ref target);
+        for (int line = 0; line < lines; line++)
+            Sse.Prefetch0(at + line * 64);
     }
 
     /// <summary>Drops components that stopped ticking from every pass, at the end of a frame.</summary>

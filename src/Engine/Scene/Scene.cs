@@ -34,30 +34,13 @@ public sealed class Scene
 
     public SceneObject[] GetRootObjects() => [.. _roots];
 
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void AddRoot(SceneObject obj) => Transform.AppendSibling(_roots, obj);
 
-    // Search from the end: objects that come and go (pooled instances) were added last.
-    internal void RemoveRoot(SceneObject obj) => RemoveLast(_roots, obj);
+    internal void RemoveRoot(SceneObject obj) => Transform.RemoveSibling(_roots, obj);
 
-    internal static void RemoveLast<T>(List<T> list, T item) where T : class
-    {
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    internal int RootIndexOf(SceneObject obj) => Transform.SiblingIndexIn(_roots, obj);
 
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
-
-    internal void MoveRoot(SceneObject obj, int index)
-    {
-        _roots.Remove(obj);
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
-    }
+    internal void MoveRoot(SceneObject obj, int index) => Transform.MoveSibling(_roots, obj, index);
 
     public override string ToString() => Name;
 }

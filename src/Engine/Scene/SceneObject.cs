@@ -26,6 +26,7 @@ public sealed partial class SceneObject : EngineObject
     /// </summary>
     internal SceneObject(string name, Scene scene, bool dormant = false)
     {
+        World.CheckMainThread("Creating a scene object");
         Name = name;
         IsDormant = dormant;
         ActiveInHierarchy = !dormant;
@@ -71,6 +72,7 @@ public sealed partial class SceneObject : EngineObject
     [LuaMember]
     public void SetActive(bool active)
     {
+        World.CheckMainThread("Activating or deactivating a scene object");
         if (IsDestroyed || _activeSelf == active)
             return;
         _activeSelf = active;
@@ -104,15 +106,21 @@ public sealed partial class SceneObject : EngineObject
         {
             // Parents come alive before their children, each object's components in order.
             lifecycle.ObjectActivated(this);
-            foreach (var child in Transform.ChildrenSnapshot())
-                child.SceneObject.RefreshActiveInHierarchy();
+            RefreshChildren();
         }
         else
         {
-            foreach (var child in Transform.ChildrenSnapshot())
-                child.SceneObject.RefreshActiveInHierarchy();
+            RefreshChildren();
             lifecycle.ObjectDeactivated(this);
         }
+    }
+
+    // The hooks of one child may reparent or destroy its siblings: walk the children as they were.
+    private void RefreshChildren()
+    {
+        using var children = Transform.SnapshotChildren();
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T), () => new T());
@@ -130,6 +138,7 @@ public sealed partial class SceneObject : EngineObject
 
     private Component AddComponent(Type type, Func<Component> make)
     {
+        World.CheckMainThread("Adding a component");
         if (IsDestroyed)
             throw new InvalidOperationException($"AddComponent on destroyed object '{Name}'");
         if (type.IsDefined(typeof(SingleOnObjectAttribute), true) && GetComponent(type) is { } existing)
@@ -166,6 +175,7 @@ public sealed partial class SceneObject : EngineObject
     {
         if (component.IsDestroyed)
             return;
+        World.CheckMainThread("Destroying a component");
         World.Current.Lifecycle.ComponentDestroyed(component);
         component.IsDestroyed = true;
         World.Current.Routines.StopAll(component);
@@ -176,10 +186,14 @@ public sealed partial class SceneObject : EngineObject
     {
         if (IsDestroyed)
             return;
+        World.CheckMainThread("Destroying a scene object");
         // Children go first, the deepest last-in first, so a parent's destroy hook still sees
         // its own components but no longer its children.
-        foreach (var child in Transform.ChildrenSnapshot())
-            child.SceneObject.DestroyNow();
+        using (var children = Transform.SnapshotChildren())
+        {
+            for (int i = 0; i < children.Count; i++)
+                children[i].SceneObject.DestroyNow();
+        }
         var lifecycle = World.Current.Lifecycle;
         for (int i = _components.Count - 1; i >= 0; i--)
         {

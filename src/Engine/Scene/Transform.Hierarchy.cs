@@ -13,6 +13,7 @@ public sealed partial class Transform
     [LuaMember]
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
+        World.CheckMainThread("Reparenting a transform");
         if (IsDestroyed || parent == _parent)
             return;
         if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
@@ -32,7 +33,7 @@ public sealed partial class Transform
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
-            Scene.RemoveLast(_parent._children, this);
+            RemoveSibling(_parent._children, this);
 
         _parent = parent;
         if (parent is null)
@@ -44,7 +45,9 @@ public sealed partial class Transform
         }
         else
         {
-            parent._children.Add(this);
+            if (ReferenceEquals(parent._children, NoChildren))
+                parent._children = [];
+            AppendSibling(parent._children, this);
             SceneObject.OwnerScene = parent.SceneObject.Scene;
         }
 
@@ -86,19 +89,16 @@ public sealed partial class Transform
     }
 
     [LuaMember]
-    public int GetSiblingIndex() => _parent is null ? SceneObject.OwnerScene.RootIndexOf(SceneObject) : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? SceneObject.OwnerScene.RootIndexOf(SceneObject) : SiblingIndexIn(_parent._children, this);
 
     [LuaMember]
     public void SetSiblingIndex(int index)
     {
-        var list = _parent?._children;
-        if (list is null)
-        {
+        World.CheckMainThread("Reordering siblings");
+        if (_parent is null)
             SceneObject.OwnerScene.MoveRoot(SceneObject, index);
-            return;
-        }
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        else
+            MoveSibling(_parent._children, this, index);
     }
 
     [LuaMember]
@@ -157,14 +157,12 @@ public sealed partial class Transform
         return string.Join('/', parts);
     }
 
-    internal Transform[] ChildrenSnapshot() => _children.Count == 0 ? [] : [.. _children];
-
     internal void DetachForDestroy()
     {
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
-            Scene.RemoveLast(_parent._children, this);
+            RemoveSibling(_parent._children, this);
         _parent = null;
     }
 }

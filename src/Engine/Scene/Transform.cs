@@ -11,7 +11,10 @@ namespace Engine.Scene;
 [LuaClass("Transform")]
 public sealed partial class Transform : Component
 {
-    private readonly List<Transform> _children = [];
+    // Most transforms are leaves: they share one empty list, never written, until a first child comes.
+    private static readonly List<Transform> NoChildren = [];
+
+    private List<Transform> _children = NoChildren;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;

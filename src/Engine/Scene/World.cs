@@ -20,6 +20,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
     private Scene? _persistent;
     private Scene _activeScene;
     private Scene? _buildTarget;
+    private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
     private double _lastClock;
     private bool _firstSceneDone;
 
@@ -30,6 +31,8 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         _activeScene = new Scene("");
         _scenes.Add(_activeScene);
         Routines = new RoutineRunner(this);
+        Systems = new FrameSystems();
+        RegisterOwnPasses();
         _current = this;
     }
 
@@ -46,12 +49,26 @@ public sealed partial class World : IDisposable, IFrameTimeSource
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>The engine systems of each frame slot, the world's own passes among them.</summary>
+    public FrameSystems Systems { get; }
+
     public int RunningRoutineCount => Routines.Count;
 
     /// <summary>Draws the frame; the window backend sets it, a headless world draws nothing.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Whether scene changes check that they come from the thread that made the world. On in Debug
+    /// builds; Release builds skip the check unless a test switches it on.
+    /// </summary>
+    internal bool ChecksMainThread { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
 
     public event Action? Quitting;
 
@@ -73,25 +90,50 @@ public sealed partial class World : IDisposable, IFrameTimeSource
             _firstSceneHooks.Add(hook);
     }
 
-    /// <summary>One frame: starts, fixed steps, frame pass, routines, late pass, drawing, end of frame, destroys.</summary>
+    /// <summary>
+    /// One frame: the clock moves, then every phase runs in its declared order. Components enabled
+    /// since the last start step get their start before the fixed steps, the frame hooks and the
+    /// late hooks, so no hook of theirs runs before it.
+    /// </summary>
     public void Step()
     {
         AdvanceTime();
+        Systems.Run(FramePhase.Input);
         RunPendingSceneLoads();
-        Lifecycle.RunPendingStarts();
 
+        Lifecycle.RunPendingStarts();
         RunFixedSteps();
+
         Lifecycle.RunPendingStarts();
+        Systems.Run(FramePhase.Frame);
+        Systems.Run(FramePhase.Animation);
 
-        Lifecycle.RunFramePass();
-        Routines.RunFrameStep();
         Lifecycle.RunPendingStarts();
-        Lifecycle.RunLatePass();
+        Systems.Run(FramePhase.LateFrame);
+        Systems.Run(FramePhase.UiRebuild);
+        Systems.Run(FramePhase.Render);
+        Systems.Run(FramePhase.EndOfFrame);
+        Systems.Run(FramePhase.AudioSubmit);
+    }
 
-        if (Renderer is { } renderer)
-            RunGuarded(renderer.RenderFrame, "render");
+    // The world's own passes, each in its slot. The routines a frame resumes run after the
+    // component hooks of that phase, and the destroys are the last thing of the frame's end.
+    private void RegisterOwnPasses()
+    {
+        Systems.Register(FramePhase.FixedStep, "component fixed steps", Lifecycle.RunFixedPass);
+        Systems.Register(FramePhase.FixedStep, "fixed-step routines", Routines.RunFixedStep);
+        Systems.Register(FramePhase.Frame, "component frame hooks", Lifecycle.RunFramePass);
+        Systems.Register(FramePhase.Frame, "routines", Routines.RunFrameStep);
+        Systems.Register(FramePhase.LateFrame, "component late hooks", Lifecycle.RunLatePass);
+        Systems.Register(FramePhase.Render, "renderer", RenderFrame);
+        Systems.Register(FramePhase.EndOfFrame, "end-of-frame routines", Routines.RunEndOfFrame);
+        Systems.RegisterLast(FramePhase.EndOfFrame, "destroys", EndFrameDestroys);
+    }
 
-        Routines.RunEndOfFrame();
+    private void RenderFrame() => Renderer?.RenderFrame();
+
+    private void EndFrameDestroys()
+    {
         RunDestroys();
         Lifecycle.Compact();
     }
@@ -123,8 +165,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         {
             t.FixedAccumulator -= t.FixedDeltaTime;
             t.InFixedStep = true;
-            Lifecycle.RunFixedPass();
-            Routines.RunFixedStep();
+            Systems.Run(FramePhase.FixedStep);
             t.InFixedStep = false;
         }
         if (budget < 0)
@@ -133,6 +174,8 @@ public sealed partial class World : IDisposable, IFrameTimeSource
 
     internal void ScheduleDestroy(EngineObject target, float delaySeconds)
     {
+        if (target is not EngineAsset)
+            CheckMainThread("Destroying a scene object or component");
         if (delaySeconds > 0)
         {
             _timedDestroys.Add((target, FrameTime.ScaledTime + delaySeconds));
@@ -198,6 +241,16 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         if (Quitting is { } quitting)
             RunGuarded(quitting, "quit handler");
         RunGuarded(Files.Preferences.SaveIfChanged, "preferences save");
+    }
+
+    /// <summary>Throws when checks are on and <paramref name="change"/> comes from a thread other than the world's.</summary>
+    internal static void CheckMainThread(string change)
+    {
+        var world = _current;
+        if (world is null || !world.ChecksMainThread || Environment.CurrentManagedThreadId == world._mainThreadId)
+            return;
+        throw new InvalidOperationException(
+            $"{change} must run on the main thread (managed thread {world._mainThreadId}), not on thread {Environment.CurrentManagedThreadId}");
     }
 
     internal static void RunGuarded(Action action, string what)
