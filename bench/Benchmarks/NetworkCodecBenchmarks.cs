@@ -64,11 +64,11 @@ public class NetworkCodecBenchmarks
         for (int i = 0; i < Messages; i++)
         {
             WriteMessage(i);
-            var frame = GameFrame.BuildOutgoing(_codec.GetSendMsgType(), _codec.SendBuffer[.._codec.SendBodyLength], Key1, Key2);
-            if (_staged + frame.Length > _staging.Length)
+            int length = GameFrame.OutgoingLength(_codec.SendBodyLength);
+            if (_staged + length > _staging.Length)
                 Flush(_sentCutter);
-            frame.CopyTo(_staging.AsSpan(_staged));
-            _staged += frame.Length;
+            GameFrame.WriteOutgoing(_staging.AsSpan(_staged, length), _codec.GetSendMsgType(), _codec.SendBuffer[.._codec.SendBodyLength], Key1, Key2);
+            _staged += length;
         }
 
         Flush(_sentCutter);

@@ -34,7 +34,11 @@ public sealed partial class SocketClient
     // Both key bytes in one word: a body is never unscrambled with one new and one old byte.
     private volatile int _encrypKey;
 
-    public SocketClient() => _netId = TakeId();
+    public SocketClient()
+    {
+        _netId = TakeId();
+        _writer = new Writer(this);
+    }
 
     /// <summary>The connection's identity and handle: never 0, never shared with another live connection.</summary>
     public uint netId => _netId;
@@ -84,6 +88,7 @@ public sealed partial class SocketClient
         _netMgr = manager;
         _reassembler = NewReassembler(manager.MaxFrameLength);
         _maxQueuedBytes = manager.MaxQueuedBytes;
+        _maxQueuedSendBytes = manager.MaxQueuedSendBytes;
     }
 
     /// <summary>First key byte = bits 8-15 of <paramref name="key"/>, second = bits 0-7; both 0 = no scrambling.</summary>
