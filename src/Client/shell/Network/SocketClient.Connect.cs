@@ -73,6 +73,9 @@ public sealed partial class SocketClient
             _client = null;
         }
 
+        // Bodies still queued or current in the codec give their storage up when they are closed.
+        _bodyPool.Release();
+
         // A reading side waiting for queue room ends with the connection.
         TaskCompletionSource? resume;
         lock (_recvDatas)

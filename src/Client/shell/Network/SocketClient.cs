@@ -15,6 +15,7 @@ public sealed partial class SocketClient
 
     private readonly uint _netId;
     private readonly Queue<MessageBodyReader> _recvDatas = new();
+    private readonly MessageBodyPool _bodyPool = new();
 
     // Guarded by _recvDatas, as the queue is.
     private long _queuedBytes;
@@ -48,6 +49,8 @@ public sealed partial class SocketClient
     internal byte EncrypKey2 => (byte)_encrypKey;
 
     internal bool IsClosed => _closed;
+
+    internal MessageBodyPool BodyPool => _bodyPool;
 
     internal int QueuedBodyCount
     {
@@ -146,7 +149,8 @@ public sealed partial class SocketClient
         TaskCompletionSource? resume;
         lock (_recvDatas)
         {
-            _recvDatas.Clear();
+            while (_recvDatas.TryDequeue(out var dropped))
+                dropped.Close();
             _queuedBytes = 0;
             resume = TakeResumeIfDrained();
         }
@@ -166,18 +170,22 @@ public sealed partial class SocketClient
         new(OnBody, GameFrame.ReceivedHeaderSize, Math.Max(maxFrameLength, GameFrame.ReceivedHeaderSize), MAX_READ);
 
     // Reading side: a whole body arrived.
-    private void OnBody(byte[] body)
+    private void OnBody(ReadOnlySpan<byte> bytes)
     {
         int key = _encrypKey;
-        GameFrame.UnscrambleReceived(body, (byte)(key >> 8), (byte)key);
-        var reader = new MessageBodyReader(body);
+        var body = _bodyPool.Take(bytes);
+        GameFrame.UnscrambleReceived(body.Contents, (byte)(key >> 8), (byte)key);
         lock (_recvDatas)
         {
-            if (_closed)
+            if (!_closed)
+            {
+                _recvDatas.Enqueue(body);
+                _queuedBytes += body.Length;
                 return;
-            _recvDatas.Enqueue(reader);
-            _queuedBytes += body.Length;
+            }
         }
+
+        body.Close();
     }
 
     /// <summary>
