@@ -17,7 +17,11 @@ internal sealed class MessageBodyPool
     public const int KeptReaders = 1024;
 
     private readonly Stack<MessageBodyReader> _free = new();
-    private bool _released;
+
+    // The reader closed last, handed to the next Take without the lock: with one body current at a
+    // time, as the codec keeps it, every body passes through here.
+    private MessageBodyReader? _last;
+    private volatile bool _released;
 
     /// <summary>Readers waiting for reuse.</summary>
     public int FreeCount
@@ -25,16 +29,20 @@ internal sealed class MessageBodyPool
         get
         {
             lock (_free)
-                return _free.Count;
+                return _free.Count + (Volatile.Read(ref _last) is null ? 0 : 1);
         }
     }
 
     /// <summary>An open reader over a copy of <paramref name="body"/>, positioned at its start.</summary>
     public MessageBodyReader Take(ReadOnlySpan<byte> body)
     {
-        MessageBodyReader? reader;
-        lock (_free)
-            _free.TryPop(out reader);
+        var reader = Interlocked.Exchange(ref _last, null);
+        if (reader is null)
+        {
+            lock (_free)
+                _free.TryPop(out reader);
+        }
+
         reader ??= new MessageBodyReader(this);
         reader.Open(body);
         return reader;
@@ -43,9 +51,10 @@ internal sealed class MessageBodyPool
     /// <summary>Gives every kept reader's storage back; readers closed later give theirs back too.</summary>
     public void Release()
     {
+        _released = true;
+        Interlocked.Exchange(ref _last, null)?.DropStorage();
         lock (_free)
         {
-            _released = true;
             while (_free.TryPop(out var reader))
                 reader.DropStorage();
         }
@@ -53,9 +62,23 @@ internal sealed class MessageBodyPool
 
     internal void Return(MessageBodyReader reader)
     {
+        if (_released || reader.Capacity > KeptStorage)
+        {
+            reader.DropStorage();
+            return;
+        }
+
+        if (Interlocked.CompareExchange(ref _last, reader, null) is null)
+        {
+            // A release that came meanwhile may have missed it: whoever takes it back out drops it.
+            if (_released)
+                Interlocked.Exchange(ref _last, null)?.DropStorage();
+            return;
+        }
+
         lock (_free)
         {
-            if (!_released && _free.Count < KeptReaders && reader.Capacity <= KeptStorage)
+            if (!_released && _free.Count < KeptReaders)
             {
                 _free.Push(reader);
                 return;
