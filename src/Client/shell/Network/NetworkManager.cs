@@ -17,6 +17,8 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 
     public const long DefaultMaxQueuedBytes = 16L << 20;
 
+    public const long DefaultMaxQueuedSendBytes = 16L << 20;
+
     /// <summary>Called with (1 when the socket connected else 0, connection handle, net id).</summary>
     public delegate void ConnectHandler(int connected, uint conHandle, uint netId);
 
@@ -43,6 +45,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     private int _maxFrameLength = GameFrame.DefaultMaxBodyLength;
 
     private long _maxQueuedBytes = DefaultMaxQueuedBytes;
+    private long _maxQueuedSendBytes = DefaultMaxQueuedSendBytes;
     private ConnectHandler? _connectFunc;
     private DisconnectHandler? _disConnectFunc;
     private RecvHandler? _recvFunc;
@@ -71,6 +74,17 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     {
         get => _maxQueuedBytes;
         set => _maxQueuedBytes = Math.Max(value, 0);
+    }
+
+    /// <summary>
+    /// Bytes of frames a connection holds for its writer. A <c>send</c> that would pass it fails and closes
+    /// the connection: a server that takes nothing in would otherwise grow the client's memory without end.
+    /// Applies to connections opened after the change.
+    /// </summary>
+    public long MaxQueuedSendBytes
+    {
+        get => _maxQueuedSendBytes;
+        set => _maxQueuedSendBytes = Math.Max(value, 0);
     }
 
     [LuaMember]
