@@ -59,7 +59,7 @@ public sealed class ObjectTemplate : EngineAsset
             EngineConsole.Error("ObjectTemplate.FromObject was given no object");
             return null;
         }
-        var document = SceneWriter.Capture([source!], CaptureMode.Save, assets ?? AssetResolvers.Current, $"template '{name ?? source!.Name}'");
+        var document = SceneWriter.Capture([source!], assets ?? AssetResolvers.Current, $"template '{name ?? source!.Name}'");
         if (document.RootCount != 1)
         {
             EngineConsole.Error($"template '{name ?? source!.Name}': the object is marked not to be saved");
@@ -103,7 +103,7 @@ public sealed class ObjectTemplate : EngineAsset
 
     internal SceneObject BuildCopy()
     {
-        var copy = Document.BuildDormant(World.Current.SceneForNewObjects, _assets)[0];
+        var copy = SceneObject.CopyDormant(Root, World.Current.SceneForNewObjects);
         copy.Name += SceneObject.CopySuffix;
         return copy;
     }

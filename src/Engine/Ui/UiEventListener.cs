@@ -9,6 +9,7 @@ namespace Engine.Ui;
 /// raises. Each handler runs guarded, so one failing handler does not starve the others.
 /// </summary>
 [SingleOnObject]
+[ComponentKind("UiEventListener")]
 public sealed class UiEventListener : Component
 {
     public delegate void VoidDelegate(SceneObject go);

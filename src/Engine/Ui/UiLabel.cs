@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Serialization;
+using Engine.Scene;
 
 namespace Engine.Ui;
 
@@ -8,6 +9,7 @@ namespace Engine.Ui;
 /// rectangle as the pivot says (a left pivot aligns left, a centre pivot centres), so a label placed
 /// by its pivot grows away from it.
 /// </summary>
+[ComponentKind("UiLabel")]
 public sealed class UiLabel : UiWidget
 {
     public const int DefaultFontSize = 18;

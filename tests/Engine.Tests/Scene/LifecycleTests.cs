@@ -20,9 +20,11 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [ExecutionOrder(-10)]
+    [ComponentKind("EarlyProbe")]
     public sealed class EarlyProbe : Probe
     {
     }
+[ComponentKind("Thrower")]
 
     public sealed class Thrower : Component
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Frames;
 using Engine.Lua;
+using Engine.Scene;
 
 namespace QEZ;
 
@@ -10,6 +11,7 @@ namespace QEZ;
 /// tests) and a stack of real-time samples. The switches are set in the scene and used by the scripts.
 /// The desktop host always runs as the game, so the hooks have no "not playing" case here.
 /// </summary>
+[ComponentKind("DevHelper")]
 public sealed class DevHelper : MonoSingleton<DevHelper>
 {
     public int LogMode;

@@ -11,6 +11,7 @@ namespace QEZ;
 /// runs "main"; it restarts the game through the boot scene or stops it; going away it closes the Lua
 /// state and, one scheduler tick later, destroys every manager object of the level.
 /// </summary>
+[ComponentKind("GameManager")]
 public sealed class GameManager : MonoSingleton<GameManager>
 {
     [LuaHidden]

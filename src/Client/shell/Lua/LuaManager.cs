@@ -9,6 +9,7 @@ namespace QEZ;
 /// modules and the exported classes, points the loader at the script bundles, raises the beats and
 /// lets native code call global Lua functions by name.
 /// </summary>
+[ComponentKind("LuaManager")]
 public sealed partial class LuaManager : MonoSingleton<LuaManager>
 {
     /// <summary>Every bundle whose name starts with this holds scripts (set in the level).</summary>

@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Serialization;
 using Zenlith;
+using Engine.Scene;
 
 namespace QEZ;
 
@@ -9,6 +10,7 @@ namespace QEZ;
 /// <see cref="MsgHandler"/>, and once per frame hands received bodies to the receive handler and then
 /// the connect and disconnect events to the other two, always on the main thread.
 /// </summary>
+[ComponentKind("NetworkManager")]
 public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 {
     public const int DefaultConnectTimeout = 3000;

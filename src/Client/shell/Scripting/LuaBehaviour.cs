@@ -4,6 +4,7 @@ using Engine.Scene;
 namespace QEZ;
 
 /// <summary>Calls a script function with its own object when the object starts.</summary>
+[ComponentKind("LuaBehaviour")]
 public class LuaBehaviour : Component
 {
     private string m_Name = "";

@@ -8,6 +8,7 @@ namespace QEZ;
 /// Binds script functions (or native callbacks) to the click, press and drag events of its UI
 /// object's listener; the Need switches, set in the UI templates, say which kinds may bind.
 /// </summary>
+[ComponentKind("LuaUIEventFuncs")]
 public sealed class LuaUIEventFuncs : Component
 {
     public bool NeedClick;

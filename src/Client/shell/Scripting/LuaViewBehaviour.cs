@@ -1,6 +1,9 @@
+using Engine.Scene;
+
 namespace QEZ;
 
 /// <summary>The script behaviour of UI views; starts as <see cref="LuaBehaviour"/> does.</summary>
+[ComponentKind("LuaViewBehaviour")]
 public class LuaViewBehaviour : LuaBehaviour
 {
     protected override void OnStart() => base.OnStart();

@@ -1,9 +1,12 @@
+using Engine.Scene;
+
 namespace QEZ;
 
 /// <summary>
 /// The UI root manager as far as the script host needs it: the registered instance and the UI
 /// screen scale. The UI subsystem grows it.
 /// </summary>
+[ComponentKind("PanelManager")]
 public sealed class PanelManager : MonoSingleton<PanelManager>
 {
     /// <summary>The UI screen scale this manager holds.</summary>

@@ -9,7 +9,7 @@ public sealed partial class SceneObjectPool
     /// stay (with no trim period: the cap), and how long the pool survives without references.
     /// Scene data hold it and scripts build it with <see cref="New"/>.
     /// </summary>
-    public sealed class PoolStrategy
+    public sealed partial class PoolStrategy
     {
         [Saved]
         private int cacheReleaseTime;

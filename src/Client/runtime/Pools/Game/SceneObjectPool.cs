@@ -10,6 +10,7 @@ namespace QEZ;
 /// this manager's object; instances handed out without a parent under the resident-object manager's.
 /// Placed in the game level; main thread only.
 /// </summary>
+[ComponentKind("SceneObjectPool")]
 public sealed partial class SceneObjectPool : MonoSingleton<SceneObjectPool>
 {
     /// <summary>Ids <see cref="LoadResident"/> registers for good.</summary>
