@@ -17,8 +17,8 @@ public sealed class RoutineTests : IDisposable
     {
         _component = new SceneObject("host").AddComponent<Host>();
     }
-[ComponentKind("Host")]
 
+    [ComponentKind("Host")]
     public sealed class Host : Component
     {
         public Action? OnFrameAction;

@@ -24,8 +24,8 @@ public sealed class LifecycleTests : IDisposable
     public sealed class EarlyProbe : Probe
     {
     }
-[ComponentKind("Thrower")]
 
+    [ComponentKind("Thrower")]
     public sealed class Thrower : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");

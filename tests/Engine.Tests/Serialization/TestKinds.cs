@@ -144,8 +144,8 @@ public sealed partial class KeyedTable : ISerializationHooks
         _values.Clear();
     }
 }
-[ComponentKind("Hooked")]
 
+[ComponentKind("Hooked")]
 public sealed class Hooked : Component, ISerializationHooks
 {
     public KeyedTable Table = new();
