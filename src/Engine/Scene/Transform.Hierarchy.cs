@@ -147,7 +147,7 @@ public sealed partial class Transform
         return string.Join('/', parts);
     }
 
-    internal Transform[] ChildrenSnapshot() => _children.Count == 0 ? [] : [.. _children];
+    internal ChildList ChildrenSnapshot() => new(_children);
 
     internal void DetachForDestroy()
     {
