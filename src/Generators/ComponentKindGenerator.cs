@@ -46,9 +46,12 @@ public sealed class ComponentKindGenerator : IIncrementalGenerator
             if (kinds.Count == 0)
                 return;
             var writer = new ComponentKindWriter(compilation, spc.ReportDiagnostic);
+            var referenced = ReferencedKinds(compilation);
             foreach (var group in kinds.GroupBy(k => k.Name))
             {
                 var list = group.ToList();
+                if (referenced.TryGetValue(group.Key, out var other))
+                    list.Insert(0, (other, group.Key));
                 for (int i = 1; i < list.Count; i++)
                 {
                     spc.ReportDiagnostic(Diagnostic.Create(DuplicateName, list[i].Type.Locations.FirstOrDefault(),
@@ -60,6 +63,30 @@ public sealed class ComponentKindGenerator : IIncrementalGenerator
             spc.AddSource("ComponentKinds.g.cs", SourceText.From(writer.Write(), Encoding.UTF8));
         });
     }
+
+    // The public kinds of the referenced assemblies that declare kinds too (the engine's, the game's):
+    // a name taken there would lose to it at run time.
+    private static Dictionary<string, INamedTypeSymbol> ReferencedKinds(Compilation compilation)
+    {
+        var found = new Dictionary<string, INamedTypeSymbol>();
+        foreach (var assembly in compilation.SourceModule.ReferencedAssemblySymbols)
+        {
+            if (assembly.TypeNames.Count == 0 || !DeclaresKinds(assembly))
+                continue;
+            var kinds = new List<(INamedTypeSymbol, string)>();
+            Collect(assembly.GlobalNamespace, kinds);
+            foreach (var (type, name) in kinds)
+            {
+                if (type.DeclaredAccessibility == Accessibility.Public && !found.ContainsKey(name))
+                    found[name] = type;
+            }
+        }
+        return found;
+    }
+
+    private static bool DeclaresKinds(IAssemblySymbol assembly) =>
+        assembly.GetTypeByMetadataName(AttributeName) is not null
+        || assembly.Modules.Any(m => m.ReferencedAssemblySymbols.Any(r => r.GetTypeByMetadataName(AttributeName) is not null));
 
     private static void Collect(INamespaceOrTypeSymbol scope, List<(INamedTypeSymbol, string)> kinds)
     {

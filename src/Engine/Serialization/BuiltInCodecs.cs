@@ -7,12 +7,24 @@ namespace Engine.Serialization;
 /// <summary>The codecs of the values the format holds without help: flags, numbers, texts, vectors, colours.</summary>
 internal static class BuiltInCodecs
 {
-    private static int _installed;
+    private static readonly object Gate = new();
+    private static volatile bool _installed;
 
+    // Under a lock, so that a second thread asking meanwhile waits for the codecs instead of finding none.
     public static void Install()
     {
-        if (Interlocked.Exchange(ref _installed, 1) == 1)
+        if (_installed)
             return;
+        lock (Gate)
+        {
+            if (!_installed)
+                InstallAll();
+            _installed = true;
+        }
+    }
+
+    private static void InstallAll()
+    {
         SavedValue<bool>.Use(new BoolCodec());
         SavedValue<byte>.Use(new IntegerCodec<byte>());
         SavedValue<sbyte>.Use(new IntegerCodec<sbyte>());

@@ -7,7 +7,7 @@ namespace Engine.Serialization;
 /// <summary>
 /// An object template: scene data with one root object, copied to make instances. Its own object
 /// (<see cref="Root"/>) can be read like any object, components and fields included, but it is in no
-/// scene and never comes alive; copies are made from the data and join the active scene.
+/// scene and never comes alive; copies are made from it, object by object, and join the active scene.
 /// </summary>
 public sealed class ObjectTemplate : EngineAsset
 {

@@ -29,10 +29,17 @@ public abstract class ValueCodec<T>
 /// <summary>The codec of one type, found by the type alone so that generated code never looks one up by name.</summary>
 public static class SavedValue<T>
 {
-    static SavedValue() => BuiltInCodecs.Install();
+    private static ValueCodec<T>? _codec;
 
-    internal static ValueCodec<T>? Codec;
+    /// <summary>The codec, or null for a type no build gave one (its fields are not saved).</summary>
+    internal static ValueCodec<T>? Codec => _codec ?? Installed();
 
     /// <summary>Installs the codec of <typeparamref name="T"/> unless one is already there.</summary>
-    public static void Use(ValueCodec<T> codec) => Interlocked.CompareExchange(ref Codec, codec, null);
+    public static void Use(ValueCodec<T> codec) => Interlocked.CompareExchange(ref _codec, codec, null);
+
+    private static ValueCodec<T>? Installed()
+    {
+        BuiltInCodecs.Install();
+        return _codec;
+    }
 }

@@ -26,6 +26,12 @@ public sealed class ComponentKindGeneratorTests
         },
         {
             """
+            [ComponentKind("MeshRenderer")] public sealed class MyRenderer : Component { }
+            """,
+            "ZK001"
+        },
+        {
+            """
             [ComponentKind("Chest")] public sealed class Chest : Component { [Saved] private int _gold; public int Gold => _gold; }
             """,
             "ZK002"
