@@ -157,6 +157,8 @@ public sealed partial class Transform
         return string.Join('/', parts);
     }
 
+    internal ChildList ChildrenSnapshot() => new(_children);
+
     internal void DetachForDestroy()
     {
         if (_parent is null)

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Lua;
 using Engine.Serialization;
 using Zenlith;
+using Engine.Scene;
 
 namespace QEZ;
 
@@ -11,6 +12,7 @@ namespace QEZ;
 /// the connect and disconnect events to the other two, always on the main thread.
 /// </summary>
 [LuaClass("QEZ.NetworkManager")]
+[ComponentKind("NetworkManager")]
 public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 {
     public const int DefaultConnectTimeout = 3000;
