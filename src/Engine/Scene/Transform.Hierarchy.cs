@@ -157,8 +157,6 @@ public sealed partial class Transform
         return string.Join('/', parts);
     }
 
-    internal ChildList ChildrenSnapshot() => new(_children);
-
     internal void DetachForDestroy()
     {
         if (_parent is null)
