@@ -7,7 +7,8 @@ namespace Benchmarks;
 /// <summary>
 /// A million 64-byte messages through the game-server codec: written field by field into the codec,
 /// framed and scrambled, staged in socket-sized reads, cut back into bodies and unscrambled. Results
-/// are per message; the baseline moves the same 64 bytes in and out of the staging buffer with
+/// are per message; every body is read from a pooled reader that the next body replaces, as in the
+/// codec. The baseline moves the same 64 bytes in and out of the staging buffer with
 /// <see cref="Buffer.BlockCopy"/>.
 /// </summary>
 [MemoryDiagnoser]
@@ -23,6 +24,8 @@ public class NetworkCodecBenchmarks
     private readonly byte[] _staging = new byte[SocketClient.MAX_READ];
     private readonly byte[] _message = new byte[DataLength];
     private readonly byte[] _copied = new byte[DataLength];
+    private readonly MessageBodyPool _bodies = new();
+    private MessageBodyReader? _current;
     private GameFrameReassembler _sentCutter = null!;
     private GameFrameReassembler _receivedCutter = null!;
     private byte[] _serverStream = [];
@@ -64,11 +67,11 @@ public class NetworkCodecBenchmarks
         for (int i = 0; i < Messages; i++)
         {
             WriteMessage(i);
-            var frame = GameFrame.BuildOutgoing(_codec.GetSendMsgType(), _codec.SendBuffer[.._codec.SendBodyLength], Key1, Key2);
-            if (_staged + frame.Length > _staging.Length)
+            int length = GameFrame.OutgoingLength(_codec.SendBodyLength);
+            if (_staged + length > _staging.Length)
                 Flush(_sentCutter);
-            frame.CopyTo(_staging.AsSpan(_staged));
-            _staged += frame.Length;
+            GameFrame.WriteOutgoing(_staging.AsSpan(_staged, length), _codec.GetSendMsgType(), _codec.SendBuffer[.._codec.SendBodyLength], Key1, Key2);
+            _staged += length;
         }
 
         Flush(_sentCutter);
@@ -110,18 +113,27 @@ public class NetworkCodecBenchmarks
     }
 
     // A sent body is the message id and the data, scrambled from data byte 2 (body byte 4) on.
-    private void OnSentBody(byte[] body)
+    private void OnSentBody(ReadOnlySpan<byte> bytes)
     {
-        GameFrame.Scramble(body.AsSpan(4), Key1, Key2);
-        var reader = new MessageBodyReader(body);
+        var reader = _bodies.Take(bytes);
+        GameFrame.Scramble(reader.Contents[4..], Key1, Key2);
         _checksum += reader.ReadUInt16() + reader.ReadUInt16();
+        MakeCurrent(reader);
     }
 
-    private void OnReceivedBody(byte[] body)
+    private void OnReceivedBody(ReadOnlySpan<byte> bytes)
     {
-        GameFrame.UnscrambleReceived(body, Key1, Key2);
-        var reader = new MessageBodyReader(body);
+        var reader = _bodies.Take(bytes);
+        GameFrame.UnscrambleReceived(reader.Contents, Key1, Key2);
         _checksum += reader.ReadUInt16() + reader.ReadUInt16() + reader.ReadInt32();
+        MakeCurrent(reader);
+    }
+
+    // As in the codec: a body is closed, and its storage reused, when the next one replaces it.
+    private void MakeCurrent(MessageBodyReader reader)
+    {
+        _current?.Close();
+        _current = reader;
     }
 
     private byte[] ServerStream()

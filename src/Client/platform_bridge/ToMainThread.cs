@@ -7,6 +7,7 @@ namespace QEZ;
 /// The main-thread task queue of the device bridge: any thread posts an action, the next frame runs
 /// it on the main thread, in posting order. Lives on a hidden object kept across scene loads.
 /// </summary>
+[ComponentKind("ToMainThread")]
 public sealed class ToMainThread : Component
 {
     public const string ObjectName = "ToMainThread";

@@ -2,11 +2,13 @@ using System.Text;
 using Engine.Mathematics;
 using Engine.Serialization;
 using Engine.Ui;
+using Engine.Scene;
 
 namespace Glimra;
 
 /// <summary>A mesh-UI widget that shows a line of text, plain or with a vertical two-colour gradient.</summary>
-public sealed class MeshUILabel : MeshUIWidget
+[ComponentKind("MeshUILabel")]
+public sealed partial class MeshUILabel : MeshUIWidget
 {
     public const int DefaultFontSize = 18;
 

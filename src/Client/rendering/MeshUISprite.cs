@@ -1,10 +1,12 @@
 using Engine.Serialization;
 using Engine.Ui;
+using Engine.Scene;
 
 namespace Glimra;
 
 /// <summary>A mesh-UI widget that shows one sprite of a UI atlas.</summary>
-public sealed class MeshUISprite : MeshUIWidget
+[ComponentKind("MeshUISprite")]
+public sealed partial class MeshUISprite : MeshUIWidget
 {
     public enum Kind
     {

@@ -7,6 +7,7 @@ namespace Zenlith;
 /// Makes a render texture of the set size while enabled and frees it when disabled or destroyed; the
 /// model preview shows it in a UI texture.
 /// </summary>
+[ComponentKind("RenderTextureCreator")]
 public sealed class RenderTextureCreator : Component
 {
     public int width = 256;

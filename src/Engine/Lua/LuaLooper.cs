@@ -8,6 +8,7 @@ namespace Engine.Lua;
 /// frame pass, "LateUpdateBeat" in the late pass and "FixedUpdateBeat" (fixed step) in each fixed
 /// step. It also frees, on the main thread, references whose holders were collected.
 /// </summary>
+[ComponentKind("LuaLooper")]
 public sealed class LuaLooper : Component
 {
     public LuaState? State { get; private set; }

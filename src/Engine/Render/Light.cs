@@ -16,6 +16,7 @@ public enum LightType
 
 /// <summary>A light that shines on renderers whose layer is in its culling mask.</summary>
 [SingleOnObject]
+[ComponentKind("Light")]
 public sealed class Light : Component
 {
     private static readonly List<Light> EnabledLights = [];

@@ -5,6 +5,7 @@ namespace Engine.Render;
 
 /// <summary>Holds the mesh its object's <see cref="MeshRenderer"/> draws.</summary>
 [SingleOnObject]
+[ComponentKind("MeshFilter")]
 public sealed class MeshFilter : Component
 {
     private Mesh? _instance;

@@ -5,7 +5,8 @@ namespace Engine.Render;
 
 /// <summary>Draws the mesh of its object's <see cref="Render.MeshFilter"/> with its materials.</summary>
 [SingleOnObject]
-public sealed class MeshRenderer : Renderer
+[ComponentKind("MeshRenderer")]
+public sealed partial class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
 

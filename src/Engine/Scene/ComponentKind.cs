@@ -1,31 +1,156 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
+using Engine.Serialization;
 
 namespace Engine.Scene;
 
-/// <summary>What the frame loop needs to know of a component class, found once per class.</summary>
-internal sealed class ComponentKind
+/// <summary>
+/// What the engine knows of a component class: its saved name, how to make it, the per-frame hooks it
+/// overrides, its pass order, and how to read, write and copy its saved fields. The build writes one
+/// for every class marked <see cref="ComponentKindAttribute"/>; classes no build saw (helpers in tests)
+/// get one found by looking at the class, which makes them and runs their hooks but saves no field.
+/// </summary>
+public abstract class ComponentKind
 {
-    private static readonly ConcurrentDictionary<Type, ComponentKind> Cache = new();
+    private static readonly ConcurrentDictionary<Type, ComponentKind> ByType = new();
 
-    private ComponentKind(Type type)
+    private protected ComponentKind(Type type, string name, int order, ComponentHooks hooks)
     {
-        Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
-        HasFixedStep = Overrides(type, nameof(Component.OnFixedStep));
-        HasFrame = Overrides(type, nameof(Component.OnFrame));
-        HasLateFrame = Overrides(type, nameof(Component.OnLateFrame));
+        Type = type;
+        Name = name;
+        FullName = type.FullName ?? type.Name;
+        Order = order;
+        HasFixedStep = (hooks & ComponentHooks.FixedStep) != 0;
+        HasFrame = (hooks & ComponentHooks.Frame) != 0;
+        HasLateFrame = (hooks & ComponentHooks.LateFrame) != 0;
     }
+
+    public Type Type { get; }
+
+    /// <summary>The name saved data write for the kind.</summary>
+    public string Name { get; }
+
+    public string FullName { get; }
 
     public int Order { get; }
+
     public bool HasFixedStep { get; }
+
     public bool HasFrame { get; }
+
     public bool HasLateFrame { get; }
 
-    public static ComponentKind Of(Type type) => Cache.GetOrAdd(type, t => new ComponentKind(t));
+    /// <summary>False for a kind no build declared: it has no saved fields and no name of its own.</summary>
+    public virtual bool IsDeclared => true;
 
-    private static bool Overrides(Type type, string name)
+    /// <summary>The kind of a component class; a class no build declared is looked at once.</summary>
+    public static ComponentKind Of(Type type)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method is not null && method.DeclaringType != typeof(Component);
+        if (ByType.TryGetValue(type, out var kind))
+            return kind;
+        // A declared kind is added by its assembly's generated registration, which runs when the
+        // assembly first runs code; a type named before that would otherwise look undeclared.
+        RuntimeHelpers.RunModuleConstructor(type.Module.ModuleHandle);
+        return ByType.GetOrAdd(type, static t => new UndeclaredKind(t));
     }
+
+    internal static bool TryAdd(ComponentKind kind) => ByType.TryAdd(kind.Type, kind) || ByType[kind.Type] == kind;
+
+    internal abstract Component Make();
+
+    internal abstract void ReadFields(Component target, JsonObject? json, FieldReader reader);
+
+    internal abstract void WriteFields(Component source, JsonObject json, FieldWriter writer);
+
+    internal abstract void CopyFields(Component source, Component target, FieldCopier copier);
+
+    internal abstract bool HasField(string name);
+
+    private sealed class UndeclaredKind : ComponentKind
+    {
+        public UndeclaredKind(Type type)
+            : base(type, type.FullName ?? type.Name, type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0, HooksOf(type))
+        {
+        }
+
+        public override bool IsDeclared => false;
+
+        internal override Component Make() => (Component)Activator.CreateInstance(Type)!;
+
+        internal override void ReadFields(Component target, JsonObject? json, FieldReader reader)
+        {
+        }
+
+        internal override void WriteFields(Component source, JsonObject json, FieldWriter writer)
+        {
+        }
+
+        internal override void CopyFields(Component source, Component target, FieldCopier copier)
+        {
+        }
+
+        internal override bool HasField(string name) => false;
+
+        private static ComponentHooks HooksOf(Type type)
+        {
+            var hooks = ComponentHooks.None;
+            if (Overrides(type, nameof(Component.OnFixedStep)))
+                hooks |= ComponentHooks.FixedStep;
+            if (Overrides(type, nameof(Component.OnFrame)))
+                hooks |= ComponentHooks.Frame;
+            if (Overrides(type, nameof(Component.OnLateFrame)))
+                hooks |= ComponentHooks.LateFrame;
+            return hooks;
+        }
+
+        private static bool Overrides(Type type, string name)
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return method is not null && method.DeclaringType != typeof(Component);
+        }
+    }
+}
+
+/// <summary>
+/// A declared kind; the build writes a subclass per kind that reaches its saved fields directly,
+/// with no reflection and no boxing.
+/// </summary>
+public abstract class ComponentKind<T> : ComponentKind where T : Component
+{
+    protected ComponentKind(string name, int order, ComponentHooks hooks)
+        : base(typeof(T), name, order, hooks)
+    {
+    }
+
+    protected abstract T MakeKind();
+
+    protected abstract void ReadKindFields(T target, JsonObject? json, FieldReader reader);
+
+    protected abstract void WriteKindFields(T source, JsonObject json, FieldWriter writer);
+
+    protected abstract void CopyKindFields(T source, T target, FieldCopier copier);
+
+    protected abstract bool HasKindField(string name);
+
+    internal override Component Make() => MakeKind();
+
+    internal override void ReadFields(Component target, JsonObject? json, FieldReader reader) => ReadKindFields((T)target, json, reader);
+
+    internal override void WriteFields(Component source, JsonObject json, FieldWriter writer) => WriteKindFields((T)source, json, writer);
+
+    internal override void CopyFields(Component source, Component target, FieldCopier copier) => CopyKindFields((T)source, (T)target, copier);
+
+    internal override bool HasField(string name) => HasKindField(name);
+}
+
+/// <summary>The per-frame hooks a kind overrides: the frame loop lists a component only in those passes.</summary>
+[Flags]
+public enum ComponentHooks
+{
+    None = 0,
+    FixedStep = 1,
+    Frame = 2,
+    LateFrame = 4,
 }

@@ -72,11 +72,117 @@ public sealed partial class SceneObject
         }
         if (original!.OwnerTemplate is ObjectTemplate template)
             return template.BuildCopy();
-        var document = SceneWriter.Capture([original], CaptureMode.Copy, AssetResolvers.Current, $"copy of '{original.Name}'");
-        var roots = document.BuildDormant(World.Current.SceneForNewObjects, AssetResolvers.Current);
-        var copy = roots[0];
+        var copy = CopyDormant(original, World.Current.SceneForNewObjects);
         copy.Name = original.Name + CopySuffix;
         return copy;
+    }
+
+    /// <summary>
+    /// Copies an object and its subtree into <paramref name="scene"/> without waking the copy: objects,
+    /// flags, local poses and components first, then every saved field, so that a reference into the
+    /// subtree finds its copy whatever the order. Before-save hooks run on the sources and after-load
+    /// hooks on the copies, as if the subtree had been saved and loaded, but nothing is written out.
+    /// </summary>
+    internal static SceneObject CopyDormant(SceneObject original, Scene scene)
+    {
+        var copier = _spareCopier ?? new FieldCopier();
+        _spareCopier = null;
+        try
+        {
+            var copy = CopyObject(original, scene, null, copier);
+            var pairs = copier.Pairs;
+            foreach (var (source, target, kind) in pairs)
+            {
+                RunHook(source, before: true);
+                copier.Depth = 0;
+                try
+                {
+                    kind.CopyFields(source, target, copier);
+                }
+                catch (Exception e)
+                {
+                    EngineConsole.Error($"copy of '{original.Name}': copying the fields of {kind.Type.Name} on '{source.Name}' failed: {e}");
+                }
+            }
+            foreach (var (_, target, _) in pairs)
+                RunHook(target, before: false);
+            return copy;
+        }
+        finally
+        {
+            copier.Clear();
+            _spareCopier = copier;
+        }
+    }
+
+    // One copier is kept for the next copy; a copy started from inside a hook makes its own.
+    [ThreadStatic]
+    private static FieldCopier? _spareCopier;
+
+    private static SceneObject CopyObject(SceneObject source, Scene scene, Transform? parent, FieldCopier copier)
+    {
+        var copy = new SceneObject(source.Name, scene, dormant: true);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, keepWorldPose: false);
+            copy.ClearDormancySilently();
+        }
+        copy._activeSelf = source._activeSelf;
+        copy._layer = source._layer;
+        copy.Tag = source.Tag;
+        var from = source.Transform;
+        var to = copy.Transform;
+        to.LocalPosition = from.LocalPosition;
+        to.LocalRotation = from.LocalRotation;
+        to.LocalScale = from.LocalScale;
+        copier.AddCopy(source, copy);
+        copier.AddCopy(from, to);
+
+        var components = source._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Transform || c.IsDestroyed)
+                continue;
+            var kind = ComponentKind.Of(c.GetType());
+            Component made;
+            try
+            {
+                made = kind.Make();
+            }
+            catch (Exception e)
+            {
+                EngineConsole.Error($"copy of '{source.Name}': {kind.Type.Name} cannot be made: {e}");
+                continue;
+            }
+            made.SceneObject = copy;
+            made.SetEnabledSilently(c.Enabled);
+            copy._components.Add(made);
+            copier.AddCopy(c, made);
+            copier.Pairs.Add((c, made, kind));
+        }
+
+        var children = from.Children;
+        for (int i = 0; i < children.Count; i++)
+            CopyObject(children[i].SceneObject, scene, to, copier);
+        return copy;
+    }
+
+    private static void RunHook(Component holder, bool before)
+    {
+        if (holder is not ISerializationHooks hooks)
+            return;
+        try
+        {
+            if (before)
+                hooks.OnBeforeSave();
+            else
+                hooks.OnAfterLoad();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error($"the {(before ? "before-save" : "after-load")} hook of {holder.GetType().Name} on '{holder.Name}' threw: {e}");
+        }
     }
 
     /// <summary>Parents a built copy when asked and brings it to life.</summary>

@@ -208,7 +208,8 @@ public sealed partial class SceneObject : EngineObject
         Transform.IsDestroyed = true;
         IsDestroyed = true;
         ActiveInHierarchy = false;
-        _components.RemoveAll(c => !ReferenceEquals(c, Transform));
+        _components.Clear();
+        _components.Add(Transform);
     }
 
     /// <summary>Keeps this object's root alive across scene loads.</summary>

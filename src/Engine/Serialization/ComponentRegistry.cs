@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Engine.Scene;
 
@@ -7,53 +8,77 @@ namespace Engine.Serialization;
 
 /// <summary>
 /// The component kinds that may be made by name: scene data, templates and scripts name a kind and
-/// only a registered kind is ever made. A kind answers to its short class name and to its full name;
-/// when two assemblies register the same short name, the first keeps it and the other answers only to
-/// its full name. The engine's own kinds are registered on first use; other assemblies register theirs.
+/// only a registered kind is ever made. Each assembly's build registers the kinds it declares with
+/// <see cref="ComponentKindAttribute"/> through a generated call (run when the assembly loads); a kind
+/// answers to its saved name and to its full name. Two kinds of one assembly cannot share a name (the
+/// build fails); when two assemblies do, the first keeps the name and the other answers only to its
+/// full name.
 /// </summary>
 public static class ComponentRegistry
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, ComponentKind> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, string> NameOfType = [];
-    private static bool _engineKindsRegistered;
 
-    /// <summary>Registers <typeparamref name="T"/> under its short name (and its full name).</summary>
+    /// <summary>Registers a declared kind under its saved name and its full name; the generated registration calls it.</summary>
+    public static void Add(ComponentKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        ComponentKind.TryAdd(kind);
+        AddNamed(kind, kind.Name);
+    }
+
+    /// <summary>Registers <typeparamref name="T"/>; see <see cref="Register(Type, string?)"/>.</summary>
     public static bool Register<T>() where T : Component, new() => Register(typeof(T));
 
     /// <summary>
-    /// Registers a kind; false (logged) for a type that cannot be made by name: not a component, abstract,
-    /// the transform, or without a public constructor taking nothing.
+    /// Makes sure a kind can be made by name. A declared kind is registered by its assembly already; a
+    /// class no build declared (a helper of a test or tool) is registered under its short name, or
+    /// <paramref name="name"/>, and saves no field. False (logged) for a type that cannot be made by
+    /// name: not a component, abstract, the transform, or without a public constructor taking nothing.
     /// </summary>
     public static bool Register(Type type, string? name = null)
     {
-        EnsureEngineKinds();
-        return RegisterCore(type, name, quiet: false);
+        ArgumentNullException.ThrowIfNull(type);
+        if (!CanBeMadeByName(type))
+        {
+            EngineConsole.Error($"{type.FullName} cannot be registered as a component kind: it is not a concrete component with a public constructor taking nothing");
+            return false;
+        }
+        RuntimeHelpers.RunModuleConstructor(type.Module.ModuleHandle);
+        var kind = ComponentKind.Of(type);
+        AddNamed(kind, string.IsNullOrEmpty(name) ? (kind.IsDeclared ? kind.Name : type.Name) : name);
+        return true;
     }
 
-    /// <summary>Registers every concrete component kind of an assembly that can be made by name.</summary>
+    /// <summary>Runs the generated registration of an assembly's declared kinds; the number of kinds it declares.</summary>
     public static int RegisterAssembly(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        EnsureEngineKinds();
-        return RegisterKindsOf(assembly);
+        RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
+        lock (Gate)
+            return NameOfType.Keys.Count(t => t.Assembly == assembly);
     }
 
     /// <summary>The registered kind of a name, or false when the name is unknown.</summary>
     public static bool TryResolve(string? name, [NotNullWhen(true)] out Type? type)
     {
-        type = null;
+        type = TryResolveKind(name, out var kind) ? kind.Type : null;
+        return type is not null;
+    }
+
+    public static bool TryResolveKind(string? name, [NotNullWhen(true)] out ComponentKind? kind)
+    {
+        kind = null;
         if (string.IsNullOrEmpty(name))
             return false;
-        EnsureEngineKinds();
         lock (Gate)
-            return ByName.TryGetValue(name, out type);
+            return ByName.TryGetValue(name, out kind);
     }
 
     /// <summary>The name scene data write for a kind, or null when the kind is not registered.</summary>
     public static string? NameOf(Type type)
     {
-        EnsureEngineKinds();
         lock (Gate)
             return NameOfType.GetValueOrDefault(type);
     }
@@ -65,65 +90,23 @@ public static class ComponentRegistry
     {
         get
         {
-            EnsureEngineKinds();
             lock (Gate)
                 return new Dictionary<Type, string>(NameOfType);
         }
     }
 
-    private static void EnsureEngineKinds()
+    private static void AddNamed(ComponentKind kind, string shortName)
     {
         lock (Gate)
         {
-            if (_engineKindsRegistered)
+            if (NameOfType.ContainsKey(kind.Type))
                 return;
-            _engineKindsRegistered = true;
+            ByName.TryAdd(kind.FullName, kind);
+            bool ownsShortName = ByName.TryAdd(shortName, kind) || ByName[shortName] == kind;
+            if (!ownsShortName)
+                EngineConsole.Warning($"Component kind name '{shortName}' already names {ByName[shortName].FullName}; {kind.FullName} answers only to its full name");
+            NameOfType[kind.Type] = ownsShortName ? shortName : kind.FullName;
         }
-        RegisterKindsOf(typeof(Component).Assembly);
-    }
-
-    private static int RegisterKindsOf(Assembly assembly)
-    {
-        Type[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types.Where(t => t is not null).ToArray()!;
-        }
-        int count = 0;
-        foreach (var type in types.OrderBy(t => t.FullName, StringComparer.Ordinal))
-        {
-            if (CanBeMadeByName(type) && (type.IsPublic || type.IsNestedPublic) && RegisterCore(type, null, quiet: true))
-                count++;
-        }
-        return count;
-    }
-
-    private static bool RegisterCore(Type type, string? name, bool quiet)
-    {
-        ArgumentNullException.ThrowIfNull(type);
-        if (!CanBeMadeByName(type))
-        {
-            if (!quiet)
-                EngineConsole.Error($"{type.FullName} cannot be registered as a component kind: it is not a concrete component with a public constructor taking nothing");
-            return false;
-        }
-        var fullName = type.FullName ?? type.Name;
-        var shortName = string.IsNullOrEmpty(name) ? type.Name : name;
-        lock (Gate)
-        {
-            if (NameOfType.ContainsKey(type))
-                return true;
-            ByName.TryAdd(fullName, type);
-            bool ownsShortName = ByName.TryAdd(shortName, type) || ByName[shortName] == type;
-            if (!ownsShortName && !quiet)
-                EngineConsole.Warning($"Component kind name '{shortName}' already names {ByName[shortName].FullName}; {fullName} answers only to its full name");
-            NameOfType[type] = ownsShortName ? shortName : fullName;
-        }
-        return true;
     }
 
     private static bool CanBeMadeByName(Type type) =>

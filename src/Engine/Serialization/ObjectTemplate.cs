@@ -7,7 +7,7 @@ namespace Engine.Serialization;
 /// <summary>
 /// An object template: scene data with one root object, copied to make instances. Its own object
 /// (<see cref="Root"/>) can be read like any object, components and fields included, but it is in no
-/// scene and never comes alive; copies are made from the data and join the active scene.
+/// scene and never comes alive; copies are made from it, object by object, and join the active scene.
 /// </summary>
 public sealed class ObjectTemplate : EngineAsset
 {
@@ -64,7 +64,7 @@ public sealed class ObjectTemplate : EngineAsset
             EngineConsole.Error("ObjectTemplate.FromObject was given no object");
             return null;
         }
-        var document = SceneWriter.Capture([source!], CaptureMode.Save, assets ?? AssetResolvers.Current, $"template '{name ?? source!.Name}'");
+        var document = SceneWriter.Capture([source!], assets ?? AssetResolvers.Current, $"template '{name ?? source!.Name}'");
         if (document.RootCount != 1)
         {
             EngineConsole.Error($"template '{name ?? source!.Name}': the object is marked not to be saved");
@@ -108,7 +108,7 @@ public sealed class ObjectTemplate : EngineAsset
 
     internal SceneObject BuildCopy()
     {
-        var copy = Document.BuildDormant(World.Current.SceneForNewObjects, _assets)[0];
+        var copy = SceneObject.CopyDormant(Root, World.Current.SceneForNewObjects);
         copy.Name += SceneObject.CopySuffix;
         return copy;
     }

@@ -33,12 +33,10 @@ public sealed class SceneDocument
         AllowTrailingCommas = true,
     };
 
-    internal SceneDocument(string origin, List<JsonObject> roots, List<EngineObject>? externals = null, Dictionary<string, Type>? capturedKinds = null)
+    internal SceneDocument(string origin, List<JsonObject> roots)
     {
         Origin = origin;
         Roots = roots;
-        Externals = externals ?? [];
-        CapturedKinds = capturedKinds ?? [];
     }
 
     /// <summary>Where the data came from, for messages: a file path, a bundle asset, "copy of X".</summary>
@@ -47,15 +45,6 @@ public sealed class SceneDocument
     public int RootCount => Roots.Count;
 
     internal List<JsonObject> Roots { get; }
-
-    /// <summary>Live objects outside a capture that its fields refer to; kept by copies, not by files.</summary>
-    internal List<EngineObject> Externals { get; }
-
-    /// <summary>
-    /// Kinds met by a capture that are not registered. Copies may make them; text never names them,
-    /// so data from a file can only make registered kinds.
-    /// </summary>
-    internal Dictionary<string, Type> CapturedKinds { get; }
 
     /// <summary>The name of a root object as the data give it.</summary>
     public string RootName(int index) => Roots[index]["name"] is JsonValue v && v.TryGetValue(out string? name) ? name : "";
@@ -107,21 +96,21 @@ public sealed class SceneDocument
 
     /// <summary>Captures the root objects of a scene, leaving out those marked not to be saved.</summary>
     public static SceneDocument Capture(Scene.Scene scene, IAssetResolver? assets = null) =>
-        SceneWriter.Capture(scene.RootObjects, CaptureMode.Save, assets ?? AssetResolvers.Current, $"scene '{scene.Name}'");
+        SceneWriter.Capture(scene.RootObjects, assets ?? AssetResolvers.Current, $"scene '{scene.Name}'");
 
     /// <summary>Captures objects and their subtrees, running their before-save hooks.</summary>
     public static SceneDocument Capture(IEnumerable<SceneObject> roots, IAssetResolver? assets = null) =>
-        SceneWriter.Capture(roots, CaptureMode.Save, assets ?? AssetResolvers.Current, "saved objects");
+        SceneWriter.Capture(roots, assets ?? AssetResolvers.Current, "saved objects");
 
     /// <summary>
     /// The data as text. References to live objects outside the captured ones cannot be said in a
-    /// file: they are written as none, with a warning.
+    /// file: the capture wrote them as none, with a warning.
     /// </summary>
     public string ToJson()
     {
         var objects = new JsonArray();
         foreach (var root in Roots)
-            objects.Add(ForText(root));
+            objects.Add(root.DeepClone());
         var document = new JsonObject { ["version"] = FormatVersion, ["objects"] = objects };
         return JsonText.Write(document);
     }
@@ -141,45 +130,4 @@ public sealed class SceneDocument
     /// <summary>Builds the objects without waking them: no hook of theirs has run yet.</summary>
     internal List<SceneObject> BuildDormant(Scene.Scene scene, IAssetResolver? assets) =>
         new SceneReader(this, assets ?? AssetResolvers.Current).Build(scene);
-
-    private JsonNode ForText(JsonNode node)
-    {
-        var copy = node.DeepClone();
-        if (Externals.Count > 0)
-            DropExternals(copy);
-        return copy;
-    }
-
-    private void DropExternals(JsonNode node)
-    {
-        if (node is JsonArray array)
-        {
-            for (int i = 0; i < array.Count; i++)
-            {
-                if (IsExternal(array[i]))
-                    array[i] = null;
-                else if (array[i] is { } item)
-                    DropExternals(item);
-            }
-        }
-        else if (node is JsonObject obj)
-        {
-            foreach (var key in obj.Select(p => p.Key).ToList())
-            {
-                if (IsExternal(obj[key]))
-                    obj[key] = null;
-                else if (obj[key] is { } value)
-                    DropExternals(value);
-            }
-        }
-    }
-
-    private bool IsExternal(JsonNode? node)
-    {
-        if (node is not JsonObject obj || obj.Count != 1 || obj[SceneKeys.External] is not { } index)
-            return false;
-        var target = JsonNumbers.TryGet(index, out int i) && i >= 0 && i < Externals.Count ? Externals[i] : null;
-        EngineConsole.Warning($"{Origin}: a reference to '{target?.Name}' outside the saved objects is saved as none");
-        return true;
-    }
 }

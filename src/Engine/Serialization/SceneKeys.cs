@@ -19,9 +19,6 @@ internal static class SceneKeys
     public const string Ref = "ref";
     public const string Asset = "asset";
 
-    /// <summary>A live object outside a capture; only copies carry it.</summary>
-    public const string External = "external";
-
     /// <summary>Records nested deeper than this are not saved, which also ends self-containing records.</summary>
     public const int MaxRecordDepth = 10;
 }

@@ -7,18 +7,18 @@ namespace Engine.Serialization;
 internal sealed partial class SceneReader
 {
     /// <summary>
-    /// A reference is none, {"ref": id} to an object or component of the same data, {"asset": key} for
-    /// the asset system, or (copies only) a live object outside the copy. An object reference also fits
-    /// a component field (the object's component of that kind) and a component reference an object field.
+    /// A reference is none, {"ref": id} to an object or component of the same data or {"asset": key}
+    /// for the asset system. An object reference also fits a component field (the object's component
+    /// of that kind) and a component reference an object field.
     /// </summary>
-    private bool ReadReference(JsonNode? node, Type fieldType, string where, out object? value)
+    internal bool ReadReference<T>(JsonNode? node, out T? value, FieldReader reader) where T : EngineObject
     {
         value = null;
         if (node is null)
             return true;
         if (node is not JsonObject json || json.Count != 1)
         {
-            Problem(where, $"expected none, {{\"ref\": id}} or {{\"asset\": key}}, found {Show(node)}");
+            reader.Problem($"expected none, {{\"ref\": id}} or {{\"asset\": key}}, found {Show(node)}");
             return false;
         }
         EngineObject? found;
@@ -27,53 +27,45 @@ internal sealed partial class SceneReader
         {
             if (!JsonNumbers.TryGet(refNode, out long id))
             {
-                Problem(where, $"\"ref\" must be a whole number, found {Show(refNode)}");
+                reader.Problem($"\"ref\" must be a whole number, found {Show(refNode)}");
                 return false;
             }
             found = _objects.TryGetValue(id, out var obj) ? obj : _components.GetValueOrDefault(id);
             what = $"id {id}";
             if (found is null)
             {
-                Problem(where, $"no object or component of these data has id {id}");
+                reader.Problem($"no object or component of these data has id {id}");
                 return false;
             }
         }
         else if (json[SceneKeys.Asset] is JsonValue keyNode && keyNode.TryGetValue(out string? key))
         {
-            found = ResolveAsset(key, fieldType, where);
+            found = ResolveAsset<T>(key, reader);
             what = $"asset '{key}'";
             if (found is null)
                 return true;
         }
-        else if (json[SceneKeys.External] is { } externalNode
-            && JsonNumbers.TryGet(externalNode, out int index) && index >= 0 && index < _document.Externals.Count)
-        {
-            found = _document.Externals[index];
-            what = $"'{found.Name}'";
-            if (EngineObject.IsNullOrDead(found))
-                return true;
-        }
         else
         {
-            Problem(where, $"expected none, {{\"ref\": id}} or {{\"asset\": key}}, found {Show(node)}");
+            reader.Problem($"expected none, {{\"ref\": id}} or {{\"asset\": key}}, found {Show(node)}");
             return false;
         }
 
-        value = Fit(found, fieldType);
+        value = Fit<T>(found);
         if (value is null)
         {
-            Problem(where, $"{what} is a {found.GetType().Name}, which does not fit a field of {fieldType.Name}");
+            reader.Problem($"{what} is a {found.GetType().Name}, which does not fit a field of {typeof(T).Name}");
             return false;
         }
         return true;
     }
 
-    private EngineObject? ResolveAsset(string key, Type fieldType, string where)
+    private EngineObject? ResolveAsset<T>(string key, FieldReader reader) where T : EngineObject
     {
         // A field of an object or component kind may name a template: the asset system hands the template.
-        var asked = typeof(SceneObject).IsAssignableFrom(fieldType) || typeof(Component).IsAssignableFrom(fieldType)
+        var asked = typeof(SceneObject).IsAssignableFrom(typeof(T)) || typeof(Component).IsAssignableFrom(typeof(T))
             ? typeof(ObjectTemplate)
-            : fieldType;
+            : typeof(T);
         EngineAsset? asset;
         try
         {
@@ -81,24 +73,24 @@ internal sealed partial class SceneReader
         }
         catch (Exception e)
         {
-            Problem(where, $"the asset resolver failed on '{key}': {e}");
+            reader.Problem($"the asset resolver failed on '{key}': {e}");
             return null;
         }
         if (asset is null)
-            EngineConsole.Warning($"{_origin}: {where}: asset '{key}' is not loaded; the field stays none");
+            EngineConsole.Warning($"{_origin}: {reader.Where}: asset '{key}' is not loaded; the field stays none");
         return asset;
     }
 
-    private static EngineObject? Fit(EngineObject found, Type fieldType)
+    private static T? Fit<T>(EngineObject found) where T : EngineObject
     {
-        if (found is ObjectTemplate template && !fieldType.IsInstanceOfType(found))
+        if (found is ObjectTemplate template && found is not T)
             found = template.Root;
-        if (fieldType.IsInstanceOfType(found))
-            return found;
+        if (found is T match)
+            return match;
         return found switch
         {
-            SceneObject obj when typeof(Component).IsAssignableFrom(fieldType) => obj.GetComponent(fieldType),
-            Component c when fieldType.IsAssignableFrom(typeof(SceneObject)) => c.SceneObject,
+            SceneObject obj when typeof(Component).IsAssignableFrom(typeof(T)) => obj.GetComponent(typeof(T)) as T,
+            Component c => c.SceneObject as T,
             _ => null,
         };
     }

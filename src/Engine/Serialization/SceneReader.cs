@@ -18,14 +18,16 @@ internal sealed partial class SceneReader
     private readonly string _origin;
     private readonly Dictionary<long, SceneObject> _objects = [];
     private readonly Dictionary<long, Component> _components = [];
-    private readonly List<(Component Component, JsonObject? Fields, string Where)> _toFill = [];
+    private readonly List<(Component Component, ComponentKind Kind, JsonObject? Fields, string Where)> _toFill = [];
     private readonly HashSet<Component> _claimed = [];
+    private readonly FieldReader _fields;
 
     public SceneReader(SceneDocument document, IAssetResolver assets)
     {
         _document = document;
         _assets = assets;
         _origin = document.Origin;
+        _fields = new FieldReader(this, _origin);
     }
 
     public List<SceneObject> Build(Scene.Scene scene)
@@ -33,9 +35,11 @@ internal sealed partial class SceneReader
         var roots = new List<SceneObject>(_document.Roots.Count);
         foreach (var json in _document.Roots)
             roots.Add(BuildObject(json, scene, null, ""));
-        foreach (var (component, fields, where) in _toFill)
+        foreach (var (component, kind, fields, where) in _toFill)
         {
-            FillFields(component, SavedType.Of(component.GetType()), fields, where, depth: 0);
+            _fields.Reset(where);
+            kind.ReadFields(component, fields, _fields);
+            _fields.WarnUnknownFields(fields, kind.HasField, kind.Type.Name);
             RunAfterLoad(component, where);
         }
         return roots;
@@ -45,6 +49,7 @@ internal sealed partial class SceneReader
     {
         string name = json[SceneKeys.Name] is JsonValue nameValue && nameValue.TryGetValue(out string? text) ? text : "";
         var where = parentPath.Length == 0 ? $"object '{name}'" : $"{parentPath}/{name}";
+        _fields.Reset(where);
         var obj = new SceneObject(name, scene, dormant: true);
         if (parent is not null)
         {
@@ -65,27 +70,27 @@ internal sealed partial class SceneReader
                     Register(_objects, node, obj, where);
                     break;
                 case SceneKeys.Active:
-                    if (Read(node, SavedType.Of(typeof(bool)), null, 0, $"{where}.active", out var active))
-                        obj.SetActiveSelfSilently((bool)active!);
+                    if (_fields.Member(node, SceneKeys.Active, out bool active))
+                        obj.SetActiveSelfSilently(active);
                     break;
                 case SceneKeys.Layer:
                     ReadLayer(obj, node, where);
                     break;
                 case SceneKeys.Tag:
-                    if (Read(node, SavedType.Of(typeof(string)), null, 0, $"{where}.tag", out var tag) && tag is string t)
-                        obj.Tag = t;
+                    if (_fields.Member(node, SceneKeys.Tag, out string tag) && tag is not null)
+                        obj.Tag = tag;
                     break;
                 case SceneKeys.Position:
-                    if (Read(node, SavedType.Of(typeof(Vector3)), null, 0, $"{where}.position", out var position))
-                        obj.Transform.LocalPosition = (Vector3)position!;
+                    if (_fields.Member(node, SceneKeys.Position, out Vector3 position))
+                        obj.Transform.LocalPosition = position;
                     break;
                 case SceneKeys.Rotation:
-                    if (Read(node, SavedType.Of(typeof(Quaternion)), null, 0, $"{where}.rotation", out var rotation))
-                        obj.Transform.LocalRotation = (Quaternion)rotation!;
+                    if (_fields.Member(node, SceneKeys.Rotation, out Quaternion rotation))
+                        obj.Transform.LocalRotation = rotation;
                     break;
                 case SceneKeys.Scale:
-                    if (Read(node, SavedType.Of(typeof(Vector3)), null, 0, $"{where}.scale", out var scale))
-                        obj.Transform.LocalScale = (Vector3)scale!;
+                    if (_fields.Member(node, SceneKeys.Scale, out Vector3 scale))
+                        obj.Transform.LocalScale = scale;
                     break;
                 case SceneKeys.Components:
                     BuildComponents(obj, node, where);
@@ -155,11 +160,12 @@ internal sealed partial class SceneReader
             Problem(objectWhere, "a component has no \"kind\"; it is skipped");
             return;
         }
-        if (!ComponentRegistry.TryResolve(kind, out var type) && !_document.CapturedKinds.TryGetValue(kind, out type))
+        if (!ComponentRegistry.TryResolveKind(kind, out var componentKind))
         {
             Problem(objectWhere, $"component kind '{kind}' is not registered; the component is skipped");
             return;
         }
+        var type = componentKind.Type;
         var component = Claim(obj, type, where);
         if (component is null)
             return;
@@ -175,8 +181,9 @@ internal sealed partial class SceneReader
                     Register(_components, node, component, where);
                     break;
                 case SceneKeys.Enabled:
-                    if (Read(node, SavedType.Of(typeof(bool)), null, 0, $"{where}.enabled", out var enabled))
-                        component.SetEnabledSilently((bool)enabled!);
+                    _fields.Reset(where);
+                    if (_fields.Member(node, SceneKeys.Enabled, out bool enabled))
+                        component.SetEnabledSilently(enabled);
                     break;
                 case SceneKeys.Fields:
                     fields = node as JsonObject;
@@ -188,7 +195,7 @@ internal sealed partial class SceneReader
                     break;
             }
         }
-        _toFill.Add((component, fields, where));
+        _toFill.Add((component, componentKind, fields, where));
     }
 
     // A kind that requires another adds it first; the data's own entry for that kind then takes the
@@ -229,7 +236,7 @@ internal sealed partial class SceneReader
         ids[id] = target;
     }
 
-    private void RunAfterLoad(object holder, string where)
+    private void RunAfterLoad(Component holder, string where)
     {
         if (holder is not ISerializationHooks hooks)
             return;
@@ -245,9 +252,5 @@ internal sealed partial class SceneReader
 
     private void Problem(string where, string message) => EngineConsole.Error($"{_origin}: {where}: {message}");
 
-    private static string Show(JsonNode? node)
-    {
-        var text = node?.ToJsonString() ?? "null";
-        return text.Length <= 60 ? text : text[..57] + "...";
-    }
+    private static string Show(JsonNode? node) => FieldReader.Show(node);
 }

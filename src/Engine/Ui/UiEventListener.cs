@@ -11,6 +11,7 @@ namespace Engine.Ui;
 /// </summary>
 [SingleOnObject]
 [LuaClass("UiEventListener")]
+[ComponentKind("UiEventListener")]
 public sealed class UiEventListener : Component
 {
     public delegate void VoidDelegate(SceneObject go);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Lua;
 using Engine.Serialization;
+using Engine.Scene;
 
 namespace Engine.Ui;
 
@@ -10,6 +11,7 @@ namespace Engine.Ui;
 /// by its pivot grows away from it.
 /// </summary>
 [LuaClass("UiLabel")]
+[ComponentKind("UiLabel")]
 public sealed class UiLabel : UiWidget
 {
     public const int DefaultFontSize = 18;

@@ -9,6 +9,7 @@ namespace Engine.Ui;
 /// pixel-perfect root keeps the camera one unit to a pixel, so widget sizes and positions are pixels
 /// with the origin at the middle of the screen.
 /// </summary>
+[ComponentKind("UiRoot")]
 public sealed class UiRoot : Component
 {
     public const int UiLayer = 5;

@@ -1,9 +1,11 @@
 using Engine.Mathematics;
 using Engine.Serialization;
+using Engine.Scene;
 
 namespace Engine.Ui;
 
 /// <summary>A widget that shows one sprite of an atlas, stretched over its rectangle.</summary>
+[ComponentKind("UiSprite")]
 public sealed class UiSprite : UiWidget
 {
     [field: Saved]

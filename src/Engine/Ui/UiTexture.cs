@@ -2,11 +2,13 @@ using Engine.Lua;
 using Engine.Mathematics;
 using Engine.Render;
 using Engine.Serialization;
+using Engine.Scene;
 
 namespace Engine.Ui;
 
 /// <summary>A widget that shows a whole texture, or the part of it its UV rectangle names.</summary>
 [LuaClass("UiTexture")]
+[ComponentKind("UiTexture")]
 public sealed class UiTexture : UiWidget
 {
     /// <summary>The texture shown; nothing is drawn while it is none.</summary>

@@ -75,6 +75,7 @@ public sealed class DemoBootTests : BootFixture
     {
         World.LoadScene("Boot");
         RunUntilTheServerAnswered(0);
+        Assert.True(StepUntil(DemoContent.PropsStand));
         int drawn = SceneObject.FindAll<Engine.Render.MeshRenderer>().Count;
 
         // A key of its own ("crate", not main's "Crate"), so the pool is new and must load.

@@ -23,9 +23,6 @@ public sealed class RestartLeakTests : BootFixture
         AppConst.SocketPort = _server.Port;
     }
 
-    /// <summary>The templates "main" places from the pools, each loaded on its own.</summary>
-    private static readonly string[] Props = ["Ground", "Crate", "Block", "Orb", "Marker"];
-
     /// <summary>
     /// Steps until a fresh Lua state has run "main" and every pooled prop stands again: the template
     /// count is only comparable once all of them have loaded.
@@ -33,7 +30,7 @@ public sealed class RestartLeakTests : BootFixture
     private void RunUntilMainBuiltTheScene(object? previousLua)
     {
         Assert.True(StepUntil(() => LuaManager.Singleton()?.lua is { } lua && lua != previousLua
-            && Props.All(p => SceneObject.Find(p) is not null)));
+            && DemoContent.PropsStand()));
         Step(5);
     }
 

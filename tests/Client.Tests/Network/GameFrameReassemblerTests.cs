@@ -10,7 +10,7 @@ public sealed class GameFrameReassemblerTests
     private readonly List<byte[]> _bodies = [];
     private readonly GameFrameReassembler _reassembler;
 
-    public GameFrameReassemblerTests() => _reassembler = new GameFrameReassembler(_bodies.Add, 4, Cap, initialCapacity: 256);
+    public GameFrameReassemblerTests() => _reassembler = new GameFrameReassembler(body => _bodies.Add(body.ToArray()), 4, Cap, initialCapacity: 256);
 
     public static TheoryData<string, int[]> Chunkings => new()
     {
@@ -69,7 +69,7 @@ public sealed class GameFrameReassemblerTests
         for (int run = 0; run < 300; run++)
         {
             var bodies = new List<byte[]>();
-            var reassembler = new GameFrameReassembler(bodies.Add, 4, Cap, initialCapacity: 64);
+            var reassembler = new GameFrameReassembler(body => bodies.Add(body.ToArray()), 4, Cap, initialCapacity: 64);
             var (stream, expected, breaks) = HostileStream(random);
             int largestPiece = 0;
             bool accepted = true;
@@ -101,7 +101,7 @@ public sealed class GameFrameReassemblerTests
         for (int run = 0; run < 200; run++)
         {
             var bodies = new List<byte[]>();
-            var reassembler = new GameFrameReassembler(bodies.Add, 4, Cap, initialCapacity: 64);
+            var reassembler = new GameFrameReassembler(body => bodies.Add(body.ToArray()), 4, Cap, initialCapacity: 64);
             var noise = new byte[random.Next(0, 20000)];
             random.NextBytes(noise);
 

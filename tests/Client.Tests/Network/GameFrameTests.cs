@@ -27,13 +27,14 @@ public sealed class GameFrameTests
     }
 
     [Fact]
-    public void BuildOutgoing_LeavesTheCallersDataAsItWas()
+    public void WriteOutgoing_LeavesTheCallersDataAsItWas()
     {
         byte[] data = [1, 2, 3, 4];
+        var frame = new byte[GameFrame.OutgoingLength(3) + 1];
 
-        var frame = GameFrame.BuildOutgoing(9, data.AsSpan(0, 3), 0xFF, 0xFF);
+        GameFrame.WriteOutgoing(frame.AsSpan(0, GameFrame.OutgoingLength(3)), 9, data.AsSpan(0, 3), 0xFF, 0xFF);
 
-        Assert.Equal([5, 0, 0, 0, 9, 0, 1, 2, 3 ^ 0xFF], frame);
+        Assert.Equal([5, 0, 0, 0, 9, 0, 1, 2, 3 ^ 0xFF, 0], frame);
         Assert.Equal([1, 2, 3, 4], data);
     }
 

@@ -1,3 +1,5 @@
+using QEZ;
+
 namespace Client.Tests.Network;
 
 public sealed class NetworkWireTests : NetworkFixture
@@ -80,6 +82,25 @@ public sealed class NetworkWireTests : NetworkFixture
             Assert.Empty(Console.Errors);
         Assert.True(_peer.ReadsEndOfStream());
         Assert.False(Manager.send(netId, 1, [], 0));
+    }
+
+    [Fact]
+    public void Receive_CurrentBody_StaysReadableAfterItsConnectionClosedUntilTheNextBodyReplacesIt()
+    {
+        uint netId = Connect(_peer);
+        MessageBodyReader? kept = null;
+        Manager.setRecvHandler((_, _) => kept = MsgHandler.getInstance().CurrentBody);
+        _peer.Write(Frame(1, [0x11, 0x22]));
+        StepUntil(() => kept is not null, "the message");
+
+        Manager.disconnect(netId);
+        Step();
+
+        Assert.Equal([netId], Disconnects);
+        Assert.Equal(0x2211, MsgHandler.getInstance().ReadUShort());
+        MsgHandler.getInstance().SetRecvMsg(2, new MessageBodyReader([]));
+        Assert.True(kept!.IsClosed);
+        Assert.Equal(0, kept.Capacity);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class RoutineTests : IDisposable
         _component = new SceneObject("host").AddComponent<Host>();
     }
 
+    [ComponentKind("Host")]
     public sealed class Host : Component
     {
         public Action? OnFrameAction;

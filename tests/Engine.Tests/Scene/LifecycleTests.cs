@@ -20,10 +20,12 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [ExecutionOrder(-10)]
+    [ComponentKind("EarlyProbe")]
     public sealed class EarlyProbe : Probe
     {
     }
 
+    [ComponentKind("Thrower")]
     public sealed class Thrower : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");

@@ -4,6 +4,7 @@ using Engine.Scene;
 namespace Engine.Tests.Scene;
 
 /// <summary>A component that writes every hook it receives into a shared journal, tagged with its label.</summary>
+[ComponentKind("Probe")]
 public class Probe : Component
 {
     public static readonly List<string> Journal = [];

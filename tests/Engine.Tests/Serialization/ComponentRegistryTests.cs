@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.Serialization;
+using Engine.Tests.Scene;
 
 namespace Engine.Tests.Serialization;
 
@@ -51,6 +52,38 @@ public sealed class ComponentRegistryTests : IDisposable
 
         Assert.Equal(3, obj.Components.Count);
         Assert.Equal(3, _console.Errors.Count(e => e.Contains("no component kind is registered", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void DeclaredKinds_AnswerToTheirNamesWithoutBeingRegisteredByHand()
+    {
+        Assert.True(ComponentRegistry.TryResolve("Linker", out var byName));
+        Assert.True(ComponentRegistry.TryResolve(typeof(Linker).FullName, out var byFullName));
+
+        Assert.Equal(typeof(Linker), byName);
+        Assert.Equal(typeof(Linker), byFullName);
+        Assert.Equal("MeshRenderer", ComponentRegistry.NameOf(typeof(Engine.Render.MeshRenderer)));
+        Assert.False(ComponentRegistry.TryResolve(nameof(NeverRegistered), out _));
+    }
+
+    public static TheoryData<Type, int, ComponentHooks, bool> KindFacts => new()
+    {
+        { typeof(Probe), 0, ComponentHooks.FixedStep | ComponentHooks.Frame | ComponentHooks.LateFrame, true },
+        { typeof(LifecycleTests.EarlyProbe), -10, ComponentHooks.FixedStep | ComponentHooks.Frame | ComponentHooks.LateFrame, true },
+        { typeof(LifecycleTests.Thrower), 0, ComponentHooks.Frame, true },
+        { typeof(Linker), 0, ComponentHooks.None, true },
+        { typeof(NeverRegistered), 0, ComponentHooks.None, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KindFacts))]
+    public void Kind_KnowsItsOrderAndTheHooksItOverrides(Type type, int order, ComponentHooks hooks, bool declared)
+    {
+        var kind = ComponentKind.Of(type);
+
+        var found = (kind.HasFixedStep ? ComponentHooks.FixedStep : 0) | (kind.HasFrame ? ComponentHooks.Frame : 0)
+            | (kind.HasLateFrame ? ComponentHooks.LateFrame : 0);
+        Assert.Equal((order, hooks, declared), (kind.Order, found, kind.IsDeclared));
     }
 
     [Theory]

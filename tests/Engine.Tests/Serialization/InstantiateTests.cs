@@ -70,6 +70,79 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(weapon, linker.Target);
     }
 
+    [Theory]
+    [MemberData(nameof(RoundTripTests.SavedFields), MemberType = typeof(RoundTripTests))]
+    public void Copy_KeepsEveryValueKind(string field)
+    {
+        var original = new SceneObject("holder").AddComponent<EveryKind>();
+        RoundTripTests.Fill(original);
+
+        var copy = SceneObject.Instantiate(original)!;
+
+        var expected = RoundTripTests.Read(original, field);
+        if (field == nameof(EveryKind.NullList))
+            expected = new List<int>();
+        Assert.Equal(expected, RoundTripTests.Read(copy, field));
+    }
+
+    [Fact]
+    public void Copy_OwnsItsListsArraysAndRecords()
+    {
+        var original = new SceneObject("holder").AddComponent<EveryKind>();
+        original.Names = ["a"];
+        original.Ints = [1];
+        original.Stats = [new Stat { Name = "hp", History = [1] }];
+        original.Main.History = [2];
+
+        var copy = SceneObject.Instantiate(original)!;
+        original.Names.Add("b");
+        original.Ints[0] = 9;
+        original.Stats[0].History.Add(9);
+        original.Main.History.Add(9);
+
+        Assert.Equal(["a"], copy.Names);
+        Assert.Equal([1], copy.Ints);
+        Assert.Equal("hp", copy.Stats[0].Name);
+        Assert.Equal([1], copy.Stats[0].History);
+        Assert.Equal([2], copy.Main.History);
+        Assert.NotNull(copy.NullRecord);
+    }
+
+    [Fact]
+    public void Copy_KeepsFlagsAndDisabledComponents()
+    {
+        var original = new SceneObject("holder") { Layer = 5, Tag = "Player" };
+        original.AddComponent<OnlyOne>().Enabled = false;
+        var child = new SceneObject("child");
+        child.Transform.SetParent(original.Transform, keepWorldPose: false);
+        child.SetActive(false);
+
+        var copy = SceneObject.Instantiate(original)!;
+
+        Assert.Equal((5, "Player"), (copy.Layer, copy.Tag));
+        Assert.False(copy.GetComponent<OnlyOne>()!.Enabled);
+        Assert.False(copy.Transform.GetChild(0).SceneObject.ActiveSelf);
+    }
+
+    private sealed class Undeclared : Component
+    {
+        public int Value = 1;
+    }
+
+    [Fact]
+    public void CopyOfAKindNoBuildDeclared_HasTheComponentWithItsDefaults()
+    {
+        var original = new SceneObject("holder");
+        var undeclared = original.AddComponent<Undeclared>();
+        undeclared.Value = 5;
+        undeclared.Enabled = false;
+
+        var copied = SceneObject.Instantiate(original)!.GetComponent<Undeclared>()!;
+
+        Assert.Equal(1, copied.Value);
+        Assert.False(copied.Enabled);
+    }
+
     [Fact]
     public void Copy_ComesAliveBeforeReturningWithItsFieldsAlreadyLoaded()
     {

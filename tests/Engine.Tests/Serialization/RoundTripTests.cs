@@ -18,7 +18,7 @@ public sealed class RoundTripTests : IDisposable
         KeyedTable.Events.Clear();
     }
 
-    private static void Fill(EveryKind k)
+    internal static void Fill(EveryKind k)
     {
         k.Flag = true;
         k.Byte = byte.MaxValue;
@@ -68,7 +68,7 @@ public sealed class RoundTripTests : IDisposable
         return SceneDocument.Parse(text, "round trip")!.BuildInto(_host.World.ActiveScene)[0];
     }
 
-    private static object? Read(EveryKind k, string name) =>
+    internal static object? Read(EveryKind k, string name) =>
         typeof(EveryKind).GetField(name, BindingFlags.Instance | BindingFlags.Public) is { } field
             ? field.GetValue(k)
             : typeof(EveryKind).GetProperty(name)!.GetValue(k);

@@ -36,7 +36,8 @@ public sealed class Stat
 }
 
 /// <summary>A field of every kind the format holds.</summary>
-public sealed class EveryKind : Component
+[ComponentKind("EveryKind")]
+public sealed partial class EveryKind : Component
 {
     public bool Flag;
     public byte Byte;
@@ -99,6 +100,7 @@ public sealed class FakeAsset : EngineAsset
 }
 
 /// <summary>Refers to objects, components and assets.</summary>
+[ComponentKind("Linker")]
 public sealed class Linker : Component
 {
     public SceneObject? Target;
@@ -111,7 +113,7 @@ public sealed class Linker : Component
 }
 
 /// <summary>A keyed map kept as two saved lists, rebuilt after a load.</summary>
-public sealed class KeyedTable : ISerializationHooks
+public sealed partial class KeyedTable : ISerializationHooks
 {
     public static readonly List<string> Events = [];
 
@@ -143,6 +145,7 @@ public sealed class KeyedTable : ISerializationHooks
     }
 }
 
+[ComponentKind("Hooked")]
 public sealed class Hooked : Component, ISerializationHooks
 {
     public KeyedTable Table = new();
@@ -169,11 +172,13 @@ public static class TestKinds
 }
 
 [Requires(typeof(EveryKind))]
+[ComponentKind("NeedsKinds")]
 public sealed class NeedsKinds : Component
 {
 }
 
 [SingleOnObject]
+[ComponentKind("OnlyOne")]
 public sealed class OnlyOne : Component
 {
     public int Value;

@@ -11,7 +11,7 @@ namespace Zenlith;
 /// list order, after a load, when both are emptied again. The map enumerates in insertion order,
 /// which tables that take the first matching entry rely on.
 /// </summary>
-public class SerializableDictionary<TKey, TValue> :
+public partial class SerializableDictionary<TKey, TValue> :
     IDictionary<TKey, TValue>, IReadOnlyDictionary<TKey, TValue>, ISerializationHooks
     where TKey : notnull
 {

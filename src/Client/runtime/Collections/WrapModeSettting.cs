@@ -4,6 +4,7 @@ using Engine.Scene;
 namespace Zenlith;
 
 /// <summary>Applies the designer's wrap choice to a texture each time the component is enabled.</summary>
+[ComponentKind("WrapModeSettting")]
 public sealed class WrapModeSettting : Component
 {
     public Texture2D? targetTex;

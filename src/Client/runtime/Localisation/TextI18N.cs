@@ -4,6 +4,7 @@ using Engine.Ui;
 namespace Zenlith;
 
 /// <summary>Translates the text of the UI text component beside it once, when created, within its context.</summary>
+[ComponentKind("TextI18N")]
 public sealed class TextI18N : Component
 {
     public string context = "";

@@ -10,6 +10,7 @@ namespace QEZ;
 /// a throttle (normal loads before free ones, a slot time-out), loads scenes from their scene bundles
 /// and holds the resident bundles loaded at start-up. Placed in the game level; main thread only.
 /// </summary>
+[ComponentKind("ResourceManager")]
 public sealed partial class ResourceManager : MonoSingleton<ResourceManager>
 {
     /// <summary>Path text (exact, letter case counts) to its id; filled on first use, never emptied.</summary>

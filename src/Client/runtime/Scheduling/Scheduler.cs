@@ -11,6 +11,7 @@ namespace Zenlith;
 /// scene loads.
 /// </summary>
 [ExecutionOrder(-1000)]
+[ComponentKind("Scheduler")]
 public sealed class Scheduler : Component
 {
     public const string ObjectName = "Scheduler";

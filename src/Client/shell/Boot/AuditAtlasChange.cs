@@ -8,6 +8,7 @@ namespace QEZ;
 /// Swaps the atlases of the sprites of a UI tree for one of three alternative art sets when the tree
 /// starts. The type is read only then, so it must be set before.
 /// </summary>
+[ComponentKind("AuditAtlasChange")]
 public sealed class AuditAtlasChange : Component
 {
     public AtlasPair[] atlasPairs = [];

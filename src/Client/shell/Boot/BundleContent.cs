@@ -28,7 +28,7 @@ public static class BundleContent
         if (_installed)
             return;
         _installed = true;
-        ComponentRegistry.RegisterAssembly(typeof(BundleContent).Assembly);
+        ComponentKindsGenerated.ClientComponentKinds.RegisterAll();
         AssetDecoders.Register(AssetKinds.Material, (name, data) => DecodeMaterial(name, TextAsset.DecodeUtf8(data)));
     }
 

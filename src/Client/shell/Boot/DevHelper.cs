@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Frames;
 using Engine.Lua;
+using Engine.Scene;
 
 namespace QEZ;
 
@@ -11,6 +12,7 @@ namespace QEZ;
 /// The desktop host always runs as the game, so the hooks have no "not playing" case here.
 /// </summary>
 [LuaClass("QEZ.DevHelper")]
+[ComponentKind("DevHelper")]
 public sealed class DevHelper : MonoSingleton<DevHelper>
 {
     [LuaMember]

@@ -11,6 +11,7 @@ namespace QEZ;
 /// The boot scene's component: shows the packaged logo, keeps the diagnostics overlay alive and runs
 /// the boot routine on the scheduler, which resets the asset system and loads the game level.
 /// </summary>
+[ComponentKind("GameBoot")]
 public sealed partial class GameBoot : Component
 {
     public const string LogoFile = "ZenlithDeploy/agent/logo.png";

@@ -12,6 +12,7 @@ namespace QEZ;
 /// state and, one scheduler tick later, destroys every manager object of the level.
 /// </summary>
 [LuaClass("QEZ.GameManager")]
+[ComponentKind("GameManager")]
 public sealed class GameManager : MonoSingleton<GameManager>
 {
     public const string BootSceneName = "Boot";

@@ -10,6 +10,7 @@ namespace QEZ;
 /// lets native code call global Lua functions by name.
 /// </summary>
 [LuaClass("QEZ.LuaManager")]
+[ComponentKind("LuaManager")]
 public sealed partial class LuaManager : MonoSingleton<LuaManager>
 {
     /// <summary>Every bundle whose name starts with this holds scripts (set in the level).</summary>

@@ -23,19 +23,22 @@ internal static class GameFrame
 
     public const int DefaultMaxBodyLength = 1 << 20;
 
+    /// <summary>Bytes of the frame that carries <paramref name="dataLength"/> data bytes.</summary>
+    public static int OutgoingLength(int dataLength) => LengthSize + 2 + dataLength;
+
     /// <summary>
-    /// A fresh frame for message <paramref name="msgId"/> with <paramref name="data"/>; the caller's bytes are
-    /// not touched, only the copy on the wire is scrambled.
+    /// Writes the frame for message <paramref name="msgId"/> with <paramref name="data"/> into
+    /// <paramref name="frame"/>, which is exactly <see cref="OutgoingLength"/> bytes long; the caller's
+    /// bytes are not touched, only the copy on the wire is scrambled.
     /// </summary>
-    public static byte[] BuildOutgoing(ushort msgId, ReadOnlySpan<byte> data, byte key1, byte key2)
+    public static void WriteOutgoing(Span<byte> frame, ushort msgId, ReadOnlySpan<byte> data, byte key1, byte key2)
     {
-        var frame = new byte[LengthSize + 2 + data.Length];
         BinaryPrimitives.WriteInt32LittleEndian(frame, data.Length + 2);
-        BinaryPrimitives.WriteUInt16LittleEndian(frame.AsSpan(LengthSize), msgId);
-        data.CopyTo(frame.AsSpan(LengthSize + 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(frame[LengthSize..], msgId);
+        var body = frame.Slice(LengthSize + 2, data.Length);
+        data.CopyTo(body);
         if (data.Length > OutgoingClearDataBytes)
-            Scramble(frame.AsSpan(LengthSize + 2 + OutgoingClearDataBytes), key1, key2);
-        return frame;
+            Scramble(body[OutgoingClearDataBytes..], key1, key2);
     }
 
     /// <summary>Undoes the scramble of a received body in place (bytes from index 2 on).</summary>

@@ -10,11 +10,14 @@ namespace QEZ;
 /// </summary>
 internal sealed class GameFrameReassembler
 {
-    private readonly Action<byte[]> _onBody;
+    /// <summary>Gets one whole body; the bytes are valid only during the call.</summary>
+    public delegate void BodyHandler(ReadOnlySpan<byte> body);
+
+    private readonly BodyHandler _onBody;
     private byte[] _pending;
     private int _pendingCount;
 
-    public GameFrameReassembler(Action<byte[]> onBody, int minBodyLength, int maxBodyLength, int initialCapacity = 8192)
+    public GameFrameReassembler(BodyHandler onBody, int minBodyLength, int maxBodyLength, int initialCapacity = 8192)
     {
         ArgumentNullException.ThrowIfNull(onBody);
         ArgumentOutOfRangeException.ThrowIfNegative(minBodyLength);
@@ -74,7 +77,7 @@ internal sealed class GameFrameReassembler
                 break;
 
             at += GameFrame.LengthSize;
-            _onBody(bytes.Slice(at, length).ToArray());
+            _onBody(bytes.Slice(at, length));
             at += length;
         }
 

@@ -5,11 +5,16 @@ namespace QEZ;
 /// <summary>
 /// Reads the fields of one received message body in order, little-endian. A read past the end or after
 /// <see cref="Close"/> throws: the scripts see it as an error of the script that read too far.
+/// A body taken from a connection's <see cref="MessageBodyPool"/> goes back to it on <see cref="Close"/>,
+/// so nothing may keep a closed reader.
 /// </summary>
 public sealed class MessageBodyReader
 {
-    private byte[]? _body;
+    private readonly MessageBodyPool? _pool;
+    private byte[] _body;
+    private int _length;
     private int _position;
+    private bool _closed;
 
     public MessageBodyReader(byte[] body, int position = 0)
     {
@@ -17,16 +22,30 @@ public sealed class MessageBodyReader
         ArgumentOutOfRangeException.ThrowIfNegative(position);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(position, body.Length);
         _body = body;
+        _length = body.Length;
         _position = position;
     }
 
-    public int Length => _body?.Length ?? 0;
+    internal MessageBodyReader(MessageBodyPool pool)
+    {
+        _pool = pool;
+        _body = [];
+        _closed = true;
+    }
+
+    public int Length => _closed ? 0 : _length;
 
     public int Position => _position;
 
     public int Remaining => Length - _position;
 
-    public bool IsClosed => _body is null;
+    public bool IsClosed => _closed;
+
+    /// <summary>The body's bytes, for the connection to unscramble in place before it queues the body.</summary>
+    internal Span<byte> Contents => _body.AsSpan(0, _length);
+
+    /// <summary>Pooled storage the reader holds while closed; 0 for a reader over the caller's array.</summary>
+    internal int Capacity => _pool is null ? 0 : _body.Length;
 
     public byte ReadByte() => Take(1)[0];
 
@@ -47,17 +66,47 @@ public sealed class MessageBodyReader
     /// <summary>The next <paramref name="count"/> bytes, as a view into the body.</summary>
     public ReadOnlySpan<byte> ReadBytes(int count) => Take(count);
 
-    public void Close() => _body = null;
+    public void Close()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        _pool?.Return(this);
+    }
+
+    // Pool side: the reader is closed and owned by whoever took it from the pool.
+    internal void Open(ReadOnlySpan<byte> bytes)
+    {
+        if (_body.Length < bytes.Length)
+        {
+            DropStorage();
+            _body = MessageBodyPool.RentStorage(bytes.Length);
+        }
+
+        bytes.CopyTo(_body);
+        _length = bytes.Length;
+        _position = 0;
+        _closed = false;
+    }
+
+    internal void DropStorage()
+    {
+        if (_body.Length > 0)
+            MessageBodyPool.ReturnStorage(_body);
+        _body = [];
+        _length = 0;
+    }
 
     private ReadOnlySpan<byte> Take(int count)
     {
-        var body = _body ?? throw new ObjectDisposedException(nameof(MessageBodyReader), "The message body was closed");
+        if (_closed)
+            throw new ObjectDisposedException(nameof(MessageBodyReader), "The message body was closed");
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        if (body.Length - _position < count)
+        if (_length - _position < count)
             throw new EndOfStreamException(
-                $"Read of {count} bytes at {_position} passes the end of the {body.Length}-byte message body");
+                $"Read of {count} bytes at {_position} passes the end of the {_length}-byte message body");
 
-        var span = body.AsSpan(_position, count);
+        var span = _body.AsSpan(_position, count);
         _position += count;
         return span;
     }

@@ -100,16 +100,17 @@ public sealed partial class MsgHandler
             return false;
         }
 
-        int byteCount = Encoding.UTF8.GetByteCount(text);
-        if (byteCount > n)
+        // Encoded straight into the field; a refused text leaves bytes only past the write position,
+        // where the next field overwrites them.
+        var field = _sendMsg.AsSpan(_sendMsgBodyIndex, n);
+        if (!Encoding.UTF8.TryGetBytes(text, field, out int byteCount))
         {
             EngineConsole.Error($"LL_ERROR: MsgHandler::WriteStrN length error:msg_type[{_sendMsgType}] error_field[{_writeCount + 1}] 1");
             return false;
         }
 
-        var field = Field(n);
-        Encoding.UTF8.GetBytes(text, field);
         field[byteCount..].Clear();
+        Field(n);
         return true;
     }
 

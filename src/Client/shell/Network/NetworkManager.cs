@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Lua;
 using Engine.Serialization;
 using Zenlith;
+using Engine.Scene;
 
 namespace QEZ;
 
@@ -11,11 +12,14 @@ namespace QEZ;
 /// the connect and disconnect events to the other two, always on the main thread.
 /// </summary>
 [LuaClass("QEZ.NetworkManager")]
+[ComponentKind("NetworkManager")]
 public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 {
     public const int DefaultConnectTimeout = 3000;
 
     public const long DefaultMaxQueuedBytes = 16L << 20;
+
+    public const long DefaultMaxQueuedSendBytes = 16L << 20;
 
     /// <summary>Called with (1 when the socket connected else 0, connection handle, net id).</summary>
     public delegate void ConnectHandler(int connected, uint conHandle, uint netId);
@@ -43,6 +47,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     private int _maxFrameLength = GameFrame.DefaultMaxBodyLength;
 
     private long _maxQueuedBytes = DefaultMaxQueuedBytes;
+    private long _maxQueuedSendBytes = DefaultMaxQueuedSendBytes;
     private ConnectHandler? _connectFunc;
     private DisconnectHandler? _disConnectFunc;
     private RecvHandler? _recvFunc;
@@ -71,6 +76,17 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     {
         get => _maxQueuedBytes;
         set => _maxQueuedBytes = Math.Max(value, 0);
+    }
+
+    /// <summary>
+    /// Bytes of frames a connection holds for its writer. A <c>send</c> that would pass it fails and closes
+    /// the connection: a server that takes nothing in would otherwise grow the client's memory without end.
+    /// Applies to connections opened after the change.
+    /// </summary>
+    public long MaxQueuedSendBytes
+    {
+        get => _maxQueuedSendBytes;
+        set => _maxQueuedSendBytes = Math.Max(value, 0);
     }
 
     [LuaMember]

@@ -22,6 +22,7 @@ public sealed partial class SocketClient
         if (timeout <= 0)
             timeout = NetworkManager.DefaultConnectTimeout;
 
+        _flushTimeout = timeout;
         var clock = Stopwatch.StartNew();
         try
         {
@@ -41,6 +42,7 @@ public sealed partial class SocketClient
                 }
 
                 _client = socket;
+                _sendSocket = socket;
             }
 
             // These bound blocking calls only; the connect below has its own deadline.
@@ -71,6 +73,9 @@ public sealed partial class SocketClient
             _client = null;
         }
 
+        // Bodies still queued or current in the codec give their storage up when they are closed.
+        _bodyPool.Release();
+
         // A reading side waiting for queue room ends with the connection.
         TaskCompletionSource? resume;
         lock (_recvDatas)
@@ -78,21 +83,34 @@ public sealed partial class SocketClient
         resume?.TrySetResult();
 
         if (socket is null)
+        {
+            HandCloseToWriter();
             return;
+        }
 
+        if (!HandCloseToWriter())
+        {
+            ShutDownAndDispose(socket);
+            return;
+        }
+
+        // Frames accepted before the close still go out, then the writer closes the socket; reading stops
+        // now. A peer that takes none of them for the connect time-out gets the socket closed anyway.
         try
         {
-            if (socket.Connected)
-                socket.Shutdown(SocketShutdown.Both);
+            socket.Shutdown(SocketShutdown.Receive);
         }
         catch (SocketException)
         {
-            // The peer may have gone already; the socket is closed below either way.
         }
-        finally
-        {
-            socket.Dispose();
-        }
+
+        _ = AbandonFlushAfter(socket, _flushTimeout);
+    }
+
+    private static async Task AbandonFlushAfter(Socket socket, int timeout)
+    {
+        await Task.Delay(timeout).ConfigureAwait(false);
+        socket.Dispose();
     }
 
     private static IPAddress[] Resolve(string host, int timeout)

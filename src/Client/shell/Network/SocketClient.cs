@@ -15,6 +15,7 @@ public sealed partial class SocketClient
 
     private readonly uint _netId;
     private readonly Queue<MessageBodyReader> _recvDatas = new();
+    private readonly MessageBodyPool _bodyPool = new();
 
     // Guarded by _recvDatas, as the queue is.
     private long _queuedBytes;
@@ -34,7 +35,11 @@ public sealed partial class SocketClient
     // Both key bytes in one word: a body is never unscrambled with one new and one old byte.
     private volatile int _encrypKey;
 
-    public SocketClient() => _netId = TakeId();
+    public SocketClient()
+    {
+        _netId = TakeId();
+        _writer = new Writer(this);
+    }
 
     /// <summary>The connection's identity and handle: never 0, never shared with another live connection.</summary>
     public uint netId => _netId;
@@ -44,6 +49,8 @@ public sealed partial class SocketClient
     internal byte EncrypKey2 => (byte)_encrypKey;
 
     internal bool IsClosed => _closed;
+
+    internal MessageBodyPool BodyPool => _bodyPool;
 
     internal int QueuedBodyCount
     {
@@ -84,6 +91,7 @@ public sealed partial class SocketClient
         _netMgr = manager;
         _reassembler = NewReassembler(manager.MaxFrameLength);
         _maxQueuedBytes = manager.MaxQueuedBytes;
+        _maxQueuedSendBytes = manager.MaxQueuedSendBytes;
     }
 
     /// <summary>First key byte = bits 8-15 of <paramref name="key"/>, second = bits 0-7; both 0 = no scrambling.</summary>
@@ -141,7 +149,8 @@ public sealed partial class SocketClient
         TaskCompletionSource? resume;
         lock (_recvDatas)
         {
-            _recvDatas.Clear();
+            while (_recvDatas.TryDequeue(out var dropped))
+                dropped.Close();
             _queuedBytes = 0;
             resume = TakeResumeIfDrained();
         }
@@ -161,18 +170,22 @@ public sealed partial class SocketClient
         new(OnBody, GameFrame.ReceivedHeaderSize, Math.Max(maxFrameLength, GameFrame.ReceivedHeaderSize), MAX_READ);
 
     // Reading side: a whole body arrived.
-    private void OnBody(byte[] body)
+    private void OnBody(ReadOnlySpan<byte> bytes)
     {
         int key = _encrypKey;
-        GameFrame.UnscrambleReceived(body, (byte)(key >> 8), (byte)key);
-        var reader = new MessageBodyReader(body);
+        var body = _bodyPool.Take(bytes);
+        GameFrame.UnscrambleReceived(body.Contents, (byte)(key >> 8), (byte)key);
         lock (_recvDatas)
         {
-            if (_closed)
+            if (!_closed)
+            {
+                _recvDatas.Enqueue(body);
+                _queuedBytes += body.Length;
                 return;
-            _recvDatas.Enqueue(reader);
-            _queuedBytes += body.Length;
+            }
         }
+
+        body.Close();
     }
 
     /// <summary>

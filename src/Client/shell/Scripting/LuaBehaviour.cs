@@ -5,6 +5,7 @@ namespace QEZ;
 
 /// <summary>Calls a script function with its own object when the object starts.</summary>
 [LuaClass("QEZ.LuaBehaviour")]
+[ComponentKind("LuaBehaviour")]
 public class LuaBehaviour : Component
 {
     private string m_Name = "";

@@ -1,4 +1,5 @@
 using Engine.Lua;
+using Engine.Scene;
 
 namespace QEZ;
 
@@ -7,6 +8,7 @@ namespace QEZ;
 /// screen scale. The UI subsystem grows it.
 /// </summary>
 [LuaClass("QEZ.PanelManager")]
+[ComponentKind("PanelManager")]
 public sealed class PanelManager : MonoSingleton<PanelManager>
 {
     /// <summary>The UI screen scale this manager holds.</summary>

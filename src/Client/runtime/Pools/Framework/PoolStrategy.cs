@@ -7,7 +7,8 @@ namespace Zenlith;
 /// Placed on a framework template (and so on every instance made from it): how long the template
 /// stays cached without users, how long a parked instance stays, and how many instances one cache parks.
 /// </summary>
-public sealed class PoolStrategy : Component
+[ComponentKind("PoolStrategy")]
+public sealed partial class PoolStrategy : Component
 {
     [Saved]
     private float templateReleaseAfterFree = 120f;

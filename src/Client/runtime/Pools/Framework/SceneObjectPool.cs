@@ -7,6 +7,7 @@ namespace Zenlith;
 /// through the template pool) or given as an object. Its object, made on first use and kept across
 /// scene loads, is the parent of parked instances. Main thread only.
 /// </summary>
+[ComponentKind("Zenlith.SceneObjectPool")]
 public sealed class SceneObjectPool : SceneSingleton<SceneObjectPool>
 {
     public const float SweepInterval = 10f;

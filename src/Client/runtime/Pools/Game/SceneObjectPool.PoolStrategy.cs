@@ -11,7 +11,7 @@ public sealed partial class SceneObjectPool
     /// Scene data hold it and scripts build it with <see cref="New"/>.
     /// </summary>
     [LuaClass("QEZ.SceneObjectPool.PoolStrategy")]
-    public sealed class PoolStrategy
+    public sealed partial class PoolStrategy
     {
         [Saved]
         private int cacheReleaseTime;

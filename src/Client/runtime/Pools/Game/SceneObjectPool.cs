@@ -12,6 +12,7 @@ namespace QEZ;
 /// Placed in the game level; main thread only.
 /// </summary>
 [LuaClass("QEZ.SceneObjectPool")]
+[ComponentKind("SceneObjectPool")]
 public sealed partial class SceneObjectPool : MonoSingleton<SceneObjectPool>
 {
     /// <summary>Ids <see cref="LoadResident"/> registers for good.</summary>
