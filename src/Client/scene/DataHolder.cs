@@ -6,7 +6,8 @@ namespace Quenfold;
 
 /// <summary>Designer-set key/value texts a template or scene keeps for the scripts (numbers, vectors "x|y|z", child paths).</summary>
 [LuaClass("Quenfold.DataHolder")]
-public sealed class DataHolder : Component
+[ComponentKind("DataHolder")]
+public sealed partial class DataHolder : Component
 {
     public sealed class StringDic : SerializableDictionary<string, string>
     {

@@ -10,7 +10,8 @@ namespace Quenfold;
 /// Turns one axis of its object toward the camera that draws it (a billboard), or against that
 /// camera's view direction so the object lies in the view plane.
 /// </summary>
-public sealed class FaceToCamera : Component
+[ComponentKind("FaceToCamera")]
+public sealed partial class FaceToCamera : Component
 {
     public enum Axis
     {

@@ -10,7 +10,8 @@ namespace Quenfold;
 /// point, flies to the target and destroys its own object on arrival.
 /// </summary>
 [LuaClass("Quenfold.FlyCoin")]
-public sealed class FlyCoin : Component
+[ComponentKind("FlyCoin")]
+public sealed partial class FlyCoin : Component
 {
     public Transform? target;
     public float speed = 15;

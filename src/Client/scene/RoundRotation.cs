@@ -5,7 +5,8 @@ using Engine.Scene;
 namespace Quenfold;
 
 /// <summary>Spins its object about one of its own axes, one full turn every <see cref="during"/> seconds of game time.</summary>
-public sealed class RoundRotation : Component
+[ComponentKind("RoundRotation")]
+public sealed partial class RoundRotation : Component
 {
     public enum Axis
     {

@@ -11,7 +11,8 @@ namespace Quenfold;
 /// that moves the target this frame.
 /// </summary>
 [LuaClass("Quenfold.TransformByTarget")]
-public sealed class TransformByTarget : Component
+[ComponentKind("TransformByTarget")]
+public sealed partial class TransformByTarget : Component
 {
     /// <summary>How the target is found when the component is created; any value but None names the tag searched.</summary>
     public enum FindType

@@ -9,7 +9,8 @@ namespace Quenfold;
 /// or a moving parent cannot carry it away.
 /// </summary>
 [LuaClass("Quenfold.TransformLocker")]
-public sealed class TransformLocker : Component
+[ComponentKind("TransformLocker")]
+public sealed partial class TransformLocker : Component
 {
     public enum Type
     {

@@ -17,7 +17,8 @@ namespace Quenfold;
 /// well off screen, looking again once a second of real time.
 /// </summary>
 [LuaClass("Quenfold.WidgetFollowTarget")]
-public sealed class WidgetFollowTarget : Component
+[ComponentKind("WidgetFollowTarget")]
+public sealed partial class WidgetFollowTarget : Component
 {
     /// <summary>Viewport margin, as a fraction of the screen, inside which the follower stays on.</summary>
     private const float ScreenMargin = 0.3f;

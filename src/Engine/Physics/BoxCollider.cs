@@ -8,7 +8,8 @@ namespace Engine.Physics;
 /// A box in its object's space that rays can hit: <see cref="Size"/> around <see cref="Center"/>,
 /// turned, scaled and moved with the object. Only enabled colliders on active objects are hit.
 /// </summary>
-public sealed class BoxCollider : Component
+[ComponentKind("BoxCollider")]
+public sealed partial class BoxCollider : Component
 {
     private static readonly List<BoxCollider> EnabledColliders = [];
 
