@@ -41,7 +41,8 @@ public sealed class HostileServerTests : AssetFixture
 
     // The idle time-out is a wall-clock timer armed when a wait starts. While the four answers are held
     // it is far out of reach, so the checks of that phase race nothing; it is shortened before the heads
-    // go, and the wait for the body that follows is the one that times out.
+    // go, and the wait for the body that follows is the one that times out. Each held download runs
+    // its own timer, so the test waits for all of them, not only for the fifth.
     [Fact]
     public void HeldAnswers_TimeOut_AndLetTheFifthDownloadStart()
     {
@@ -66,7 +67,8 @@ public sealed class HostileServerTests : AssetFixture
 
         HttpDownload.IdleTimeout = TimeSpan.FromMilliseconds(100);
         routes.ForEach(r => r.Release());
-        Assert.True(StepUntil(() => !fifth.KeepWaiting, maxFrames: 20_000));
+        // The fifth takes the first slot freed and may end before the other three time out.
+        Assert.True(StepUntil(() => !fifth.KeepWaiting && held.All(w => !w.KeepWaiting), maxFrames: 20_000));
 
         Assert.All(held, w => Assert.Contains("timed out", w.Error, StringComparison.Ordinal));
         Assert.Null(fifth.Error);
