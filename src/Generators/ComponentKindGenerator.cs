@@ -14,7 +14,8 @@ namespace Generators;
 /// that reach the fields directly (no reflection, no boxing); the same for every record type its saved
 /// fields use. The result, <c>ComponentKindsGenerated.&lt;Assembly&gt;ComponentKinds.RegisterAll()</c>,
 /// registers them all and runs when the assembly loads. Two kinds of one assembly with one name fail
-/// the build.
+/// the build. Kinds that carry a script type id (<c>ComponentTypeId = n</c>) also fill the assembly's
+/// <c>ComponentTypes()</c> table, ids 0-63, with those of the referenced assemblies.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class ComponentKindGenerator : IIncrementalGenerator
@@ -36,20 +37,33 @@ public sealed class ComponentKindGenerator : IIncrementalGenerator
         "{0} cannot be a component kind: {1}",
         "ComponentKinds", DiagnosticSeverity.Error, isEnabledByDefault: true);
 
+    internal static readonly DiagnosticDescriptor TypeIdOutOfRange = new(
+        "ZK004", "Script type id out of range",
+        "{0} carries script type id {1}; ids run from 0 to {2}",
+        "ComponentKinds", DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    internal static readonly DiagnosticDescriptor DuplicateTypeId = new(
+        "ZK005", "Two component kinds share a script type id",
+        "Script type id {0} is carried by both {1} and {2}; the scripts could not tell them apart",
+        "ComponentKinds", DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    /// <summary>How many script type ids the table holds.</summary>
+    public const int TypeIdCount = 64;
+
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
         var found = context.CompilationProvider.Select(static (compilation, _) => compilation);
         context.RegisterSourceOutput(found, static (spc, compilation) =>
         {
-            var kinds = new List<(INamedTypeSymbol Type, string Name)>();
+            var kinds = new List<FoundKind>();
             Collect(compilation.Assembly.GlobalNamespace, kinds);
             if (kinds.Count == 0)
                 return;
             var writer = new ComponentKindWriter(compilation, spc.ReportDiagnostic);
-            var referenced = ReferencedKinds(compilation);
+            var referenced = ReferencedKinds(compilation, out var referencedIds);
             foreach (var group in kinds.GroupBy(k => k.Name))
             {
-                var list = group.ToList();
+                var list = group.Select(k => (k.Type, k.Name)).ToList();
                 if (referenced.TryGetValue(group.Key, out var other))
                     list.Insert(0, (other, group.Key));
                 for (int i = 1; i < list.Count; i++)
@@ -58,27 +72,61 @@ public sealed class ComponentKindGenerator : IIncrementalGenerator
                         group.Key, list[0].Type.ToDisplayString(), list[i].Type.ToDisplayString()));
                 }
             }
-            foreach (var (type, name) in kinds)
-                writer.AddKind(type, name);
+            foreach (var kind in kinds)
+            {
+                // An abstract class with a type id only names a family of kinds for the table.
+                if (!(kind.Type.IsAbstract && kind.TypeId >= 0))
+                    writer.AddKind(kind.Type, kind.Name);
+            }
+            if (kinds.Any(k => k.TypeId != -1))
+                writer.SetTypeTable(TypeTable(kinds, referencedIds, spc.ReportDiagnostic));
             spc.AddSource("ComponentKinds.g.cs", SourceText.From(writer.Write(), Encoding.UTF8));
         });
     }
 
+    // Entry i is the kind carrying type id i; ids out of range or taken twice fail the build.
+    private static INamedTypeSymbol?[] TypeTable(List<FoundKind> own, List<FoundKind> referenced, System.Action<Diagnostic> report)
+    {
+        var table = new INamedTypeSymbol?[TypeIdCount];
+        foreach (var kind in referenced.Concat(own))
+        {
+            if (kind.TypeId == -1)
+                continue;
+            if (kind.TypeId is < 0 or >= TypeIdCount)
+            {
+                report(Diagnostic.Create(TypeIdOutOfRange, kind.Type.Locations.FirstOrDefault(), kind.Type.ToDisplayString(), kind.TypeId, TypeIdCount - 1));
+                continue;
+            }
+            if (table[kind.TypeId] is { } taken)
+            {
+                report(Diagnostic.Create(DuplicateTypeId, kind.Type.Locations.FirstOrDefault(), kind.TypeId, taken.ToDisplayString(), kind.Type.ToDisplayString()));
+                continue;
+            }
+            table[kind.TypeId] = kind.Type;
+        }
+        return table;
+    }
+
     // The public kinds of the referenced assemblies that declare kinds too (the engine's, the game's):
-    // a name taken there would lose to it at run time.
-    private static Dictionary<string, INamedTypeSymbol> ReferencedKinds(Compilation compilation)
+    // a name taken there would lose to it at run time. Their type ids join this assembly's table.
+    private static Dictionary<string, INamedTypeSymbol> ReferencedKinds(Compilation compilation, out List<FoundKind> withIds)
     {
         var found = new Dictionary<string, INamedTypeSymbol>();
+        withIds = new List<FoundKind>();
         foreach (var assembly in compilation.SourceModule.ReferencedAssemblySymbols)
         {
             if (assembly.TypeNames.Count == 0 || !DeclaresKinds(assembly))
                 continue;
-            var kinds = new List<(INamedTypeSymbol, string)>();
+            var kinds = new List<FoundKind>();
             Collect(assembly.GlobalNamespace, kinds);
-            foreach (var (type, name) in kinds)
+            foreach (var kind in kinds)
             {
-                if (type.DeclaredAccessibility == Accessibility.Public && !found.ContainsKey(name))
-                    found[name] = type;
+                if (kind.Type.DeclaredAccessibility != Accessibility.Public)
+                    continue;
+                if (!found.ContainsKey(kind.Name))
+                    found[kind.Name] = kind.Type;
+                if (kind.TypeId != -1)
+                    withIds.Add(kind);
             }
         }
         return found;
@@ -88,7 +136,14 @@ public sealed class ComponentKindGenerator : IIncrementalGenerator
         assembly.GetTypeByMetadataName(AttributeName) is not null
         || assembly.Modules.Any(m => m.ReferencedAssemblySymbols.Any(r => r.GetTypeByMetadataName(AttributeName) is not null));
 
-    private static void Collect(INamespaceOrTypeSymbol scope, List<(INamedTypeSymbol, string)> kinds)
+    internal readonly struct FoundKind(INamedTypeSymbol type, string name, int typeId)
+    {
+        public INamedTypeSymbol Type { get; } = type;
+        public string Name { get; } = name;
+        public int TypeId { get; } = typeId;
+    }
+
+    private static void Collect(INamespaceOrTypeSymbol scope, List<FoundKind> kinds)
     {
         foreach (var member in scope.GetMembers())
         {
@@ -103,7 +158,13 @@ public sealed class ComponentKindGenerator : IIncrementalGenerator
             if (attribute is not null)
             {
                 var name = attribute.ConstructorArguments.Length > 0 ? attribute.ConstructorArguments[0].Value as string : null;
-                kinds.Add((type, name ?? ""));
+                int typeId = -1;
+                foreach (var named in attribute.NamedArguments)
+                {
+                    if (named.Key == "ComponentTypeId" && named.Value.Value is int id)
+                        typeId = id;
+                }
+                kinds.Add(new FoundKind(type, name ?? "", typeId));
             }
             Collect(type, kinds);
         }

@@ -28,6 +28,7 @@ internal sealed partial class ComponentKindWriter
     private readonly StringBuilder _nested = new();
     private readonly StringBuilder _external = new();
     private int _kindIndex;
+    private INamedTypeSymbol?[]? _typeTable;
 
     public ComponentKindWriter(Compilation compilation, Action<Diagnostic> report)
     {
@@ -84,6 +85,9 @@ internal sealed partial class ComponentKindWriter
         _kindLines.Add($"global::Engine.Serialization.ComponentRegistry.Add(new {(nested ? self + "." + className : className)}());");
     }
 
+    /// <summary>The kinds of the script type ids, written as the assembly's <c>ComponentTypes()</c>.</summary>
+    public void SetTypeTable(INamedTypeSymbol?[] table) => _typeTable = table;
+
     public string Write()
     {
         var sb = new StringBuilder();
@@ -112,10 +116,26 @@ internal sealed partial class ComponentKindWriter
         foreach (var line in _kindLines)
             sb.AppendLine("            " + line);
         sb.AppendLine("        }");
+        if (_typeTable is not null)
+            WriteTypeTable(sb, _typeTable);
         sb.Append(_external);
         sb.AppendLine("    }");
         sb.AppendLine("}");
         return sb.ToString();
+    }
+
+    private static void WriteTypeTable(StringBuilder sb, INamedTypeSymbol?[] table)
+    {
+        sb.AppendLine();
+        sb.AppendLine("        /// <summary>A new array whose entry i is the kind of script type id i; null where no kind carries the id.</summary>");
+        sb.AppendLine("        public static global::System.Type?[] ComponentTypes() => new global::System.Type?[]");
+        sb.AppendLine("        {");
+        for (int i = 0; i < table.Length; i++)
+        {
+            var entry = table[i] is { } t ? $"typeof({t.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat)})" : "null";
+            sb.AppendLine($"            {entry}, // {i}");
+        }
+        sb.AppendLine("        };");
     }
 
     private bool CheckKind(INamedTypeSymbol kind, string name)

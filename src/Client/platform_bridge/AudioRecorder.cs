@@ -6,7 +6,7 @@ namespace Zenlith;
 /// The voice recorder's component. The desktop has no recorder yet: the start step only makes its
 /// hidden object kept across scene loads, so the object the scripts and the device code expect exists.
 /// </summary>
-[ComponentKind("AudioRecorder")]
+[ComponentKind("AudioRecorder", ComponentTypeId = 46)]
 public sealed class AudioRecorder : Component
 {
     public const string ObjectName = "AudioRecoder";

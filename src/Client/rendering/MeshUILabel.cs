@@ -7,7 +7,7 @@ using Engine.Scene;
 namespace Glimra;
 
 /// <summary>A mesh-UI widget that shows a line of text, plain or with a vertical two-colour gradient.</summary>
-[ComponentKind("MeshUILabel")]
+[ComponentKind("MeshUILabel", ComponentTypeId = 58)]
 public sealed partial class MeshUILabel : MeshUIWidget
 {
     public const int DefaultFontSize = 18;

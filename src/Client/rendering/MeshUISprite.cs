@@ -5,7 +5,7 @@ using Engine.Scene;
 namespace Glimra;
 
 /// <summary>A mesh-UI widget that shows one sprite of a UI atlas.</summary>
-[ComponentKind("MeshUISprite")]
+[ComponentKind("MeshUISprite", ComponentTypeId = 57)]
 public sealed partial class MeshUISprite : MeshUIWidget
 {
     public enum Kind

@@ -8,7 +8,7 @@ namespace Glimra;
 /// A widget of the mesh UI (the world-space labels and bars drawn as batched billboards). Changes
 /// only raise the pending rebuild level; the late per-frame pass rebuilds once and resets it.
 /// </summary>
-[ComponentKind("MeshUIWidget")]
+[ComponentKind("MeshUIWidget", ComponentTypeId = 56)]
 public partial class MeshUIWidget : Component
 {
     public enum Pivot

@@ -1,13 +1,13 @@
 using Engine.Render;
 using Engine.Scene;
 
-namespace Zenlith;
+namespace QEZ;
 
 /// <summary>
 /// Makes a render texture of the set size while enabled and frees it when disabled or destroyed; the
 /// model preview shows it in a UI texture.
 /// </summary>
-[ComponentKind("RenderTextureCreator")]
+[ComponentKind("RenderTextureCreator", ComponentTypeId = 33)]
 public sealed class RenderTextureCreator : Component
 {
     public int width = 256;

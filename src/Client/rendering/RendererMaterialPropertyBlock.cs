@@ -7,7 +7,7 @@ namespace Glimra;
 /// sharing a material can still differ. Scripts fetch it by its component kind; the values it holds
 /// belong to the quality and material code that sets them.
 /// </summary>
-[ComponentKind("RendererMaterialPropertyBlock")]
+[ComponentKind("RendererMaterialPropertyBlock", ComponentTypeId = 55)]
 public sealed class RendererMaterialPropertyBlock : Component
 {
 }

@@ -6,7 +6,7 @@ namespace Quenfold;
 
 /// <summary>Designer-set key/value texts a template or scene keeps for the scripts (numbers, vectors "x|y|z", child paths).</summary>
 [LuaClass("Quenfold.DataHolder")]
-[ComponentKind("DataHolder")]
+[ComponentKind("DataHolder", ComponentTypeId = 22)]
 public sealed partial class DataHolder : Component
 {
     public sealed class StringDic : SerializableDictionary<string, string>

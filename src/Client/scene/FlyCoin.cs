@@ -10,7 +10,7 @@ namespace Quenfold;
 /// point, flies to the target and destroys its own object on arrival.
 /// </summary>
 [LuaClass("Quenfold.FlyCoin")]
-[ComponentKind("FlyCoin")]
+[ComponentKind("FlyCoin", ComponentTypeId = 61)]
 public sealed partial class FlyCoin : Component
 {
     public Transform? target;

@@ -11,7 +11,7 @@ namespace Quenfold;
 /// that moves the target this frame.
 /// </summary>
 [LuaClass("Quenfold.TransformByTarget")]
-[ComponentKind("TransformByTarget")]
+[ComponentKind("TransformByTarget", ComponentTypeId = 31)]
 public sealed partial class TransformByTarget : Component
 {
     /// <summary>How the target is found when the component is created; any value but None names the tag searched.</summary>

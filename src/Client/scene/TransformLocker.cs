@@ -9,7 +9,7 @@ namespace Quenfold;
 /// or a moving parent cannot carry it away.
 /// </summary>
 [LuaClass("Quenfold.TransformLocker")]
-[ComponentKind("TransformLocker")]
+[ComponentKind("TransformLocker", ComponentTypeId = 51)]
 public sealed partial class TransformLocker : Component
 {
     public enum Type

@@ -17,7 +17,7 @@ namespace Quenfold;
 /// well off screen, looking again once a second of real time.
 /// </summary>
 [LuaClass("Quenfold.WidgetFollowTarget")]
-[ComponentKind("WidgetFollowTarget")]
+[ComponentKind("WidgetFollowTarget", ComponentTypeId = 24)]
 public sealed partial class WidgetFollowTarget : Component
 {
     /// <summary>Viewport margin, as a fraction of the screen, inside which the follower stays on.</summary>

@@ -8,7 +8,7 @@ namespace Engine.Physics;
 /// A box in its object's space that rays can hit: <see cref="Size"/> around <see cref="Center"/>,
 /// turned, scaled and moved with the object. Only enabled colliders on active objects are hit.
 /// </summary>
-[ComponentKind("BoxCollider")]
+[ComponentKind("BoxCollider", ComponentTypeId = 12)]
 public sealed partial class BoxCollider : Component
 {
     private static readonly List<BoxCollider> EnabledColliders = [];

@@ -8,7 +8,7 @@ namespace Engine.Render;
 /// Draws the scene as seen from its object: +Z of the object is the view direction, +Y is up.
 /// Enabled cameras on active objects draw every frame in depth order, lowest first.
 /// </summary>
-[ComponentKind("Camera")]
+[ComponentKind("Camera", ComponentTypeId = 50)]
 public sealed partial class Camera : Component
 {
     private static readonly List<Camera> EnabledCameras = [];

@@ -5,7 +5,7 @@ namespace Engine.Render;
 
 /// <summary>Draws the mesh of its object's <see cref="Render.MeshFilter"/> with its materials.</summary>
 [SingleOnObject]
-[ComponentKind("MeshRenderer")]
+[ComponentKind("MeshRenderer", ComponentTypeId = 27)]
 public sealed partial class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;

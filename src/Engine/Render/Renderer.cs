@@ -10,6 +10,7 @@ namespace Engine.Render;
 /// <see cref="Material"/> or <see cref="Materials"/> swaps the shared materials for private copies
 /// the first time, and those copies are destroyed with the renderer.
 /// </summary>
+[ComponentKind("Renderer", ComponentTypeId = 30)]
 public abstract partial class Renderer : Component
 {
     private static readonly List<Renderer> EnabledList = [];

@@ -10,4 +10,12 @@ namespace Engine.Scene;
 public sealed class ComponentKindAttribute(string name) : Attribute
 {
     public string Name { get; } = name;
+
+    /// <summary>
+    /// The number the scripts name the kind by (0-63), or -1 for none. The build gathers the numbers of
+    /// an assembly's kinds and of the kinds it references into one generated table and fails on a number
+    /// out of range or taken twice. An abstract class may carry one, so that the number finds every kind
+    /// derived from it; such a class is never made by name.
+    /// </summary>
+    public int ComponentTypeId { get; init; } = -1;
 }

@@ -11,8 +11,8 @@ namespace Engine.Ui;
 /// by its pivot grows away from it.
 /// </summary>
 [LuaClass("UiLabel")]
-[ComponentKind("UiLabel")]
-public sealed class UiLabel : UiWidget
+[ComponentKind("UiLabel", ComponentTypeId = 2)]
+public class UiLabel : UiWidget
 {
     public const int DefaultFontSize = 18;
 

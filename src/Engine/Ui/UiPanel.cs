@@ -10,7 +10,7 @@ namespace Engine.Ui;
 /// cuts its widgets to its clip region. The widgets of one panel that share a material draw as one
 /// batch. Soft edges and texture masks are cut as plain rectangles.
 /// </summary>
-[ComponentKind("UiPanel")]
+[ComponentKind("UiPanel", ComponentTypeId = 0)]
 public sealed class UiPanel : Component
 {
     /// <summary>Drawing order among the panels of a root: higher depths draw on top.</summary>

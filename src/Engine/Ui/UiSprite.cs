@@ -5,7 +5,7 @@ using Engine.Scene;
 namespace Engine.Ui;
 
 /// <summary>A widget that shows one sprite of an atlas, stretched over its rectangle.</summary>
-[ComponentKind("UiSprite")]
+[ComponentKind("UiSprite", ComponentTypeId = 1)]
 public sealed class UiSprite : UiWidget
 {
     [field: Saved]

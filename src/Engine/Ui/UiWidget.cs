@@ -11,6 +11,7 @@ namespace Engine.Ui;
 /// A rectangle of the retained UI, sized in pixels and placed by its object's position in the UI
 /// root's space (one unit is one pixel under a pixel-perfect root). Kinds say what fills it.
 /// </summary>
+[ComponentKind("UiWidget", ComponentTypeId = 44)]
 public abstract class UiWidget : Component
 {
     [field: Saved]

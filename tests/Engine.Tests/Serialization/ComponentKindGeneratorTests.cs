@@ -61,6 +61,31 @@ public sealed class ComponentKindGeneratorTests
             """,
             "ZK003"
         },
+        {
+            """
+            [ComponentKind("Door", ComponentTypeId = 64)] public sealed class Door : Component { }
+            """,
+            "ZK004"
+        },
+        {
+            """
+            [ComponentKind("Door", ComponentTypeId = -2)] public sealed class Door : Component { }
+            """,
+            "ZK004"
+        },
+        {
+            """
+            [ComponentKind("Door", ComponentTypeId = 0)] public sealed class Door : Component { }
+            """,
+            "ZK005"
+        },
+        {
+            """
+            [ComponentKind("Door", ComponentTypeId = 9)] public sealed class Door : Component { }
+            [ComponentKind("Gate", ComponentTypeId = 9)] public sealed class Gate : Component { }
+            """,
+            "ZK005"
+        },
     };
 
     [Theory]
@@ -94,6 +119,25 @@ public sealed class ComponentKindGeneratorTests
 
         Assert.Empty(diagnostics);
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
+    }
+
+    // The engine's own kinds (the UI panel is 0) share the table with the assembly's.
+    [Fact]
+    public void TypeTable_GathersTheIdsOfTheAssemblyAndWhatItReferences()
+    {
+        var (diagnostics, compilation) = Run("""
+            [ComponentKind("Opener", ComponentTypeId = 9)] public abstract class Opener : Component { }
+            [ComponentKind("Door", ComponentTypeId = 10)] public sealed class Door : Opener { }
+            """);
+
+        Assert.Empty(diagnostics);
+        Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
+        var generated = compilation.SyntaxTrees.Last().ToString();
+        Assert.Contains("typeof(global::Engine.Ui.UiPanel), // 0", generated);
+        Assert.Contains("typeof(global::Game.Opener), // 9", generated);
+        Assert.Contains("typeof(global::Game.Door), // 10", generated);
+        Assert.Contains("null, // 8", generated);
+        Assert.Single(generated.Split("ComponentRegistry.Add(").Skip(1));
     }
 
     private static (ImmutableArray<Diagnostic> Generator, Compilation Output) Run(string source)

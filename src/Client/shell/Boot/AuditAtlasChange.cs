@@ -8,7 +8,7 @@ namespace QEZ;
 /// Swaps the atlases of the sprites of a UI tree for one of three alternative art sets when the tree
 /// starts. The type is read only then, so it must be set before.
 /// </summary>
-[ComponentKind("AuditAtlasChange")]
+[ComponentKind("AuditAtlasChange", ComponentTypeId = 63)]
 public sealed class AuditAtlasChange : Component
 {
     public AtlasPair[] atlasPairs = [];

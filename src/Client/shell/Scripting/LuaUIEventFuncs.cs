@@ -9,7 +9,7 @@ namespace QEZ;
 /// object's listener; the Need switches, set in the UI templates, say which kinds may bind.
 /// </summary>
 [LuaClass("QEZ.LuaUIEventFuncs")]
-[ComponentKind("LuaUIEventFuncs")]
+[ComponentKind("LuaUIEventFuncs", ComponentTypeId = 11)]
 public sealed class LuaUIEventFuncs : Component
 {
     public bool NeedClick;

@@ -1,0 +1,9 @@
+using Engine.Scene;
+
+namespace QEZ;
+
+/// <summary>Switches between the game's cameras; the scripts reach it by its kind.</summary>
+[ComponentKind("CameraManager", ComponentTypeId = 60)]
+public sealed class CameraManager : Component
+{
+}

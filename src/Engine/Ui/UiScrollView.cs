@@ -1,0 +1,9 @@
+using Engine.Scene;
+
+namespace Engine.Ui;
+
+/// <summary>Scrolls the widgets of a clipping panel.</summary>
+[ComponentKind("UiScrollView", ComponentTypeId = 6)]
+public sealed class UiScrollView : Component
+{
+}

@@ -1,0 +1,9 @@
+using Engine.Scene;
+
+namespace Engine.Ui;
+
+/// <summary>A switch that is on or off.</summary>
+[ComponentKind("UiToggle", ComponentTypeId = 7)]
+public sealed class UiToggle : Component
+{
+}

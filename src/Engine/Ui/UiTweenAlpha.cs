@@ -1,0 +1,9 @@
+using Engine.Scene;
+
+namespace Engine.Ui;
+
+/// <summary>Fades a widget between two alphas.</summary>
+[ComponentKind("UiTweenAlpha", ComponentTypeId = 16)]
+public sealed class UiTweenAlpha : UiTweener
+{
+}

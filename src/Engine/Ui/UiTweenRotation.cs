@@ -1,0 +1,9 @@
+using Engine.Scene;
+
+namespace Engine.Ui;
+
+/// <summary>Turns its object between two rotations.</summary>
+[ComponentKind("UiTweenRotation", ComponentTypeId = 32)]
+public sealed class UiTweenRotation : UiTweener
+{
+}

@@ -1,0 +1,9 @@
+using Engine.Scene;
+
+namespace Engine.Ui;
+
+/// <summary>Scales its object between two scales.</summary>
+[ComponentKind("UiTweenScale", ComponentTypeId = 35)]
+public sealed class UiTweenScale : UiTweener
+{
+}
