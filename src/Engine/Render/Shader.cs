@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Lua;
 using Engine.Scene;
 
 namespace Engine.Render;
@@ -80,6 +81,7 @@ public sealed partial class Shader : EngineAsset
     /// The id of a property name: the same name gives the same id for the life of the process.
     /// Ids are never 0, so a default int never names a property by accident.
     /// </summary>
+    [LuaMember]
     public static int PropertyToId(string name)
     {
         ArgumentNullException.ThrowIfNull(name);

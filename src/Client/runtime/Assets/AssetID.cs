@@ -1,16 +1,21 @@
 using Engine.Lua;
+using Engine.Serialization;
 
 namespace Zenlith;
 
 /// <summary>Names one asset: the bundle as the manifest lists it and the asset inside it.</summary>
 [LuaClass("Zenlith.AssetID")]
-public readonly struct AssetID : IEquatable<AssetID>
+public partial struct AssetID : IEquatable<AssetID>
 {
     [LuaMember]
     public static readonly AssetID Empty = new("", "");
 
-    public readonly string bundleName;
-    public readonly string assetName;
+    // Scene data fill these (a pool's resident ids); nothing else changes an id once made.
+    [field: Saved]
+    public string bundleName { get; private set; }
+
+    [field: Saved]
+    public string assetName { get; private set; }
 
     [LuaMember]
     public AssetID(string bundleName, string assetName)

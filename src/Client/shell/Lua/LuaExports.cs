@@ -10,6 +10,7 @@ using Engine.Lua;
 [assembly: LuaExport(typeof(Engine.Ui.UiLabel))]
 [assembly: LuaExport(typeof(Engine.Ui.UiTexture))]
 [assembly: LuaExport(typeof(Engine.Scene.SceneLoadMode))]
+[assembly: LuaExport(typeof(Engine.Render.Shader), "Shader")]
 
 namespace LuaGenerated
 {
