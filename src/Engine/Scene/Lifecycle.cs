@@ -45,7 +45,7 @@ internal sealed class Lifecycle
                 Disable(c);
         }
         // Routines live only while their host's object is active, as the frame loop no longer visits it.
-        World.Current.Routines.StopAll(obj);
+        World.Current.Routines.StopAllOf(obj);
     }
 
     public void ComponentAdded(Component component) => Activate(component);
