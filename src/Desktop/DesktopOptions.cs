@@ -29,6 +29,9 @@ public sealed record DesktopOptions
           --no-demo-server        start no demo server; without --server the game plays offline
           --scene NAME            show a scene of the content folder instead of booting the game
                                   (--scene Demo: the rendering demo)
+          --expansion-url URL     where the scripts download the expansion files from (default none)
+          --expansion-folder DIR  the folder the expansion files live under (default: the
+                                  persistent data folder)
           --help                  show this text
         """;
 
@@ -56,11 +59,17 @@ public sealed record DesktopOptions
     /// <summary>A built-in scene to show instead of the game's boot; null boots the game.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The address the expansion files are downloaded from; empty when none is given.</summary>
+    public string ExpansionUrl { get; init; } = "";
+
+    /// <summary>The folder standing in for a device's external storage; null for the persistent data folder.</summary>
+    public string? ExpansionFolder { get; init; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string error)
     {
         error = "";
-        string? screenshot = null, serverHost = null, scene = null;
+        string? screenshot = null, serverHost = null, scene = null, expansionUrl = null, expansionFolder = null;
         int serverPort = 0;
         bool headless = false, help = false, noDemoServer = false;
         int? frames = null;
@@ -86,6 +95,14 @@ public sealed record DesktopOptions
                 case "--scene":
                     if (!TryTakeValue(args, ref i, out scene) || string.IsNullOrWhiteSpace(scene))
                         return Fail("--scene needs a scene name", out error);
+                    break;
+                case "--expansion-url":
+                    if (!TryTakeValue(args, ref i, out expansionUrl) || !Uri.TryCreate(expansionUrl, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https"))
+                        return Fail("--expansion-url needs an http or https address", out error);
+                    break;
+                case "--expansion-folder":
+                    if (!TryTakeValue(args, ref i, out expansionFolder) || string.IsNullOrWhiteSpace(expansionFolder))
+                        return Fail("--expansion-folder needs a folder", out error);
                     break;
                 case "--screenshot":
                     if (!TryTakeValue(args, ref i, out screenshot) || string.IsNullOrWhiteSpace(screenshot))
@@ -125,6 +142,8 @@ public sealed record DesktopOptions
             ServerPort = serverPort,
             StartDemoServer = !noDemoServer && serverHost is null,
             Scene = scene,
+            ExpansionUrl = expansionUrl ?? "",
+            ExpansionFolder = expansionFolder is null ? null : Path.GetFullPath(expansionFolder),
         };
     }
 

@@ -34,6 +34,7 @@ internal sealed class GameSession : IDisposable
         {
             session.OpenLog();
             session.PointAtServer(options);
+            ApplyFileTransferSettings(options);
             StartSteps.Install(world);
             world.AddSceneSource(new FolderSceneSource(Path.Combine(contentRoot, ScenesFolder), BuiltInAssetResolver.Instance));
             if (world.LoadScene(BootScene) is not null)
@@ -72,6 +73,16 @@ internal sealed class GameSession : IDisposable
         {
             EngineConsole.Warning($"The log file could not be opened in {LogFile.DefaultFolder()}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The expansion files' folder and address come from the options; the application id, the archive
+    /// password and the extraction limits stay at the shipped configuration.
+    /// </summary>
+    internal static void ApplyFileTransferSettings(DesktopOptions options)
+    {
+        FileTransferSettings.ExternalStorageDirectory = options.ExpansionFolder;
+        FileTransferSettings.ObbDownloadUrl = options.ExpansionUrl;
     }
 
     // The scripts read the address from AppConst; empty means no server, and they play offline.

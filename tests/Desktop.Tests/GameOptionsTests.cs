@@ -26,9 +26,33 @@ public sealed class GameOptionsTests
     [InlineData("--server localhost:65536", "--server needs HOST:PORT")]
     [InlineData("--server localhost:http", "--server needs HOST:PORT")]
     [InlineData("--scene", "--scene needs a scene name")]
+    [InlineData("--expansion-url", "--expansion-url needs an http or https address")]
+    [InlineData("--expansion-url ftp://files.example.org/obb", "--expansion-url needs an http or https address")]
+    [InlineData("--expansion-url obb", "--expansion-url needs an http or https address")]
+    [InlineData("--expansion-folder", "--expansion-folder needs a folder")]
     public void Parse_BadServerOrScene_IsNamed(string line, string expected)
     {
         Assert.Null(DesktopOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void ExpansionOptions_FillTheFileTransferSettings_AndTheirAbsenceKeepsTheDefaults()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "zenlith-obb");
+        var given = DesktopOptions.Parse(["--expansion-url", "https://files.example.org/obb", "--expansion-folder", folder], out _)!;
+        try
+        {
+            GameSession.ApplyFileTransferSettings(given);
+            Assert.Equal(("https://files.example.org/obb", folder), (Zenlith.FileTransferSettings.ObbDownloadUrl, Zenlith.FileTransferSettings.ExternalStorageDirectory));
+
+            GameSession.ApplyFileTransferSettings(DesktopOptions.Parse([], out _)!);
+            Assert.Equal(("", Engine.Files.AppPaths.PersistentDataPath), (Zenlith.FileTransferSettings.ObbDownloadUrl, Zenlith.FileTransferSettings.ExternalStorageDirectory));
+            Assert.Equal("580294", Zenlith.FileTransferSettings.ZipPassword);
+        }
+        finally
+        {
+            GameSession.ApplyFileTransferSettings(DesktopOptions.Parse([], out _)!);
+        }
     }
 }

@@ -43,6 +43,25 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>
+    /// The first active object carrying the tag, in the order of the loaded scenes, each scene's roots
+    /// in order and every root's subtree depth first; null when none does.
+    /// </summary>
+    public static SceneObject? FindWithTag(string tag)
+    {
+        if (string.IsNullOrEmpty(tag))
+            return null;
+        foreach (var scene in World.Current.AllScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (FindTagged(root.Transform, tag) is { } hit)
+                    return hit;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Every live object in loaded scenes carrying a <typeparamref name="T"/>.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
@@ -76,6 +95,21 @@ public sealed partial class SceneObject
             return start;
         var t = start.Transform.Find(rest);
         return t is not null && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
+    }
+
+    // Inactive subtrees are skipped whole: nothing under an inactive object is active.
+    private static SceneObject? FindTagged(Transform t, string tag)
+    {
+        if (!t.SceneObject.ActiveInHierarchy)
+            return null;
+        if (string.Equals(t.SceneObject.Tag, tag, StringComparison.Ordinal))
+            return t.SceneObject;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (FindTagged(t.GetChild(i), tag) is { } hit)
+                return hit;
+        }
+        return null;
     }
 
     private static SceneObject? FindDeep(Transform t, string first, string? rest)

@@ -25,6 +25,25 @@ public sealed class UiRoot : Component
     /// <summary>The camera that shows this root's widgets (the first below it); null when the root has none.</summary>
     public Camera? UiCamera => FindCamera(Transform);
 
+    /// <summary>The camera of the first enabled root: the one the UI is drawn with; null when there is none.</summary>
+    public static Camera? CurrentUiCamera => EnabledRoots.Count > 0 ? EnabledRoots[0].UiCamera : null;
+
+    /// <summary>
+    /// How many of a root's own units one pixel of <paramref name="uiCamera"/> spans: the camera's view
+    /// height in world units over its pixel height, taken into the space of the root above the camera.
+    /// A pixel-perfect root makes it 1. Zero for a camera with no pixels.
+    /// </summary>
+    public static float UnitsPerPixel(Camera uiCamera)
+    {
+        ArgumentNullException.ThrowIfNull(uiCamera);
+        float pixels = uiCamera.PixelRect.Height;
+        if (pixels <= 0)
+            return 0;
+        float worldPerPixel = uiCamera.OrthographicSize * 2f / pixels;
+        float rootScale = RootAbove(uiCamera.Transform) is { } root ? root.Transform.LossyScale.Y : 1f;
+        return rootScale != 0 ? worldPerPixel / MathF.Abs(rootScale) : 0;
+    }
+
     /// <summary>
     /// Points the camera at the current size of its target (the screen, or the render texture it
     /// draws into); the window backend's size changes show next frame.
@@ -48,6 +67,16 @@ public sealed class UiRoot : Component
     protected internal override void OnDisable() => EnabledRoots.Remove(this);
 
     protected internal override void OnLateFrame() => FitCamera();
+
+    private static UiRoot? RootAbove(Transform node)
+    {
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiRoot>() is { } root)
+                return root;
+        }
+        return null;
+    }
 
     // Walked by index: the UI walk asks every frame and must not allocate.
     private static Camera? FindCamera(Transform node)

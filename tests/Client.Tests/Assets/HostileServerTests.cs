@@ -39,27 +39,53 @@ public sealed class HostileServerTests : AssetFixture
         Assert.Equal([old], Directory.GetFiles(Path.Combine(CacheRoot, "ui")));
     }
 
+    // The idle time-out is a wall-clock timer armed when a wait starts. While the four answers are held
+    // it is far out of reach, so the checks of that phase race nothing; it is shortened before the heads
+    // go, and the wait for the body that follows is the one that times out. Each held download runs
+    // its own timer, so the test waits for all of them, not only for the fifth.
     [Fact]
     public void HeldAnswers_TimeOut_AndLetTheFifthDownloadStart()
     {
-        HttpDownload.IdleTimeout = TimeSpan.FromMilliseconds(300);
+        HttpDownload.IdleTimeout = TimeSpan.FromMinutes(10);
+        var routes = new List<LocalHttpServer.Route>();
         var held = new List<WaitUpdateAssetBundle>();
         for (int i = 0; i < 4; i++)
         {
-            _server.Serve($"/held{i}", [1], hold: true);
+            routes.Add(_server.Serve($"/held{i}", new LocalHttpServer.Route
+            {
+                Body = [1],
+                Gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously),
+                PauseAfter = 0,
+            }));
             held.Add(Loader.UpdateBundle($"held{i}", "h"));
         }
         var image = TextBundle("a", "fifth");
         _server.Serve("/fifth", image);
         var fifth = Loader.UpdateBundle("fifth", Md5(image));
         Assert.True(StepUntil(() => _server.InFlight == 4));
-        Assert.Equal(0, _server.Count("/fifth"));
+        Assert.False(StepUntil(() => _server.Count("/fifth") != 0 || !fifth.KeepWaiting, maxFrames: 20));
 
-        Assert.True(StepUntil(() => !fifth.KeepWaiting));
+        HttpDownload.IdleTimeout = TimeSpan.FromMilliseconds(100);
+        routes.ForEach(r => r.Release());
+        // The fifth takes the first slot freed and may end before the other three time out.
+        Assert.True(StepUntil(() => !fifth.KeepWaiting && held.All(w => !w.KeepWaiting), maxFrames: 20_000));
 
         Assert.All(held, w => Assert.Contains("timed out", w.Error, StringComparison.Ordinal));
         Assert.Null(fifth.Error);
+        Assert.Equal(1, _server.Count("/fifth"));
         Assert.True(File.Exists(Path.Combine(CacheRoot, "fifth-" + Md5(image))));
+    }
+
+    [Fact]
+    public void HeldHead_TimesOut()
+    {
+        HttpDownload.IdleTimeout = TimeSpan.FromMilliseconds(100);
+        _server.Serve("/held", [1], hold: true);
+
+        var wait = Loader.UpdateBundle("held", "h");
+        Assert.True(StepUntil(() => !wait.KeepWaiting, maxFrames: 20_000));
+
+        Assert.Contains("timed out", wait.Error, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, LocalHttpServer.Route, string> OverlongBodies() => new()

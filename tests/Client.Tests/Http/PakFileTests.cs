@@ -5,7 +5,17 @@ namespace Client.Tests.Http;
 
 public sealed class PakFileTests : HttpFixture
 {
-    private readonly PakFile _pak = new();
+    private readonly List<Texture2D> _made = [];
+    private readonly PakFile _pak;
+
+    public PakFileTests() => _pak = new PakFile { NewTexture = MakeTexture };
+
+    private Texture2D MakeTexture()
+    {
+        var texture = new Texture2D(2, 2);
+        _made.Add(texture);
+        return texture;
+    }
 
     /// <summary>A pack of the entries (path, data, start override, size override) and a stated count.</summary>
     private string Pack(int? count, params (string Path, byte[] Data, int? Start, int? Size)[] entries)
@@ -90,5 +100,8 @@ public sealed class PakFileTests : HttpFixture
         Assert.Equal(new Engine.Mathematics.Color32(10, 20, 30, 255), texture.GetPixel32(1, 1));
         Assert.Same(texture, _pak.getTextureFromFile("img.png"));
         Assert.Null(_pak.getTextureFromFile("text"));
+        Assert.Null(_pak.getTextureFromFile("text"));
+        Assert.Equal([true, false, false], _made.Select(t => t.IsAlive));
+        Assert.Equal(2, Console.Errors.Count(e => e.Contains("'text' is not an image", StringComparison.Ordinal)));
     }
 }

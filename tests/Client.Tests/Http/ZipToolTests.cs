@@ -151,6 +151,68 @@ public sealed class ZipToolTests : HttpFixture
             Assert.ThrowsAny<Exception>(() => new StreamReader(zip.GetInputStream(zip.GetEntry("s.txt"))).ReadToEnd());
     }
 
+    [Theory]
+    [InlineData("580294", true)]
+    [InlineData("111111", false)]
+    [InlineData("", false)]
+    public void EncryptedArchive_IsExtractedWithThePasswordSetting_AndRefusedWithAnother(string password, bool opens)
+    {
+        WriteFile(InData("secret", "s.txt"), "classified");
+        ZipTool.ZipDirectory("secret", "", "locked", true);
+        string previous = FileTransferSettings.ZipPassword;
+        FileTransferSettings.ZipPassword = password;
+        try
+        {
+            UnZip("locked.zip", "async");
+            bool sync = ZipTool.UnZipFileSync("locked.zip", "sync");
+            var extract = Record.Exception(() => ZipTool.ExtractZip("locked.zip", "extract", ""));
+
+            foreach (var target in new[] { "async", "sync", "extract" })
+                Assert.Equal(opens ? "classified" : null, File.Exists(InData(target, "s.txt")) ? File.ReadAllText(InData(target, "s.txt")) : null);
+            Assert.Equal(opens, sync);
+            if (opens)
+            {
+                Assert.Equal("", _completed);
+                Assert.Null(extract);
+                return;
+            }
+            const string refused = "is encrypted and the archive password (ZipPassword) does not open it";
+            Assert.Contains(refused, _completed);
+            Assert.Contains(Console.Errors, e => e.Contains(refused, StringComparison.Ordinal));
+            Assert.Contains(refused, Assert.IsType<InvalidDataException>(extract).Message);
+        }
+        finally
+        {
+            FileTransferSettings.ZipPassword = previous;
+        }
+    }
+
+    [Fact]
+    public void DamagedEntry_IsNotExtracted_AndFailsTheExtraction()
+    {
+        string zip = InData("damaged.zip");
+        var content = "a stored entry whose bytes get damaged"u8.ToArray();
+        using (var output = new ZipOutputStream(File.Create(zip)))
+        {
+            output.PutNextEntry(new ZipEntry("d.txt")
+            {
+                CompressionMethod = CompressionMethod.Stored,
+                Size = content.Length,
+                Crc = new ICSharpCode.SharpZipLib.Checksum.Crc32().Let(c => c.Update(content)),
+            });
+            output.Write(content, 0, content.Length);
+        }
+        var bytes = File.ReadAllBytes(zip);
+        bytes[bytes.AsSpan().IndexOf(content) + 3] ^= 0xFF;
+        File.WriteAllBytes(zip, bytes);
+
+        UnZip(zip, "out");
+
+        Assert.Contains("is damaged", _completed);
+        Assert.False(ZipTool.UnZipFileSync(zip, "sync"));
+        Assert.False(File.Exists(InData("out", "d.txt")) || File.Exists(InData("sync", "d.txt")));
+    }
+
     [Fact]
     public void UnZipFile_WithStepZero_ReportsAfterEachFile_AndKeepsTheContent()
     {

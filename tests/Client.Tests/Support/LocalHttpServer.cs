@@ -9,7 +9,7 @@ namespace Client.Tests.Support;
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 for download tests and benchmarks: per path it answers with a status and a
 /// body, can hold the answer until released, can cut the body short, can announce a length of its own or send
-/// the body chunked and repeated, throttle the body, answer HEAD and byte ranges (206, 416) with an ETag that
+/// the body chunked and repeated, throttle the body or pause it part-way, answer HEAD and byte ranges (206, 416) with an ETag that
 /// If-Range is checked against (or ignore ranges), and records every request with its headers and body.
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
@@ -58,6 +58,14 @@ public sealed class LocalHttpServer : IDisposable
         /// <summary>When set, the answer waits until <see cref="Release"/>.</summary>
         public TaskCompletionSource? Gate { get; init; }
 
+        /// <summary>
+        /// When set, this many body bytes go out after the head and the rest waits until
+        /// <see cref="ReleaseBody"/> (or the server stops).
+        /// </summary>
+        public int? PauseAfter { get; init; }
+
+        private TaskCompletionSource BodyGate { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
         /// <summary>Sent as the ETag (quoted as given); a range request's If-Range must equal it.</summary>
         public string? ETag { get; init; }
 
@@ -73,6 +81,10 @@ public sealed class LocalHttpServer : IDisposable
         public TimeSpan ThrottleDelay { get; init; } = TimeSpan.FromMilliseconds(5);
 
         public void Release() => Gate?.TrySetResult();
+
+        public void ReleaseBody() => BodyGate.TrySetResult();
+
+        internal Task BodyReleased => BodyGate.Task;
     }
 
     public Route Serve(string path, byte[] body, int status = 200, int? cutAfter = null, bool hold = false)
@@ -105,7 +117,10 @@ public sealed class LocalHttpServer : IDisposable
     {
         _stop.Cancel();
         foreach (var route in _routes.Values)
+        {
             route.Release();
+            route.ReleaseBody();
+        }
         _listener.Stop();
     }
 
@@ -213,6 +228,15 @@ public sealed class LocalHttpServer : IDisposable
             return;
         }
         int length = Math.Min(route.CutAfter ?? end - start, end - start);
+        if (route.PauseAfter is { } pause)
+        {
+            int first = Math.Clamp(pause, 0, length);
+            await stream.WriteAsync(route.Body.AsMemory(start, first));
+            await stream.FlushAsync();
+            await route.BodyReleased.WaitAsync(_stop.Token);
+            start += first;
+            length -= first;
+        }
         if (route.ThrottleBytes <= 0)
         {
             await stream.WriteAsync(route.Body.AsMemory(start, length));

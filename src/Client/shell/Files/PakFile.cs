@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Render;
+using Engine.Scene;
 
 /// <summary>
 /// Reads a pack file: a count, then entries of id, start, size and a 256-byte UTF-8 path, then the
@@ -99,12 +100,20 @@ public sealed class PakFile
         var data = getFileData(filename!);
         if (data is null)
             return null;
-        var texture = new Texture2D(2, 2) { Wrap = WrapMode.Clamp };
+        var texture = NewTexture();
+        texture.Wrap = WrapMode.Clamp;
         if (!texture.LoadImage(data))
+        {
+            EngineConsole.Error($"PakFile {m_FileName}: the entry '{filename}' is not an image; no texture is made");
+            EngineObject.DestroyImmediate(texture);
             return null;
+        }
         dict[filename!] = texture;
         return texture;
     }
+
+    /// <summary>Makes the texture a packed image is decoded into; tests watch what becomes of it.</summary>
+    internal Func<Texture2D> NewTexture { get; init; } = () => new Texture2D(2, 2);
 
     /// <summary>Whether the pack file is open now.</summary>
     internal bool IsOpen => m_fs is not null;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using ICSharpCode.SharpZipLib;
+using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Core;
 using ICSharpCode.SharpZipLib.Zip;
 using Zenlith;
@@ -7,7 +9,8 @@ using Zenlith;
 /// The one extraction loop of the zip tool, entry by entry. An entry is written only when its name
 /// ("\" and "/" alike) stays inside the target, it is no symbolic link, and no existing file or folder
 /// on its way is a link; all entries together stop at the extraction limit. The first refused or
-/// failing entry ends the extraction with <see cref="Error"/>; the entries before it stay.
+/// failing entry ends the extraction with <see cref="Error"/>; the entries before it stay. Encrypted
+/// entries open with the archive password setting.
 /// </summary>
 internal sealed class ZipExtraction : IDisposable
 {
@@ -28,7 +31,7 @@ internal sealed class ZipExtraction : IDisposable
         _target = Path.GetFullPath(targetDirectory);
         _filter = string.IsNullOrEmpty(fileFilter) ? null : new NameFilter(fileFilter);
         _limit = FileTransferSettings.ZipExtractionLimitBytes;
-        _zip = new ZipFile(zipPath);
+        _zip = new ZipFile(zipPath) { Password = FileTransferSettings.ZipPassword };
         ArchiveLength = new FileInfo(zipPath).Length;
     }
 
@@ -58,7 +61,8 @@ internal sealed class ZipExtraction : IDisposable
         {
             return Extract(entry, ref compressedSize);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ZipException or ArgumentException or NotSupportedException)
+        // The package reports corrupt compressed data with its base exception, not only ZipException.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SharpZipBaseException or ArgumentException or NotSupportedException)
         {
             return Fail(e.ToString());
         }
@@ -91,7 +95,33 @@ internal sealed class ZipExtraction : IDisposable
             return Fail($"The zip entry '{entry.Name}' would be written through the link '{full}'; it is not extracted");
 
         compressedSize = entry.CompressedSize;
-        using (var input = _zip.GetInputStream(entry))
+        Stream input;
+        try
+        {
+            input = _zip.GetInputStream(entry);
+        }
+        catch (ZipException e) when (entry.IsCrypted)
+        {
+            return Fail(WrongPassword(entry, e.Message));
+        }
+        using (input)
+        {
+            try
+            {
+                return Copy(entry, input, full);
+            }
+            catch (SharpZipBaseException e) when (entry.IsCrypted)
+            {
+                // A wrong password passes the one-byte check now and then; the data then fail to inflate.
+                File.Delete(full);
+                return Fail(WrongPassword(entry, e.Message));
+            }
+        }
+    }
+
+    private Outcome Copy(ZipEntry entry, Stream input, string full)
+    {
+        var crc = new Crc32();
         using (var output = new FileStream(full, FileMode.Create, FileAccess.Write))
         {
             int read;
@@ -105,11 +135,24 @@ internal sealed class ZipExtraction : IDisposable
                     return Fail(string.Create(CultureInfo.InvariantCulture,
                         $"The extraction stops at '{entry.Name}': the archive unpacks to more than the limit of {_limit} bytes (ZipExtractionLimitBytes)"));
                 }
+                crc.Update(new ArraySegment<byte>(_buffer, 0, read));
                 output.Write(_buffer, 0, read);
             }
         }
+        // The reader does not check the checksum; damaged data (or a wrong password that slipped
+        // through) would otherwise land as a good file.
+        if (entry.HasCrc && crc.Value != entry.Crc)
+        {
+            File.Delete(full);
+            return Fail(entry.IsCrypted
+                ? WrongPassword(entry, "the content does not match its checksum")
+                : $"The zip entry '{entry.Name}' is damaged: its content does not match its checksum; it is not extracted");
+        }
         return Outcome.Written;
     }
+
+    private static string WrongPassword(ZipEntry entry, string detail) =>
+        $"The zip entry '{entry.Name}' is encrypted and the archive password (ZipPassword) does not open it: {detail}";
 
     /// <summary>The first existing link between the target (excluded) and the folder; null when none.</summary>
     private string? ThroughLink(string folder)

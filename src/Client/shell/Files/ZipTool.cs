@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Lua;
+using ICSharpCode.SharpZipLib;
 using ICSharpCode.SharpZipLib.BZip2;
 using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.GZip;
@@ -149,7 +150,7 @@ public static class ZipTool
             zip.Finish();
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ZipException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SharpZipBaseException or ArgumentException)
         {
             EngineConsole.Error(e.Message);
             return false;
@@ -201,7 +202,7 @@ public static class ZipTool
             EngineConsole.Error(extraction.Error);
             return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ZipException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SharpZipBaseException or ArgumentException)
         {
             EngineConsole.Error(e.Message);
             return false;
@@ -253,7 +254,7 @@ public static class ZipTool
         {
             extraction = new ZipExtraction(zip, target);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ZipException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SharpZipBaseException)
         {
             error = e.ToString();
         }

@@ -47,6 +47,8 @@ public sealed class ScriptRun
         try
         {
             using var host = new HeadlessHost(new FakeClock(MillisecondsPerFrame));
+            // Scripts run routines (downloads, unzipping) on the framework scheduler, as in the game.
+            Zenlith.Scheduler.Start();
             LuaManager.ScriptBundles = new FolderScriptBundleSource(folder, BundleName);
             var manager = new SceneObject("LuaManager").AddComponent<LuaManager>();
             manager.luaBundlePrefix = "lua/";
