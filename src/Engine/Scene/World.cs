@@ -54,6 +54,9 @@ public sealed partial class World : IDisposable, IFrameTimeSource
 
     public FrameTime FrameTime { get; } = new();
 
+    /// <summary>What the layers above the scene keep per world.</summary>
+    public WorldServices Services { get; } = new();
+
     public IClock Clock => _clock;
 
     internal Lifecycle Lifecycle { get; } = new();
