@@ -170,7 +170,7 @@ public sealed partial class SceneObject : EngineObject
     [LuaMember]
     public Component? AddComponent(string kindName)
     {
-        if (!Serialization.ComponentRegistry.TryResolve(kindName, out var type))
+        if (!ComponentRegistry.TryResolve(kindName, out var type))
         {
             Diagnostics.EngineConsole.Error($"AddComponent on '{Name}': no component kind is registered as '{kindName}'");
             return null;
@@ -210,7 +210,7 @@ public sealed partial class SceneObject : EngineObject
             lifecycle.ComponentDestroyed(c);
             c.IsDestroyed = true;
         }
-        World.Current.Routines.StopAll(this);
+        World.Current.Routines.StopAllOf(this);
         Transform.DetachForDestroy();
         Transform.IsDestroyed = true;
         IsDestroyed = true;
