@@ -17,6 +17,9 @@ public class AssetLoadBenchmarks
 
     private AssetBenchSetup _setup = null!;
     private readonly WaitLoadObject[] _waits = new WaitLoadObject[Assets];
+    // Named once, so that the loads are measured and not the formatting of their names.
+    private readonly string[] _bundleNames = [.. Enumerable.Range(0, Bundles).Select(i => $"b{i}")];
+    private readonly string[] _assetNames = [.. Enumerable.Range(0, AssetsPerBundle).Select(j => $"a{j}")];
 
     [GlobalSetup]
     public void Setup()
@@ -36,7 +39,7 @@ public class AssetLoadBenchmarks
         {
             for (int j = 0; j < AssetsPerBundle; j++)
             {
-                if (AssetManager.LoadObjectSync($"b{i}", $"a{j}", typeof(TextAsset)) is not null)
+                if (AssetManager.LoadObjectSync(_bundleNames[i], _assetNames[j], typeof(TextAsset)) is not null)
                     loaded++;
             }
         }
@@ -51,7 +54,7 @@ public class AssetLoadBenchmarks
         for (int i = 0; i < Bundles; i++)
         {
             for (int j = 0; j < AssetsPerBundle; j++)
-                _waits[n++] = AssetManager.LoadObject($"b{i}", $"a{j}", typeof(TextAsset));
+                _waits[n++] = AssetManager.LoadObject(_bundleNames[i], _assetNames[j], typeof(TextAsset));
         }
         _setup.StepUntil(() => Array.TrueForAll(_waits, w => !w.KeepWaiting));
         int loaded = _waits.Count(w => w.GetObject() is not null);
@@ -59,9 +62,9 @@ public class AssetLoadBenchmarks
         return loaded;
     }
 
-    private static void UnloadAll()
+    private void UnloadAll()
     {
         for (int i = 0; i < Bundles; i++)
-            AssetManager.UnloadAsseBundleImmediate($"b{i}");
+            AssetManager.UnloadAsseBundleImmediate(_bundleNames[i]);
     }
 }

@@ -117,6 +117,7 @@ public static class DesktopApp
     private static bool Start(World world, string content, DesktopOptions options, out GameSession? session)
     {
         session = null;
+        world.SavingAtQuit += Engine.Files.Preferences.SaveIfChanged;
         if (options.Scene is { } scene)
             return Boot.LoadFirstScene(world, content, scene);
         session = GameSession.Start(world, content, options);

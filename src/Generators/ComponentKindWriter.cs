@@ -56,7 +56,7 @@ internal sealed partial class ComponentKindWriter
         var sb = new StringBuilder();
         string indent = nested ? Indent(kind) : "        ";
         sb.AppendLine($"{indent}[global::System.ComponentModel.EditorBrowsable(global::System.ComponentModel.EditorBrowsableState.Never)]");
-        sb.AppendLine($"{indent}internal sealed class {className} : global::Engine.Scene.ComponentKind<{self}>");
+        sb.AppendLine($"{indent}internal sealed class {className} : global::Engine.Serialization.ComponentKind<{self}>");
         sb.AppendLine($"{indent}{{");
         sb.AppendLine($"{indent}    public {className}() : base({Literal(name)}, {Order(kind)}, (global::Engine.Scene.ComponentHooks){Hooks(kind)}) {{ }}");
         sb.AppendLine($"{indent}    protected override {self} MakeKind() => new {self}();");
@@ -82,7 +82,7 @@ internal sealed partial class ComponentKindWriter
             AppendInside(kind, sb.ToString());
         else
             _external.Append(sb);
-        _kindLines.Add($"global::Engine.Serialization.ComponentRegistry.Add(new {(nested ? self + "." + className : className)}());");
+        _kindLines.Add($"global::Engine.Scene.ComponentRegistry.Add(new {(nested ? self + "." + className : className)}());");
     }
 
     /// <summary>The kinds of the script type ids, written as the assembly's <c>ComponentTypes()</c>.</summary>

@@ -27,9 +27,13 @@ public sealed partial class AssetBundle
 
         BundleEntry[]? entries;
         string error;
+        ReadAhead head = default;
         try
         {
-            entries = BundleReader.ReadTable(file, offset, out error);
+            long length = RandomAccess.GetLength(file);
+            head = ReadAhead.Read(file, offset, length);
+            var read = head;
+            entries = BundleReader.ReadTable(length, (buffer, position) => read.TryCopy(buffer, position) || BundleReader.ReadExactly(file, buffer, position), offset, out error);
         }
         catch (IOException e)
         {
@@ -38,11 +42,12 @@ public sealed partial class AssetBundle
         }
         if (entries is null)
         {
+            head.Release();
             file.Dispose();
             EngineConsole.Error($"{path} is not a bundle (at byte offset {offset}): {error}");
             return null;
         }
-        return new AssetBundle(path, file, entries);
+        return new AssetBundle(path, file, entries, head);
     }
 
     /// <summary>Whether <paramref name="image"/> is a whole, well-formed bundle file (header, table and every asset's bytes).</summary>

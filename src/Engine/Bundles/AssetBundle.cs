@@ -16,12 +16,14 @@ public sealed partial class AssetBundle : EngineAsset
     private readonly object?[] _decoded;
     private readonly bool[] _isDecoded;
     private BundleSceneSource? _scenes;
+    private ReadAhead _head;
 
-    private AssetBundle(string path, SafeFileHandle file, BundleEntry[] entries)
+    private AssetBundle(string path, SafeFileHandle file, BundleEntry[] entries, ReadAhead head)
     {
         Path = path;
         _file = file;
         _entries = entries;
+        _head = head;
         _decoded = new object?[entries.Length];
         _isDecoded = new bool[entries.Length];
         Name = System.IO.Path.GetFileName(path);
@@ -109,6 +111,8 @@ public sealed partial class AssetBundle : EngineAsset
             World.Current.RemoveSceneSource(_scenes);
         _scenes = null;
         _file.Dispose();
+        _head.Release();
+        _head = default;
         foreach (var asset in _decoded)
         {
             // Templates belong to their bundle whatever the flag: each holds a built object in the
@@ -123,12 +127,15 @@ public sealed partial class AssetBundle : EngineAsset
         DestroyNow();
     }
 
-    /// <summary>The entry's bytes; throws when the file cannot be read.</summary>
-    internal byte[] ReadEntry(int index)
+    /// <summary>
+    /// The entry's bytes; throws when the file cannot be read. Only the main thread may take them
+    /// from the bytes read ahead: it is the one that gives those back.
+    /// </summary>
+    internal byte[] ReadEntry(int index, bool onMainThread = false)
     {
         var entry = _entries[index];
         var data = new byte[entry.Length];
-        if (!BundleReader.ReadExactly(_file, data, entry.Offset))
+        if (!(onMainThread && _head.TryCopy(data, entry.Offset)) && !BundleReader.ReadExactly(_file, data, entry.Offset))
             throw new IOException($"Asset '{entry.Name}' is cut short in {Path}");
         return data;
     }
@@ -140,7 +147,7 @@ public sealed partial class AssetBundle : EngineAsset
         var entry = _entries[index];
         try
         {
-            data ??= ReadEntry(index);
+            data ??= ReadEntry(index, onMainThread: true);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
@@ -160,21 +167,30 @@ public sealed partial class AssetBundle : EngineAsset
         {
             var entryName = _entries[i].Name;
             if (string.Equals(entryName, name, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(ShortName(entryName), name, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(BaseName(entryName), name, StringComparison.OrdinalIgnoreCase))
+                || ShortNameSpan(entryName).Equals(name, StringComparison.OrdinalIgnoreCase)
+                || BaseNameSpan(entryName).Equals(name, StringComparison.OrdinalIgnoreCase))
                 return i;
         }
         return -1;
     }
 
     /// <summary>"ui/login.template.json" -> "login.template": the file name without its last extension.</summary>
-    internal static string ShortName(string entryName) =>
-        System.IO.Path.GetFileNameWithoutExtension(entryName);
+    internal static string ShortName(string entryName) => ShortNameSpan(entryName).ToString();
 
     /// <summary>"ui/login.template.json" -> "login": the file name up to its first ".".</summary>
     internal static string BaseName(string entryName)
     {
-        var fileName = System.IO.Path.GetFileName(entryName);
+        var baseName = BaseNameSpan(entryName);
+        return baseName.Length == entryName.Length ? entryName : baseName.ToString();
+    }
+
+    // Spans, so that matching a name against every entry allocates nothing.
+    private static ReadOnlySpan<char> ShortNameSpan(string entryName) =>
+        System.IO.Path.GetFileNameWithoutExtension(entryName.AsSpan());
+
+    private static ReadOnlySpan<char> BaseNameSpan(string entryName)
+    {
+        var fileName = System.IO.Path.GetFileName(entryName.AsSpan());
         int dot = fileName.IndexOf('.');
         return dot <= 0 ? fileName : fileName[..dot];
     }

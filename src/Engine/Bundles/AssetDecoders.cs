@@ -11,10 +11,10 @@ public delegate object? AssetDecoder(string name, byte[] data);
 public delegate void BundleSceneBuilder(string sceneName, byte[] data, Engine.Scene.Scene scene);
 
 /// <summary>
-/// The decoders of asset kinds. The kinds the engine knows itself (text, bytes, manifest, textures,
-/// templates, shaders, materials, sprites) are built in; other modules register theirs, or replace
-/// one, at start-up. An entry of a kind nobody
-/// registered loads as a <see cref="RawAsset"/>.
+/// The decoders of asset kinds. Text, bytes, manifests and templates are built in here; each folder
+/// above that defines an asset kind registers its decoder from there when the engine loads (the
+/// render layer: textures, shaders, materials, sprites); other modules register theirs, or replace
+/// one, at start-up. An entry of a kind nobody registered loads as a <see cref="RawAsset"/>.
 /// </summary>
 public static class AssetDecoders
 {
@@ -25,11 +25,7 @@ public static class AssetDecoders
         Register(AssetKinds.Text, (name, data) => new TextAsset(name, data));
         Register(AssetKinds.Bytes, (name, data) => new TextAsset(name, data));
         Register(AssetKinds.Manifest, (name, data) => BundleManifest.Parse(data, name));
-        Register(AssetKinds.Texture, (name, data) => Render.Texture2D.Decode(data, name));
         Register(AssetKinds.Template, (name, data) => Serialization.ObjectTemplate.FromJson(Text(data), name));
-        Register(AssetKinds.Shader, (name, data) => BuiltInDecoders.Shader(name, Text(data)));
-        Register(AssetKinds.Material, (name, data) => BuiltInDecoders.Material(name, Text(data)));
-        Register(AssetKinds.Sprite, (name, data) => SpriteFile.Read(name, Text(data), Serialization.AssetResolvers.Current));
     }
 
     /// <summary>Builds scenes of kind <see cref="AssetKinds.Scene"/>: the scene data format by default.</summary>
@@ -45,7 +41,7 @@ public static class AssetDecoders
 
     public static bool IsRegistered(string kind) => Decoders.ContainsKey(kind);
 
-    internal static string Text(byte[] data) => TextAsset.DecodeUtf8(data);
+    public static string Text(byte[] data) => TextAsset.DecodeUtf8(data);
 
     /// <summary>The decoded asset; null (with an engine error) when its decoder fails.</summary>
     public static object? Decode(string kind, string name, byte[] data)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
@@ -52,20 +53,28 @@ internal static class BundleReader
             return null;
         }
 
-        var table = new byte[tableLength];
-        if (!read(table, baseOffset + BundleFormat.HeaderLength))
+        // The table is only parsed, never kept: a rented buffer makes opening a bundle allocate its entries alone.
+        var table = ArrayPool<byte>.Shared.Rent(tableLength);
+        try
         {
-            error = "the asset table could not be read";
-            return null;
+            var span = table.AsSpan(0, tableLength);
+            if (!read(span, baseOffset + BundleFormat.HeaderLength))
+            {
+                error = "the asset table could not be read";
+                return null;
+            }
+            long dataStart = baseOffset + BundleFormat.HeaderLength + tableLength;
+            return ParseTable(span, count, dataStart, fileLength - dataStart, out error);
         }
-        long dataStart = baseOffset + BundleFormat.HeaderLength + tableLength;
-        return ParseTable(table, count, dataStart, fileLength - dataStart, out error);
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(table);
+        }
     }
 
-    private static BundleEntry[]? ParseTable(byte[] table, int count, long dataStart, long dataLength, out string error)
+    private static BundleEntry[]? ParseTable(ReadOnlySpan<byte> span, int count, long dataStart, long dataLength, out string error)
     {
         var entries = new BundleEntry[count];
-        var span = table.AsSpan();
         int at = 0;
         for (int i = 0; i < count; i++)
         {
@@ -80,7 +89,7 @@ internal static class BundleReader
             int kindLength = span[at++];
             if (kindLength == 0 || span.Length - at < kindLength + 16)
                 return Damaged(out error);
-            string kind = Encoding.ASCII.GetString(span.Slice(at, kindLength));
+            string kind = KnownKind(span.Slice(at, kindLength)) ?? Encoding.ASCII.GetString(span.Slice(at, kindLength));
             at += kindLength;
             long offset = BinaryPrimitives.ReadInt64LittleEndian(span[at..]);
             long length = BinaryPrimitives.ReadInt64LittleEndian(span[(at + 8)..]);
@@ -94,6 +103,23 @@ internal static class BundleReader
         }
         error = "";
         return entries;
+    }
+
+    private static readonly string[] KnownKinds =
+    [
+        AssetKinds.Text, AssetKinds.Bytes, AssetKinds.Texture, AssetKinds.Template, AssetKinds.Scene,
+        AssetKinds.Data, AssetKinds.Sprite, AssetKinds.Shader, AssetKinds.Material, AssetKinds.Manifest,
+    ];
+
+    // Every entry names its kind; the kinds the engine knows share one string each instead of one per entry.
+    private static string? KnownKind(ReadOnlySpan<byte> ascii)
+    {
+        foreach (var kind in KnownKinds)
+        {
+            if (ascii.Length == kind.Length && Ascii.Equals(ascii, kind))
+                return kind;
+        }
+        return null;
     }
 
     private static BundleEntry[]? Damaged(out string error)

@@ -30,5 +30,5 @@ public sealed class ManualTimeSource : TimeSource
         _time += seconds;
     }
 
-    private static int CurrentFrame => Scene.World.HasCurrent ? Scene.World.Current.FrameTime.FrameCount : 0;
+    private static int CurrentFrame => FrameTime.Current?.FrameCount ?? 0;
 }

@@ -3,7 +3,8 @@ namespace Engine.Frames;
 /// <summary>The frame clock of the running world: read it anywhere on the main thread.</summary>
 public static class Time
 {
-    private static FrameTime Current => Scene.World.Current.FrameTime;
+    private static FrameTime Current =>
+        FrameTime.Current ?? throw new InvalidOperationException("The frame clock is read with no world running");
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a fixed step).</summary>
     public static float DeltaTime => Current.InFixedStep ? Current.FixedDeltaTime : Current.DeltaTime;
@@ -16,6 +17,10 @@ public static class Time
     public static float TimeSinceStart => (float)Current.ScaledTime;
 
     public static float UnscaledTime => (float)Current.UnscaledTime;
+
+    internal static double TimeSinceStartExact => Current.ScaledTime;
+
+    internal static double UnscaledTimeExact => Current.UnscaledTime;
 
     public static float RealtimeSinceStartup => (float)Current.RealTime;
 
@@ -45,6 +50,9 @@ public static class Time
 /// <summary>The per-world time state, advanced by the frame loop.</summary>
 public sealed class FrameTime
 {
+    /// <summary>The clock of the current world, or null with none; the world puts it here when it becomes current.</summary>
+    public static FrameTime? Current { get; internal set; }
+
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
     public float SmoothDeltaTime { get; internal set; }

@@ -22,13 +22,13 @@ public abstract class TimeSource
     {
         public override float DeltaTime => Frames.Time.DeltaTime;
 
-        public override double Time => Scene.World.Current.FrameTime.ScaledTime;
+        public override double Time => Frames.Time.TimeSinceStartExact;
     }
 
     private sealed class UnscaledSource : TimeSource
     {
         public override float DeltaTime => Frames.Time.UnscaledDeltaTime;
 
-        public override double Time => Scene.World.Current.FrameTime.UnscaledTime;
+        public override double Time => Frames.Time.UnscaledTimeExact;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Files;
 using Engine.Frames;
 using Engine.Scene;
 
@@ -10,6 +11,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Clock = clock ?? new FakeClock();
         World = new World(Clock);
+        World.SavingAtQuit += Preferences.SaveIfChanged;
     }
 
     public IClock Clock { get; }

@@ -45,6 +45,21 @@ public abstract class LuaReference : IDisposable
             State.QueueRelease(r);
     }
 
+    /// <summary>Whether both references hold the very same Lua value (raw equality, no metamethods).</summary>
+    public bool RefersToSameValue(LuaReference? other)
+    {
+        if (other is null || !ReferenceEquals(other.State, State) || !IsValid || !other.IsValid)
+            return false;
+        if (other._ref == _ref)
+            return true;
+        nint L = State.Handle;
+        lua_rawgeti(L, RegistryIndex, _ref);
+        lua_rawgeti(L, RegistryIndex, other._ref);
+        bool same = lua_rawequal(L, -1, -2) != 0;
+        lua_pop(L, 2);
+        return same;
+    }
+
     /// <summary>Logs and answers false when the reference can no longer reach its state.</summary>
     private protected bool CheckUsable(string what)
     {

@@ -221,7 +221,7 @@ public static unsafe class LuaRuntime
             string text = value switch
             {
                 null => "null",
-                Scene.EngineObject { IsAlive: false } => "null",
+                IDestroyable { IsAlive: false } => "null",
                 _ => value.ToString() ?? value.GetType().Name,
             };
             LuaStack.PushString(L, text);

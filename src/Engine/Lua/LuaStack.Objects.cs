@@ -20,8 +20,8 @@ public static unsafe partial class LuaStack
             {
                 object? value = LuaRuntime.StateOf(L).SlotValue((int)block[1]);
                 if (value is T match)
-                    return match is Scene.EngineObject { IsAlive: false } ? null : match;
-                if (value is null || value is Scene.EngineObject { IsAlive: false })
+                    return match is IDestroyable { IsAlive: false } ? null : match;
+                if (value is null || value is IDestroyable { IsAlive: false })
                     return null;
             }
         }
@@ -41,7 +41,7 @@ public static unsafe partial class LuaStack
         if (block[0] != LuaState.UserdataMagic)
             return null;
         object? value = LuaRuntime.StateOf(L).SlotValue((int)block[1]);
-        return value is Scene.EngineObject { IsAlive: false } ? null : value;
+        return value is IDestroyable { IsAlive: false } ? null : value;
     }
 
     /// <summary>
@@ -77,7 +77,7 @@ public static unsafe partial class LuaStack
         if (block[0] != LuaState.UserdataMagic)
             return null;
         object? value = LuaRuntime.StateOf(L).SlotValue((int)block[1]);
-        return value is Scene.EngineObject { IsAlive: false } ? null : value;
+        return value is IDestroyable { IsAlive: false } ? null : value;
     }
 
     /// <summary>The object of an instance call; a missing or destroyed one is the script's fault.</summary>

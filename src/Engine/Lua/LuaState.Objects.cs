@@ -1,4 +1,3 @@
-using Engine.Scene;
 using static Engine.Lua.LuaNative;
 
 namespace Engine.Lua;
@@ -63,7 +62,7 @@ public sealed unsafe partial class LuaState
     /// <summary>Pushes an object as its userdata; null and destroyed engine objects push nil.</summary>
     internal void PushObject(nint L, object? value)
     {
-        if (value is null || value is EngineObject { IsAlive: false })
+        if (value is null || value is IDestroyable { IsAlive: false })
         {
             lua_pushnil(L);
             return;
@@ -105,7 +104,7 @@ public sealed unsafe partial class LuaState
         if (slot < 0)
             return null;
         object? value = SlotValue(slot);
-        return value is EngineObject { IsAlive: false } ? null : value;
+        return value is IDestroyable { IsAlive: false } ? null : value;
     }
 
     internal void RegisterMetatable(Type type, int metatableRef)

@@ -11,7 +11,7 @@ namespace Engine.Render;
 [ComponentKind("Camera", ComponentTypeId = 50)]
 public sealed partial class Camera : Component
 {
-    private static readonly List<Camera> EnabledCameras = [];
+    private static List<Camera> EnabledCameras => World.Current.Services.Get<RenderLists>().Cameras;
     private float? _aspect;
 
     /// <summary>Vertical field of view in degrees (perspective only).</summary>

@@ -19,7 +19,7 @@ public enum LightType
 [ComponentKind("Light")]
 public sealed class Light : Component
 {
-    private static readonly List<Light> EnabledLights = [];
+    private static List<Light> EnabledLights => World.Current.Services.Get<RenderLists>().Lights;
 
     [field: Saved]
     public LightType Type { get; set; } = LightType.Directional;

@@ -13,7 +13,7 @@ namespace Engine.Render;
 [ComponentKind("Renderer", ComponentTypeId = 30)]
 public abstract partial class Renderer : Component
 {
-    private static readonly List<Renderer> EnabledList = [];
+    private static List<Renderer> EnabledList => World.Current.Services.Get<RenderLists>().Renderers;
     private readonly List<Material> _instances = [];
     private static readonly Dictionary<Type, bool> ListensToWillRender = [];
     private int _enabledIndex = -1;

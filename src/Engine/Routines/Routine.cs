@@ -7,13 +7,13 @@ public sealed class Routine
 {
     internal readonly List<IEnumerator> Stack = new(2);
 
-    internal Routine(Scene.Component host, IEnumerator body)
+    internal Routine(IRoutineHost host, IEnumerator body)
     {
         Host = host;
         Stack.Add(body);
     }
 
-    public Scene.Component Host { get; }
+    internal IRoutineHost Host { get; }
 
     /// <summary>Finished, stopped, or its host died.</summary>
     public bool IsDone { get; internal set; }
@@ -35,4 +35,21 @@ public sealed class Routine
         Poll,
         Routine,
     }
+}
+
+/// <summary>
+/// What runs routines (a component): they live while it lives, start only while it is active, and
+/// stop together with the others of its group (its object).
+/// </summary>
+internal interface IRoutineHost
+{
+    /// <summary>Not destroyed, nor being destroyed.</summary>
+    bool IsRoutineHostAlive { get; }
+
+    bool IsRoutineHostActive { get; }
+
+    /// <summary>The group whose routines stop together.</summary>
+    object RoutineGroup { get; }
+
+    string RoutineGroupName { get; }
 }

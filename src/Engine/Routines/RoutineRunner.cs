@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Diagnostics;
-using Engine.Scene;
 
 namespace Engine.Routines;
 
@@ -19,18 +18,18 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
 
     public int Count => _running.Count;
 
-    public Routine Start(Component host, IEnumerator body)
+    public Routine Start(IRoutineHost host, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(host, body);
-        if (EngineObject.IsNullOrDead(host))
+        if (!IsAlive(host))
         {
             routine.IsDone = true;
             return routine;
         }
-        if (!host.SceneObject.ActiveInHierarchy)
+        if (!host.IsRoutineHostActive)
         {
-            EngineConsole.Error($"A routine cannot start on '{host.SceneObject.Name}': the object is inactive");
+            EngineConsole.Error($"A routine cannot start on '{host.RoutineGroupName}': the object is inactive");
             routine.IsDone = true;
             return routine;
         }
@@ -47,7 +46,7 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
         _hasFinished = true;
     }
 
-    public void StopAll(Component host)
+    public void StopAll(IRoutineHost host)
     {
         if (_running.Count == 0)
             return;
@@ -58,13 +57,14 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
         }
     }
 
-    public void StopAll(SceneObject obj)
+    /// <summary>Stops the routines of every host of a group.</summary>
+    public void StopAllOf(object group)
     {
         if (_running.Count == 0)
             return;
         foreach (var r in _running)
         {
-            if (r.Host.SceneObject == obj)
+            if (r.Host.RoutineGroup == group)
                 Stop(r);
         }
     }
@@ -79,7 +79,7 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
             var r = _running[i];
             if (r.IsDone)
                 continue;
-            if (EngineObject.IsNullOrDead(r.Host))
+            if (!IsAlive(r.Host))
             {
                 Stop(r);
                 continue;
@@ -106,7 +106,7 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
         waiting.Clear();
         foreach (var r in batch)
         {
-            if (r.IsDone || EngineObject.IsNullOrDead(r.Host))
+            if (r.IsDone || !IsAlive(r.Host))
             {
                 Stop(r);
                 continue;
@@ -115,6 +115,8 @@ internal sealed class RoutineRunner(IFrameTimeSource time)
         }
         batch.Clear();
     }
+
+    private static bool IsAlive(IRoutineHost? host) => host is not null && host.IsRoutineHostAlive;
 
     private bool IsReady(Routine r) => time.FrameCount > r.YieldFrame && r.Waiting switch
     {

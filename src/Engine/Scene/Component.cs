@@ -9,7 +9,7 @@ namespace Engine.Scene;
 /// calls only the per-frame hooks a kind overrides.
 /// </summary>
 [LuaClass("Component")]
-public abstract class Component : EngineObject
+public abstract class Component : EngineObject, IRoutineHost
 {
     private bool _enabled = true;
     private SceneObject _sceneObject = null!;
@@ -131,6 +131,14 @@ public abstract class Component : EngineObject
     }
 
     public void StopAllRoutines() => World.Current.Routines.StopAll(this);
+
+    bool IRoutineHost.IsRoutineHostAlive => !IsDestroyed;
+
+    bool IRoutineHost.IsRoutineHostActive => SceneObject.ActiveInHierarchy;
+
+    object IRoutineHost.RoutineGroup => SceneObject;
+
+    string IRoutineHost.RoutineGroupName => SceneObject.Name;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -1,16 +1,15 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Text.Json.Nodes;
-using Engine.Serialization;
 
 namespace Engine.Scene;
 
 /// <summary>
 /// What the engine knows of a component class: its saved name, how to make it, the per-frame hooks it
-/// overrides, its pass order, and how to read, write and copy its saved fields. The build writes one
-/// for every class marked <see cref="ComponentKindAttribute"/>; classes no build saw (helpers in tests)
-/// get one found by looking at the class, which makes them and runs their hooks but saves no field.
+/// overrides and its pass order. The build writes one for every class marked
+/// <see cref="ComponentKindAttribute"/>, deriving from the serialization layer's generic kind that also
+/// reads, writes and copies its saved fields; classes no build saw (helpers in tests) get one found by
+/// looking at the class, which makes them and runs their hooks but saves no field.
 /// </summary>
 public abstract class ComponentKind
 {
@@ -60,14 +59,6 @@ public abstract class ComponentKind
 
     internal abstract Component Make();
 
-    internal abstract void ReadFields(Component target, JsonObject? json, FieldReader reader);
-
-    internal abstract void WriteFields(Component source, JsonObject json, FieldWriter writer);
-
-    internal abstract void CopyFields(Component source, Component target, FieldCopier copier);
-
-    internal abstract bool HasField(string name);
-
     private sealed class UndeclaredKind : ComponentKind
     {
         public UndeclaredKind(Type type)
@@ -78,20 +69,6 @@ public abstract class ComponentKind
         public override bool IsDeclared => false;
 
         internal override Component Make() => (Component)Activator.CreateInstance(Type)!;
-
-        internal override void ReadFields(Component target, JsonObject? json, FieldReader reader)
-        {
-        }
-
-        internal override void WriteFields(Component source, JsonObject json, FieldWriter writer)
-        {
-        }
-
-        internal override void CopyFields(Component source, Component target, FieldCopier copier)
-        {
-        }
-
-        internal override bool HasField(string name) => false;
 
         private static ComponentHooks HooksOf(Type type)
         {
@@ -111,38 +88,6 @@ public abstract class ComponentKind
             return method is not null && method.DeclaringType != typeof(Component);
         }
     }
-}
-
-/// <summary>
-/// A declared kind; the build writes a subclass per kind that reaches its saved fields directly,
-/// with no reflection and no boxing.
-/// </summary>
-public abstract class ComponentKind<T> : ComponentKind where T : Component
-{
-    protected ComponentKind(string name, int order, ComponentHooks hooks)
-        : base(typeof(T), name, order, hooks)
-    {
-    }
-
-    protected abstract T MakeKind();
-
-    protected abstract void ReadKindFields(T target, JsonObject? json, FieldReader reader);
-
-    protected abstract void WriteKindFields(T source, JsonObject json, FieldWriter writer);
-
-    protected abstract void CopyKindFields(T source, T target, FieldCopier copier);
-
-    protected abstract bool HasKindField(string name);
-
-    internal override Component Make() => MakeKind();
-
-    internal override void ReadFields(Component target, JsonObject? json, FieldReader reader) => ReadKindFields((T)target, json, reader);
-
-    internal override void WriteFields(Component source, JsonObject json, FieldWriter writer) => WriteKindFields((T)source, json, writer);
-
-    internal override void CopyFields(Component source, Component target, FieldCopier copier) => CopyKindFields((T)source, (T)target, copier);
-
-    internal override bool HasField(string name) => HasKindField(name);
 }
 
 /// <summary>The per-frame hooks a kind overrides: the frame loop lists a component only in those passes.</summary>

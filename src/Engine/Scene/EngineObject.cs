@@ -6,7 +6,7 @@ namespace Engine.Scene;
 /// Base of everything the engine can destroy: scene objects, components and assets.
 /// A destroyed object answers "not alive" but stays usable as a dictionary key.
 /// </summary>
-public abstract class EngineObject
+public abstract class EngineObject : IDestroyable
 {
     private static int _nextInstanceId;
 

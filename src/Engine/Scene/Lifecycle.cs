@@ -33,19 +33,23 @@ internal sealed class Lifecycle
         }
     }
 
-    public void ObjectDeactivated(SceneObject obj)
+    public void ObjectDeactivated(SceneObject obj, bool hooked = true)
     {
         // Walk by index without a copy: pools park instances constantly. A disable hook that
         // removes components at once shortens the list, which the bound check follows.
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (hooked)
         {
-            var c = components[i];
-            if (c is not Transform)
-                Disable(c);
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is not Transform)
+                    Disable(c);
+            }
         }
         // Routines live only while their host's object is active, as the frame loop no longer visits it.
-        World.Current.Routines.StopAll(obj);
+        // Even a bare object's transform may host some.
+        World.Current.Routines.StopAllOf(obj);
     }
 
     public void ComponentAdded(Component component) => Activate(component);

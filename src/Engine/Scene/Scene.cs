@@ -3,7 +3,7 @@ namespace Engine.Scene;
 /// <summary>A loaded scene: a name and its root objects in order.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _roots = [];
+    private readonly SiblingList<SceneObject> _roots = new();
     private static int _nextHandle;
 
     internal Scene(string name, bool isPersistent = false)
@@ -32,15 +32,15 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
-    public SceneObject[] GetRootObjects() => [.. _roots];
+    public SceneObject[] GetRootObjects() => _roots.ToArray();
 
-    internal void AddRoot(SceneObject obj) => Transform.AppendSibling(_roots, obj);
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => Transform.RemoveSibling(_roots, obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    internal int RootIndexOf(SceneObject obj) => Transform.SiblingIndexIn(_roots, obj);
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
-    internal void MoveRoot(SceneObject obj, int index) => Transform.MoveSibling(_roots, obj, index);
+    internal void MoveRoot(SceneObject obj, int index) => _roots.Move(obj, index);
 
     public override string ToString() => Name;
 }

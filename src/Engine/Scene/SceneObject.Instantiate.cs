@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Lua;
-using Engine.Serialization;
 
 namespace Engine.Scene;
 
@@ -70,7 +69,7 @@ public sealed partial class SceneObject
             EngineConsole.Error("Instantiate was given no object");
             return null;
         }
-        if (original!.OwnerTemplate is ObjectTemplate template)
+        if (original!.OwnerTemplate is ITemplateAsset template)
             return template.BuildCopy();
         var copy = CopyDormant(original, World.Current.SceneForNewObjects);
         copy.Name = original.Name + CopySuffix;
@@ -85,27 +84,12 @@ public sealed partial class SceneObject
     /// </summary>
     internal static SceneObject CopyDormant(SceneObject original, Scene scene)
     {
-        var copier = _spareCopier ?? new FieldCopier();
+        var copier = _spareCopier ?? SubtreeCopy.Make();
         _spareCopier = null;
         try
         {
             var copy = CopyObject(original, scene, null, copier);
-            var pairs = copier.Pairs;
-            foreach (var (source, target, kind) in pairs)
-            {
-                RunHook(source, before: true);
-                copier.Depth = 0;
-                try
-                {
-                    kind.CopyFields(source, target, copier);
-                }
-                catch (Exception e)
-                {
-                    EngineConsole.Error($"copy of '{original.Name}': copying the fields of {kind.Type.Name} on '{source.Name}' failed: {e}");
-                }
-            }
-            foreach (var (_, target, _) in pairs)
-                RunHook(target, before: false);
+            copier.CopyFields(original.Name);
             return copy;
         }
         finally
@@ -117,9 +101,9 @@ public sealed partial class SceneObject
 
     // One copier is kept for the next copy; a copy started from inside a hook makes its own.
     [ThreadStatic]
-    private static FieldCopier? _spareCopier;
+    private static ISubtreeCopy? _spareCopier;
 
-    private static SceneObject CopyObject(SceneObject source, Scene scene, Transform? parent, FieldCopier copier)
+    private static SceneObject CopyObject(SceneObject source, Scene scene, Transform? parent, ISubtreeCopy copier)
     {
         var copy = new SceneObject(source.Name, scene, dormant: true);
         if (parent is not null)
@@ -158,31 +142,13 @@ public sealed partial class SceneObject
             made.SceneObject = copy;
             made.SetEnabledSilently(c.Enabled);
             copy._components.Add(made);
-            copier.AddCopy(c, made);
-            copier.Pairs.Add((c, made, kind));
+            copier.AddComponentCopy(c, made, kind);
         }
 
         var children = from.Children;
         for (int i = 0; i < children.Count; i++)
             CopyObject(children[i].SceneObject, scene, to, copier);
         return copy;
-    }
-
-    private static void RunHook(Component holder, bool before)
-    {
-        if (holder is not ISerializationHooks hooks)
-            return;
-        try
-        {
-            if (before)
-                hooks.OnBeforeSave();
-            else
-                hooks.OnAfterLoad();
-        }
-        catch (Exception e)
-        {
-            EngineConsole.Error($"the {(before ? "before-save" : "after-load")} hook of {holder.GetType().Name} on '{holder.Name}' threw: {e}");
-        }
     }
 
     /// <summary>Parents a built copy when asked and brings it to life.</summary>

@@ -94,33 +94,40 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Lets a built child follow its (still dormant) root instead of being dormant itself.</summary>
     internal void ClearDormancySilently() => IsDormant = false;
 
-    internal void RefreshActiveInHierarchy()
+    internal void RefreshActiveInHierarchy() => RefreshActiveInHierarchy(null);
+
+    private void RefreshActiveInHierarchy(Lifecycle? lifecycle)
     {
         bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
         bool now = _activeSelf && parentActive && !IsDormant && !IsDestroyed;
         if (now == ActiveInHierarchy)
             return;
         ActiveInHierarchy = now;
-        var lifecycle = World.Current.Lifecycle;
+        lifecycle ??= World.Current.Lifecycle;
+        // An object with nothing but its transform has no hook to run.
+        bool hooked = _components.Count > 1;
         if (now)
         {
             // Parents come alive before their children, each object's components in order.
-            lifecycle.ObjectActivated(this);
-            RefreshChildren();
+            if (hooked)
+                lifecycle.ObjectActivated(this);
+            RefreshChildren(lifecycle);
         }
         else
         {
-            RefreshChildren();
-            lifecycle.ObjectDeactivated(this);
+            RefreshChildren(lifecycle);
+            lifecycle.ObjectDeactivated(this, hooked);
         }
     }
 
     // The hooks of one child may reparent or destroy its siblings: walk the children as they were.
-    private void RefreshChildren()
+    private void RefreshChildren(Lifecycle lifecycle)
     {
+        if (Transform.ChildCount == 0)
+            return;
         using var children = Transform.SnapshotChildren();
         for (int i = 0; i < children.Count; i++)
-            children[i].SceneObject.RefreshActiveInHierarchy();
+            children[i].SceneObject.RefreshActiveInHierarchy(lifecycle);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T), () => new T());
@@ -163,7 +170,7 @@ public sealed partial class SceneObject : EngineObject
     [LuaMember]
     public Component? AddComponent(string kindName)
     {
-        if (!Serialization.ComponentRegistry.TryResolve(kindName, out var type))
+        if (!ComponentRegistry.TryResolve(kindName, out var type))
         {
             Diagnostics.EngineConsole.Error($"AddComponent on '{Name}': no component kind is registered as '{kindName}'");
             return null;
@@ -203,7 +210,7 @@ public sealed partial class SceneObject : EngineObject
             lifecycle.ComponentDestroyed(c);
             c.IsDestroyed = true;
         }
-        World.Current.Routines.StopAll(this);
+        World.Current.Routines.StopAllOf(this);
         Transform.DetachForDestroy();
         Transform.IsDestroyed = true;
         IsDestroyed = true;

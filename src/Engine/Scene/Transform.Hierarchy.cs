@@ -19,6 +19,10 @@ public sealed partial class Transform
         if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
             return;
 
+        // Between parents of one world frame the local values already keep the world pose, exactly,
+        // with no round trip through an inverse: pools move instances between such parents all the time.
+        if (keepWorldPose && SameWorldFrame(_parent, parent))
+            keepWorldPose = false;
         Vector3 worldPosition = default, worldScale = default;
         Quaternion worldRotation = default;
         if (keepWorldPose)
@@ -33,7 +37,7 @@ public sealed partial class Transform
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
-            RemoveSibling(_parent._children, this);
+            _parent._children.Remove(this);
 
         _parent = parent;
         if (parent is null)
@@ -46,8 +50,8 @@ public sealed partial class Transform
         else
         {
             if (ReferenceEquals(parent._children, NoChildren))
-                parent._children = [];
-            AppendSibling(parent._children, this);
+                parent._children = new();
+            parent._children.Add(this);
             SceneObject.OwnerScene = parent.SceneObject.Scene;
         }
 
@@ -57,6 +61,22 @@ public sealed partial class Transform
         _subtreeMarked = false;
         MarkChanged();
         SceneObject.RefreshActiveInHierarchy();
+    }
+
+    private static bool SameWorldFrame(Transform? from, Transform? to)
+    {
+        if (from is null && to is null)
+            return true;
+        var fromMatrix = from is null ? Matrix4x4.Identity : from.LocalToWorldMatrix;
+        var toMatrix = to is null ? Matrix4x4.Identity : to.LocalToWorldMatrix;
+        if (fromMatrix != toMatrix)
+            return false;
+        // One matrix can still split into different rotations and scales (a half turn against two mirrorings).
+        var fromRotation = from is null ? Quaternion.Identity : from.Rotation;
+        var toRotation = to is null ? Quaternion.Identity : to.Rotation;
+        var fromScale = from is null ? Vector3.One : from.LossyScale;
+        var toScale = to is null ? Vector3.One : to.LossyScale;
+        return fromRotation == toRotation && fromScale == toScale;
     }
 
     private void SetLocalsFromWorld(Vector3 position, Quaternion rotation, Vector3 scale)
@@ -89,7 +109,7 @@ public sealed partial class Transform
     }
 
     [LuaMember]
-    public int GetSiblingIndex() => _parent is null ? SceneObject.OwnerScene.RootIndexOf(SceneObject) : SiblingIndexIn(_parent._children, this);
+    public int GetSiblingIndex() => _parent is null ? SceneObject.OwnerScene.RootIndexOf(SceneObject) : _parent._children.IndexOf(this);
 
     [LuaMember]
     public void SetSiblingIndex(int index)
@@ -98,7 +118,7 @@ public sealed partial class Transform
         if (_parent is null)
             SceneObject.OwnerScene.MoveRoot(SceneObject, index);
         else
-            MoveSibling(_parent._children, this, index);
+            _parent._children.Move(this, index);
     }
 
     [LuaMember]
@@ -162,7 +182,7 @@ public sealed partial class Transform
         if (_parent is null)
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
         else
-            RemoveSibling(_parent._children, this);
+            _parent._children.Remove(this);
         _parent = null;
     }
 }

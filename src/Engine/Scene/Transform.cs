@@ -12,9 +12,9 @@ namespace Engine.Scene;
 public sealed partial class Transform : Component
 {
     // Most transforms are leaves: they share one empty list, never written, until a first child comes.
-    private static readonly List<Transform> NoChildren = [];
+    private static readonly SiblingList<Transform> NoChildren = new();
 
-    private List<Transform> _children = NoChildren;
+    private SiblingList<Transform> _children = NoChildren;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;

@@ -10,7 +10,7 @@ namespace Engine.Scene;
 /// </summary>
 public sealed partial class World : IDisposable, IFrameTimeSource
 {
-    private static World? _current;
+    private static World? _currentWorld;
     private readonly IClock _clock;
     private readonly List<Scene> _scenes = [];
     private readonly List<(EngineObject Target, double DueAt)> _timedDestroys = [];
@@ -33,15 +33,29 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         Routines = new RoutineRunner(this);
         Systems = new FrameSystems();
         RegisterOwnPasses();
-        _current = this;
+        Running = this;
     }
 
     /// <summary>The world of this process; made with a real clock on first use when none was.</summary>
-    public static World Current => _current ??= new World();
+    public static World Current => Running ??= new World();
 
-    public static bool HasCurrent => _current is not null;
+    // The frame layer below reads the clock of the current world without knowing worlds.
+    private static World? Running
+    {
+        get => _currentWorld;
+        set
+        {
+            _currentWorld = value;
+            FrameTime.Current = value?.FrameTime;
+        }
+    }
+
+    public static bool HasCurrent => Running is not null;
 
     public FrameTime FrameTime { get; } = new();
+
+    /// <summary>What the layers above the scene keep per world.</summary>
+    public WorldServices Services { get; } = new();
 
     public IClock Clock => _clock;
 
@@ -71,6 +85,9 @@ public sealed partial class World : IDisposable, IFrameTimeSource
 #endif
 
     public event Action? Quitting;
+
+    /// <summary>Raised at quit after the quit handlers, so stores (the preferences) write what those changed.</summary>
+    public event Action? SavingAtQuit;
 
     double IFrameTimeSource.ScaledTime => FrameTime.ScaledTime;
 
@@ -240,13 +257,14 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         }
         if (Quitting is { } quitting)
             RunGuarded(quitting, "quit handler");
-        RunGuarded(Files.Preferences.SaveIfChanged, "preferences save");
+        if (SavingAtQuit is { } save)
+            RunGuarded(save, "save at quit");
     }
 
     /// <summary>Throws when checks are on and <paramref name="change"/> comes from a thread other than the world's.</summary>
     internal static void CheckMainThread(string change)
     {
-        var world = _current;
+        var world = Running;
         if (world is null || !world.ChecksMainThread || Environment.CurrentManagedThreadId == world._mainThreadId)
             return;
         throw new InvalidOperationException(
@@ -269,8 +287,8 @@ public sealed partial class World : IDisposable, IFrameTimeSource
     public void Dispose()
     {
         // The destroy hooks reach their world through Current, which must be this one meanwhile.
-        var previous = _current;
-        _current = this;
+        var previous = Running;
+        Running = this;
         try
         {
             foreach (var scene in AllScenes().ToArray())
@@ -281,7 +299,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         }
         finally
         {
-            _current = previous == this ? null : previous;
+            Running = previous == this ? null : previous;
         }
     }
 }

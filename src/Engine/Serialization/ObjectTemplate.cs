@@ -9,7 +9,7 @@ namespace Engine.Serialization;
 /// (<see cref="Root"/>) can be read like any object, components and fields included, but it is in no
 /// scene and never comes alive; copies are made from it, object by object, and join the active scene.
 /// </summary>
-public sealed class ObjectTemplate : EngineAsset
+public sealed class ObjectTemplate : EngineAsset, ITemplateAsset
 {
     private readonly IAssetResolver? _assets;
     private SceneObject? _root;
@@ -105,6 +105,8 @@ public sealed class ObjectTemplate : EngineAsset
         copy.Transform.Rotation = rotation;
         return SceneObject.Finish(copy, null, keepWorldPose: false);
     }
+
+    SceneObject ITemplateAsset.BuildCopy() => BuildCopy();
 
     internal SceneObject BuildCopy()
     {

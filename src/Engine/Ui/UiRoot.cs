@@ -14,7 +14,7 @@ public sealed class UiRoot : Component
 {
     public const int UiLayer = 5;
 
-    private static readonly List<UiRoot> EnabledRoots = [];
+    private static List<UiRoot> EnabledRoots => World.Current.Services.Get<UiRoots>().Enabled;
 
     [field: Saved]
     public bool PixelPerfect { get; set; } = true;
@@ -92,4 +92,10 @@ public sealed class UiRoot : Component
         }
         return null;
     }
+}
+
+/// <summary>The enabled roots of a world, in the order they were enabled.</summary>
+internal sealed class UiRoots
+{
+    public readonly List<UiRoot> Enabled = [];
 }

@@ -17,11 +17,9 @@ public abstract class AssetFixture : IDisposable
 
     protected AssetFixture(double msPerFrame = 100)
     {
-        Scheduler.ResetState();
-        LogSystem.ClearAppenders();
-        LogSystem.AddAppender(Log);
         _folders = new TempContentFolders("zl-assets-");
-        AssetManager.ResetState();
+        ClientState.Reset();
+        LogSystem.AddAppender(Log);
         Clock = new FakeClock(msPerFrame);
         Host = new HeadlessHost(Clock);
         Scheduler.Start();
@@ -81,10 +79,8 @@ public abstract class AssetFixture : IDisposable
 
     public virtual void Dispose()
     {
-        AssetManager.ResetState();
+        ClientState.Reset();
         Host.Dispose();
-        Scheduler.ResetState();
-        LogSystem.ClearAppenders();
         Console.Dispose();
         _folders.Dispose();
         GC.SuppressFinalize(this);

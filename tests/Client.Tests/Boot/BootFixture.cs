@@ -23,18 +23,7 @@ public abstract class BootFixture : IDisposable
 
     protected BootFixture()
     {
-        Scheduler.ResetState();
-        AssetManager.ResetState();
-        ToMainThread.ResetState();
-        AudioRecorder.ResetState();
-        GameBoot.ResetState();
-        TemplatePool.Instance.ResetState();
-        ScriptablePool.Instance.ResetState();
-        SpritePool.Instance.ResetState();
-        ShaderHolder.Singleton().Clean();
-        MeshUI.SetShaderGetFunc(null);
-        InputState.Reset();
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
         LogSystem.AddAppender(Log);
         _folders = new TempContentFolders("zl-boot-");
         Preferences.Reload();
@@ -82,14 +71,7 @@ public abstract class BootFixture : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        AssetManager.ResetState();
-        Scheduler.ResetState();
-        ToMainThread.ResetState();
-        AudioRecorder.ResetState();
-        GameBoot.ResetState();
-        MeshUI.SetShaderGetFunc(null);
-        InputState.Reset();
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
         Console.Dispose();
         _folders.Dispose();
         GC.SuppressFinalize(this);

@@ -18,7 +18,7 @@ public class HttpFixture : IDisposable
     public HttpFixture()
     {
         EngineConsole.EchoToStandardError = false;
-        Scheduler.ResetState();
+        ClientState.Reset();
         _folders = new TempContentFolders("zenlith-http-");
         Console = new ConsoleCapture();
         Clock = new FakeClock();
@@ -58,7 +58,7 @@ public class HttpFixture : IDisposable
     {
         Server.Dispose();
         Host.Dispose();
-        Scheduler.ResetState();
+        ClientState.Reset();
         Console.Dispose();
         _folders.Dispose();
     }

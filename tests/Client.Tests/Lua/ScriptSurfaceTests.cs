@@ -74,8 +74,9 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "ZipTool.ZipInfo", "Md5 NopatchSize Size" },
         { "Zenlith.AssetBundleInfo", "CachedBundles DownloadingBundles IsCached New UnCachedBundles" },
         { "Zenlith.AssetID", "AssetName BundleName Empty IsEmpty New" },
-        { "Zenlith.AssetManager", "ABCount ActiveVariants AddResidentBundlePrefix CachePath CalculateVersion ClearCache DefualtUrlVariant Dispose DownloadWorkerCount DownloadingURL GetABItemDetails GetBundleInfo GetBundleMd5 GetBundleSize HasManifest IgnoreHashCheck IsVersionCached LoadBundleFileInfo LoadBundleSync LoadLevel LoadLocalBundleFileInfo LoadLocalManifest LoadObject LoadObjectSync LoadRemoteManifest LoadVersion Manifest ReleaseDependenciesBundle SaveVersion SetAuditType UnloadAsseBundle UnloadAsseBundleImmediate UnusedBundleAutoReleaseTime UpdateBundle" },
+        { "Zenlith.AssetManager", "ABCount ActiveVariants AddResidentBundlePrefix CachePath CalculateVersion ClearCache DefualtUrlVariant Dispose DownloadFinishEvent DownloadStartEvent DownloadWorkerCount DownloadingURL GetABItemDetails GetBundleInfo GetBundleMd5 GetBundleSize HasManifest IgnoreHashCheck IsVersionCached LoadBundleFileInfo LoadBundleSync LoadLevel LoadLocalBundleFileInfo LoadLocalManifest LoadObject LoadObjectSync LoadRemoteManifest LoadVersion Manifest ReleaseDependenciesBundle SaveVersion SetAuditType UnloadAsseBundle UnloadAsseBundleImmediate UnusedBundleAutoReleaseTime UpdateBundle" },
         { "Zenlith.StreamingAssets", "Existed FileByteOffset FindFileStartWith GetPhysicPath ReadAllBytes ReadAllText" },
+        { "Zenlith.ScriptTextEvent", "Add Count Remove" },
     };
 
     [Theory]

@@ -14,7 +14,7 @@ public class FrameLoop : IDisposable
 
     public FrameLoop()
     {
-        Scheduler.ResetState();
+        ClientState.Reset();
         Host = new HeadlessHost(new FakeClock(msPerFrame: 1000.0 / 60));
         Scheduler.Start();
     }
@@ -36,6 +36,6 @@ public class FrameLoop : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        Scheduler.ResetState();
+        ClientState.Reset();
     }
 }

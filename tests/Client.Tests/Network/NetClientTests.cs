@@ -7,13 +7,15 @@ namespace Client.Tests.Network;
 public sealed class NetClientTests : FrameLoop
 {
     private readonly LoopbackPeer _peer = new();
-    private readonly RecordingLog _log = new("NetClient");
+    private readonly RecordingLog _log;
     private readonly NetClient _client = new();
     private readonly List<byte[]> _received = [];
     private int _disconnects;
 
     public NetClientTests()
     {
+        // Installed after the loop's reset, which clears every appender.
+        _log = new RecordingLog("NetClient");
         _client.ReceiveEvent += _received.Add;
         _client.DisconnectEvent += () => _disconnects++;
     }

@@ -32,18 +32,12 @@ public abstract class BundleFixture : IDisposable
 
     protected BundleFixture()
     {
-        Scheduler.ResetState();
-        AssetManager.ResetState();
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
         _folders = new TempContentFolders("zl-pools-");
         Clock = new FakeClock(100);
         Host = new HeadlessHost(Clock);
         Scheduler.Start();
         AssetManager.IgnoreHashCheck = true;
-        TemplatePool.Instance.ResetState();
-        ScriptablePool.Instance.ResetState();
-        SpritePool.Instance.ResetState();
-        ShaderHolder.Singleton().Clean();
     }
 
     protected FakeClock Clock { get; }
@@ -168,10 +162,8 @@ public abstract class BundleFixture : IDisposable
 
     public virtual void Dispose()
     {
-        AssetManager.ResetState();
+        ClientState.Reset();
         Host.Dispose();
-        Scheduler.ResetState();
-        LogSystem.ClearAppenders();
         Console.Dispose();
         _folders.Dispose();
         GC.SuppressFinalize(this);

@@ -9,8 +9,7 @@ public abstract class SchedulerFixture : IDisposable
 {
     protected SchedulerFixture(double msPerFrame = 100)
     {
-        Scheduler.ResetState();
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
         Clock = new FakeClock(msPerFrame);
         Host = new HeadlessHost(Clock);
         Scheduler.Start();
@@ -25,7 +24,6 @@ public abstract class SchedulerFixture : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        Scheduler.ResetState();
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
     }
 }

@@ -33,6 +33,29 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal("login text", bundle.LoadAsset<TextAsset>("ui/login.txt")!.Text);
     }
 
+    // The first page of a bundle is read when it opens; assets inside it, across its end and past it
+    // must read the same, wherever the bundle starts in its file.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4000)]
+    public void LoadAsset_InsideAcrossAndPastTheFirstPage_ReadsEveryAssetWhole(int leadingBytes)
+    {
+        string small = "small", large = new('L', 6000), after = "after";
+        var path = _files.Write("b", BundleFiles.Image(
+            ("a.txt", AssetKinds.Text, small),
+            ("b.txt", AssetKinds.Text, large),
+            ("c.txt", AssetKinds.Text, after)), leadingBytes);
+
+        var bundle = AssetBundle.LoadFromFile(path, leadingBytes)!;
+
+        Assert.Equal(after, bundle.LoadAsset<TextAsset>("c")!.Text);
+        Assert.Equal(large, bundle.LoadAsset<TextAsset>("b")!.Text);
+        Assert.Equal(small, bundle.LoadAsset<TextAsset>("a")!.Text);
+        var request = AssetBundle.LoadFromFile(path, leadingBytes)!.LoadAssetAsync("a");
+        SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(5));
+        Assert.Equal(small, (request.Asset as TextAsset)?.Text);
+    }
+
     [Fact]
     public void LoadFromFileAsync_FinishesWithTheSameBundleContent()
     {

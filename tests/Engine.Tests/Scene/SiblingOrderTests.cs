@@ -72,6 +72,82 @@ public sealed class SiblingOrderTests : IDisposable
         }
     }
 
+    public static TheoryData<string, bool> ManyRemovals() => new()
+    {
+        { "first-out", false },
+        { "first-out", true },
+        { "every-other", false },
+        { "every-other", true },
+        { "last-out", false },
+        { "last-out", true },
+    };
+
+    // Enough children that removals leave holes, squeeze them out and grow the list while holes remain.
+    [Theory]
+    [MemberData(nameof(ManyRemovals))]
+    public void ManyRemovalsAndAdds_KeepOrderWhetherOrNotIndicesAreReadBetween(string pattern, bool readBetween)
+    {
+        const int many = 40;
+        var parent = new SceneObject("parent");
+        var children = Enumerable.Range(0, many).Select(i => Child($"c{i}", parent)).ToList();
+        var expected = children.Select(c => c.Name).ToList();
+        var order = pattern switch
+        {
+            "first-out" => Enumerable.Range(0, many),
+            "every-other" => Enumerable.Range(0, many).Where(i => i % 2 == 0).Concat(Enumerable.Range(0, many).Where(i => i % 2 == 1).Reverse()),
+            _ => Enumerable.Range(0, many).Reverse(),
+        };
+
+        int added = 0;
+        foreach (int i in order.Take(many - 3))
+        {
+            children[i].Transform.SetParent(null);
+            expected.Remove(children[i].Name);
+            if (i % 3 == 0)
+            {
+                var late = Child($"n{added++}", parent);
+                expected.Add(late.Name);
+            }
+            if (readBetween)
+                AssertIndicesMatch(parent.Transform.Children);
+        }
+
+        Assert.Equal(expected.Count, parent.Transform.ChildCount);
+        Assert.Equal(string.Join(' ', expected), Names(parent.Transform));
+        AssertIndicesMatch(parent.Transform.Children);
+    }
+
+    [Fact]
+    public void AWalkOverChildrenWithHoles_SeesEachOnceInOrderWhileIndicesAreRead()
+    {
+        var parent = new SceneObject("parent");
+        var children = Enumerable.Range(0, 8).Select(i => Child($"c{i}", parent)).ToArray();
+        children[1].Transform.SetParent(null);
+        children[4].Transform.SetParent(null);
+
+        var seen = new List<(string, int)>();
+        foreach (var child in parent.Transform.Children)
+            seen.Add((child.SceneObject.Name, child.GetSiblingIndex()));
+
+        Assert.Equal(
+            [("c0", 0), ("c2", 1), ("c3", 2), ("c5", 3), ("c6", 4), ("c7", 5)],
+            seen);
+    }
+
+    [Fact]
+    public void ReparentingDuringAWalkOverChildren_FailsTheWalkAsAListDoes()
+    {
+        var parent = new SceneObject("parent");
+        for (int i = 0; i < 3; i++)
+            Child($"c{i}", parent);
+
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var child in parent.Transform.Children)
+                child.SetParent(null);
+        });
+    }
+
     [Theory]
     [InlineData(4, 0, "c4 c0 c1 c2 c3")]
     [InlineData(0, 4, "c1 c2 c3 c4 c0")]

@@ -121,6 +121,40 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void SetParent_KeepingWorldPoseBetweenParentsOfOneFrame_KeepsTheLocalsExactlyAndMarksAChange()
+    {
+        var from = Make("from", new Vector3(1, 2, 3), new Vector3(10, 20, 30), new Vector3(2, 2, 2));
+        var to = Make("to", new Vector3(1, 2, 3), new Vector3(10, 20, 30), new Vector3(2, 2, 2));
+        var obj = Make("obj", new Vector3(4, -2, 9), new Vector3(0, 10, 0), new Vector3(1, 2, 3), from);
+        var (position, rotation, scale) = (obj.LocalPosition, obj.LocalRotation, obj.LocalScale);
+        _ = obj.Position;
+        obj.HasChanged = false;
+
+        obj.SetParent(to, keepWorldPose: true);
+
+        Assert.Equal(position, obj.LocalPosition);
+        Assert.Equal(rotation, obj.LocalRotation);
+        Assert.Equal(scale, obj.LocalScale);
+        Assert.True(obj.HasChanged);
+    }
+
+    [Fact]
+    public void SetParent_KeepingWorldPoseFromAMirroredToAHalfTurnedParent_KeepsTheWorldRotation()
+    {
+        // Both parents have the same matrix, but not the same rotation and scale.
+        var mirrored = Make("mirrored", Vector3.Zero, Vector3.Zero, new Vector3(-1, -1, 1));
+        var turned = new SceneObject("turned").Transform;
+        turned.LocalRotation = new Quaternion(0, 0, 1, 0);
+        Assert.Equal(mirrored.LocalToWorldMatrix, turned.LocalToWorldMatrix);
+        var obj = Make("obj", new Vector3(1, 0, 0), new Vector3(0, 30, 0), Vector3.One, mirrored);
+        var rotation = obj.Rotation;
+
+        obj.SetParent(turned, keepWorldPose: true);
+
+        SameRotation(rotation, obj.Rotation);
+    }
+
+    [Fact]
     public void SetParent_WithoutKeepingWorldPose_KeepsTheLocalValues()
     {
         var parent = Make("parent", new Vector3(5, 0, 0), Vector3.Zero, Vector3.One);

@@ -10,6 +10,7 @@ public sealed class AssetBundleItem
 {
     private readonly AssetBundleManager? _manager;
     private Timer? _releaseTimer;
+    private Action? _expire;
     private int _retainCount;
 
     internal AssetBundleItem(AssetBundleManager manager, string name, AssetBundle bundle)
@@ -83,7 +84,8 @@ public sealed class AssetBundleItem
         if (_retainCount == 0)
         {
             CancelTimer();
-            _releaseTimer = Timer.Delay(UnusedBundleAutoReleaseTime, Expire);
+            // Every synchronous load of a held bundle ends here: one callback per record, not per load.
+            _releaseTimer = Timer.Delay(UnusedBundleAutoReleaseTime, _expire ??= Expire);
         }
         return _retainCount <= 0;
     }
@@ -118,7 +120,7 @@ public sealed class AssetBundleItem
         if (!CheckLoaded())
         {
             // Unloading now would orphan the bundle the running load is about to produce.
-            _releaseTimer = Timer.Delay(UnusedBundleAutoReleaseTime, Expire);
+            _releaseTimer = Timer.Delay(UnusedBundleAutoReleaseTime, _expire ??= Expire);
             return;
         }
         Bundle?.Unload(false);

@@ -13,7 +13,7 @@ public sealed partial class AssetBundleManager
         var item = new AssetBundleItem(this, name, bundle);
         Add(item);
         var names = Manifest!.GetAllDependencies(name);
-        var dependencies = new AssetBundleItem?[names.Length];
+        var dependencies = names.Length == 0 ? [] : new AssetBundleItem?[names.Length];
         for (int i = 0; i < names.Length; i++)
             dependencies[i] = LoadBundleItemSync(ResolveVariant(names[i]));
         item.Dependencies = dependencies;

@@ -29,10 +29,15 @@ public static partial class AssetManager
         public readonly List<WaitLoadAsset> Pending = [];
         public readonly CustomYieldActionHandler Actions = new();
 
+        public readonly ScriptTextEvent StartScriptEvent = new();
+        public readonly ScriptTextEvent FinishScriptEvent = new();
+
         public State()
         {
             Loader = new BundleLoader(Store, Queue);
             Table = new AssetBundleManager(Loader);
+            Queue.StartEvent += StartScriptEvent.Raise;
+            Queue.FinishEvent += FinishScriptEvent.Raise;
         }
     }
 
@@ -169,4 +174,12 @@ public static partial class AssetManager
         add => S.Queue.FinishEvent += value;
         remove => S.Queue.FinishEvent -= value;
     }
+
+    /// <summary>The scripts' form of <see cref="DownloadStartEvent"/>: <c>AssetManager.DownloadStartEvent:Add(fn)</c>.</summary>
+    [LuaMember("DownloadStartEvent")]
+    public static ScriptTextEvent ScriptDownloadStartEvent => S.StartScriptEvent;
+
+    /// <summary>The scripts' form of <see cref="DownloadFinishEvent"/>.</summary>
+    [LuaMember("DownloadFinishEvent")]
+    public static ScriptTextEvent ScriptDownloadFinishEvent => S.FinishScriptEvent;
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 
 namespace Zenlith;
 
@@ -16,15 +14,7 @@ public sealed class HttpDownload : IDisposable
 
     // One client for all downloads keeps connections pooled. The time-outs are ours: the connect one
     // through the connect step, the idle one per wait for the answer or the next piece of the body.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        AutomaticDecompression = DecompressionMethods.None,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        ConnectCallback = ConnectAsync,
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    private static readonly HttpClient Client = HttpConnections.CreateClient(() => ConnectTimeout);
 
     private readonly CancellationTokenSource _cancel = new();
     private readonly Func<Stream>? _openBody;
@@ -212,28 +202,5 @@ public sealed class HttpDownload : IDisposable
             Body = memory.ToArray();
         else
             BodyWritten = true;
-    }
-
-    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
-    {
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-        timeout.CancelAfter(ConnectTimeout);
-        try
-        {
-            await socket.ConnectAsync(context.DnsEndPoint, timeout.Token).ConfigureAwait(false);
-            return new NetworkStream(socket, ownsSocket: true);
-        }
-        catch (OperationCanceledException) when (!token.IsCancellationRequested)
-        {
-            socket.Dispose();
-            throw new TimeoutException(string.Create(CultureInfo.InvariantCulture,
-                $"No connection to {context.DnsEndPoint.Host}:{context.DnsEndPoint.Port} within {ConnectTimeout.TotalSeconds} s"));
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
     }
 }

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Headers;
-using System.Net.Sockets;
 
 namespace Zenlith;
 
@@ -14,15 +12,7 @@ namespace Zenlith;
 public sealed class HttpExchange : IDisposable
 {
     // One client for every exchange keeps connections pooled; certificate checks stay the platform's.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        AutomaticDecompression = DecompressionMethods.None,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        ConnectCallback = ConnectAsync,
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    private static readonly HttpClient Client = HttpConnections.CreateClient(() => ConnectTimeout);
 
     private readonly CancellationTokenSource _cancel = new();
     private readonly HttpMethod _method;
@@ -294,27 +284,4 @@ public sealed class HttpExchange : IDisposable
 
     private string TooLarge() => string.Create(CultureInfo.InvariantCulture,
         $"The body of {Url} is too large: more than the {_maximumBodyBytes} bytes accepted");
-
-    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
-    {
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-        timeout.CancelAfter(ConnectTimeout);
-        try
-        {
-            await socket.ConnectAsync(context.DnsEndPoint, timeout.Token).ConfigureAwait(false);
-            return new NetworkStream(socket, ownsSocket: true);
-        }
-        catch (OperationCanceledException) when (!token.IsCancellationRequested)
-        {
-            socket.Dispose();
-            throw new TimeoutException(string.Create(CultureInfo.InvariantCulture,
-                $"No connection to {context.DnsEndPoint.Host}:{context.DnsEndPoint.Port} within {ConnectTimeout.TotalSeconds} s"));
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
-    }
 }

@@ -1,7 +1,8 @@
 using Engine.Frames;
+using Engine.Lua;
 using Engine.Scene;
 
-namespace Engine.Lua;
+namespace Engine.Hosting;
 
 /// <summary>
 /// Raises the script beats of a bound state: "UpdateBeat" (scaled and unscaled frame step) in the

@@ -3,10 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 using Engine.Mathematics;
-using Engine.Render;
 using Engine.Serialization;
 
-namespace Engine.Bundles;
+namespace Engine.Render;
 
 /// <summary>
 /// The sprite files the bundle builder packs (".sprites.json"): one sprite over a texture that is

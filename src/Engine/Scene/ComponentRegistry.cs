@@ -2,9 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
-using Engine.Scene;
 
-namespace Engine.Serialization;
+namespace Engine.Scene;
 
 /// <summary>
 /// The component kinds that may be made by name: scene data, templates and scripts name a kind and

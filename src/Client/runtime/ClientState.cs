@@ -1,0 +1,32 @@
+using Engine.Input;
+using Engine.Render;
+using Glimra;
+using QEZ;
+
+namespace Zenlith;
+
+/// <summary>
+/// Everything the client keeps for the whole process (the scheduler, the asset system, the
+/// singletons and pools, the boot's state, the logger's appenders, the shader lookup, input and render
+/// settings), reset in one call: a restarted host and each test start from here.
+/// </summary>
+public static class ClientState
+{
+    /// <summary>Forgets the process-wide state; the pools start over empty on a fresh scheduler.</summary>
+    public static void Reset()
+    {
+        Scheduler.ResetState();
+        AssetManager.ResetState();
+        ToMainThread.ResetState();
+        AudioRecorder.ResetState();
+        GameBoot.ResetState();
+        TemplatePool.Instance.ResetState();
+        ScriptablePool.Instance.ResetState();
+        SpritePool.Instance.ResetState();
+        ShaderHolder.Singleton().Clean();
+        MeshUI.SetShaderGetFunc(null);
+        InputState.Reset();
+        RenderSettings.Reset();
+        LogSystem.ClearAppenders();
+    }
+}
