@@ -16,6 +16,9 @@ public sealed class ShaderHolder
 
     public static ShaderHolder Singleton => p_Singleton ??= new ShaderHolder();
 
+    /// <summary>Forgets the found shaders with the instance; a restarted host finds them again.</summary>
+    internal static void ResetState() => p_Singleton = null;
+
     public Shader? Get(string shaderName)
     {
         if (shaderName is null)

@@ -24,6 +24,7 @@ public static class ClientState
         ScriptablePool.Instance.ResetState();
         SpritePool.Instance.ResetState();
         ShaderHolder.Singleton().Clean();
+        Quenfold.ShaderHolder.ResetState();
         MeshUI.SetShaderGetFunc(null);
         InputState.Reset();
         RenderSettings.Reset();
