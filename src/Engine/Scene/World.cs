@@ -89,7 +89,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         Lifecycle.RunLatePass();
 
         if (Renderer is { } renderer)
-            RunGuarded(renderer.RenderFrame, "render");
+            Render(renderer);
 
         Routines.RunEndOfFrame();
         RunDestroys();
@@ -198,6 +198,19 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         if (Quitting is { } quitting)
             RunGuarded(quitting, "quit handler");
         RunGuarded(Files.Preferences.SaveIfChanged, "preferences save");
+    }
+
+    // Called directly rather than through RunGuarded: a delegate made each frame would allocate.
+    private static void Render(IFrameRenderer renderer)
+    {
+        try
+        {
+            renderer.RenderFrame();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error($"The render threw: {e}");
+        }
     }
 
     internal static void RunGuarded(Action action, string what)
