@@ -12,7 +12,7 @@ public delegate void BundleSceneBuilder(string sceneName, byte[] data, Engine.Sc
 
 /// <summary>
 /// The decoders of asset kinds. The kinds the engine knows itself (text, bytes, manifest, textures,
-/// templates, shaders, materials, sprites) are built in; other modules register theirs, or replace
+/// templates, shaders, materials, sprites, meshes, clips) are built in; other modules register theirs, or replace
 /// one, at start-up. An entry of a kind nobody
 /// registered loads as a <see cref="RawAsset"/>.
 /// </summary>
@@ -29,6 +29,8 @@ public static class AssetDecoders
         Register(AssetKinds.Template, (name, data) => Serialization.ObjectTemplate.FromJson(Text(data), name));
         Register(AssetKinds.Shader, (name, data) => BuiltInDecoders.Shader(name, Text(data)));
         Register(AssetKinds.Material, (name, data) => BuiltInDecoders.Material(name, Text(data)));
+        Register(AssetKinds.Mesh, (name, data) => Render.Mesh.Decode(data, name));
+        Register(AssetKinds.Clip, (name, data) => Animation.AnimationClip.Decode(data, name));
         Register(AssetKinds.Sprite, (name, data) => SpriteFile.Read(name, Text(data), Serialization.AssetResolvers.Current));
     }
 
