@@ -93,6 +93,45 @@ public sealed class GltfImportTests : AssetFixture
         Close(Vector3.Normalize(new Vector3(1, 1, 0)), Vector3.Transform(Vector3.UnitY, lower.LocalRotation));
     }
 
+    [Fact]
+    public void DemoHero_ComesWithItsWingWeaponAndWalk()
+    {
+        QEZ.BundleContent.Install();
+        Boot.DemoContent.BuildInto(AppPaths.PackagedDataPath);
+        var manifest = AssetManager.LoadLocalManifest("AssetBundle")!;
+        Assert.True(StepUntil(() => !manifest.KeepWaiting));
+        AssetManager.LoadLocalBundleFileInfo();
+        var wait = AssetManager.LoadObject("models/hero", "hero", typeof(ObjectTemplate));
+        Assert.True(StepUntil(() => !wait.KeepWaiting));
+        var hero = wait.GetObject<ObjectTemplate>()!.Instantiate()!;
+        var clipWait = AssetManager.LoadObject("models/hero", "walk", typeof(AnimationClip));
+        Assert.True(StepUntil(() => !clipWait.KeepWaiting));
+
+        var t = hero.Transform;
+        var body = t.Find("Hero/Body")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Equal(8, body.Bones.Length);
+        Assert.Equal(2, body.SharedMesh!.SubMeshCount);
+        Assert.Equal(["Standard", "Standard"], body.SharedMaterials.Select(m => m!.Shader.Name));
+        var weapon = t.Find("Hero/Weapon")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Equal([t.Find("Hero/Hips/Spine/ArmR/HandR")], weapon.Bones);
+        var wing = t.Find("Hero/Hips/Spine/Wing")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(2, wing.SharedMaterial!.GetTexture("_MainTex")!.Width);
+
+        var sampler = new AnimationClipSampler(clipWait.GetObject<AnimationClip>()!, t);
+        Assert.Equal(1f, sampler.Clip.Length, Near);
+        var leg = t.Find("Hero/Hips/LegL")!;
+        sampler.Sample(0);
+        Close(new Vector3(0, 0.866025f, 0.5f), Vector3.Transform(Vector3.UnitY, leg.LocalRotation));
+        weapon.UpdatePose();
+        var swung = weapon.WorldBounds!.Value.Center;
+        sampler.Sample(0.25f);
+        // The bob peaks at 0.25 s, between two 30 Hz frames: the resampled curve passes just under it.
+        Assert.Equal(1.05f, t.Find("Hero/Hips")!.LocalPosition.Y, 0.002f);
+        Close(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, leg.LocalRotation));
+        weapon.UpdatePose();
+        Assert.True(Vector3.Distance(swung, weapon.WorldBounds!.Value.Center) > 0.1f, "the weapon follows the hand");
+    }
+
     public static TheoryData<string, string, Action<string>, string> BrokenFiles => new()
     {
         { "missing buffer", "models/broken.gltf", path => File.WriteAllText(path, GltfFixture.Text(uri: "missing.bin")), "missing.bin" },
