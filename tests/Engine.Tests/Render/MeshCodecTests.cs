@@ -39,19 +39,23 @@ public sealed class MeshCodecTests
     // Offsets of the counts after the 4-byte magic, version, name length and the 5-byte name "Strip".
     private const int Counts = 17;
 
-    public static TheoryData<string, Func<byte[], byte[]>> Broken => new()
+    public static TheoryData<string, Func<byte[], byte[]>, string> Broken => new()
     {
-        { "ends early", b => b[..^1] },
-        { "trailing bytes", b => [.. b, 0] },
-        { "header only", b => b[..10] },
-        { "not a mesh", b => [.. "ZMSX"u8, .. b[4..]] },
-        { "normals for other vertices", b => Count(b, 1, 5) },
-        { "negative count", b => Count(b, 0, -6) },
-        { "huge count", b => Count(b, 7, int.MaxValue / 4 * 3) },
-        { "not whole triangles", b => Count(b, 7, 11) },
-        { "index past the vertices", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(b.Length - 16 - 4), 6); return b; } },
-        { "bone past the bind poses", b => Count(b, 6, 1) },
+        { "ends early", b => b[..^1], "the counts need" },
+        { "trailing bytes", b => [.. b, 0], "the counts need" },
+        { "header only", b => b[..10], "ends inside its header" },
+        { "not a mesh", b => [.. "ZMSX"u8, .. b[4..]], "does not start with ZMSH" },
+        { "normals for other vertices", b => Count(b, 1, 5), "5 normals for 6 vertices" },
+        { "negative count", b => Count(b, 0, -6), "is negative" },
+        { "huge count", b => Count(b, 7, int.MaxValue / 4 * 3), "the counts need" },
+        { "not whole triangles", b => Count(b, 7, 11), "whole triangles" },
+        { "index past the vertices", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(b.Length - 16 - 4), 6); return b; }, "outside the 6 vertices" },
+        { "bind poses for other bytes", b => Count(b, 6, 1), "the counts need" },
+        { "bone past the bind poses", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(Streams), 2); return b; }, "outside the 2 bind poses" },
     };
+
+    // The first bone weight: after the counts, six positions and normals, six uvs and six colours.
+    private const int Streams = Counts + 9 * 4 + 6 * 12 * 2 + 6 * 8 + 6 * 4;
 
     private static byte[] Count(byte[] bytes, int field, int value)
     {
@@ -61,7 +65,7 @@ public sealed class MeshCodecTests
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void Decode_RefusesAFileWhoseCountsDoNotFit(string why, Func<byte[], byte[]> spoil)
+    public void Decode_RefusesAFileWhoseCountsDoNotFit(string why, Func<byte[], byte[]> spoil, string reason)
     {
         var errors = new List<string>();
         void Sink(ConsoleLine line)
@@ -78,6 +82,6 @@ public sealed class MeshCodecTests
         {
             EngineConsole.RemoveSink(Sink);
         }
-        Assert.True(errors.Any(e => e.Contains("'strip'")), why);
+        Assert.True(errors.Any(e => e.Contains("'strip'") && e.Contains(reason)), $"{why}: {string.Join(" | ", errors)}");
     }
 }
