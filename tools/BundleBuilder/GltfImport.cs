@@ -22,7 +22,10 @@ namespace BundleBuilder;
 /// </summary>
 internal sealed class GltfImport
 {
-    /// <summary>Skinned meshes are drawn without an index buffer of their own in the window backend, so they keep to 16-bit vertex counts.</summary>
+    /// <summary>
+    /// The window backend's index lists are 16-bit: a larger mesh is drawn unindexed, which the skinned
+    /// path does not do, so a skinned mesh keeps to what 16-bit indices reach.
+    /// </summary>
     public const int MaxSkinnedVertices = 65535;
 
     private const string Shader = "Standard";
