@@ -90,6 +90,17 @@ public static class RendererFunction
             r.SharedMaterials = WithoutSlot(r.SharedMaterials, index);
     }
 
+    /// <summary>The skinned mesh's root bone becomes the object; a renderer of another kind fails the script.</summary>
+    [LuaMember]
+    public static void SetSkinMeshRenderRootBone(Renderer? r, SceneObject? bone)
+    {
+        if (!Alive(r) || EngineObject.IsNullOrDead(bone))
+            return;
+        if (r is not SkinnedMeshRenderer skinned)
+            throw new InvalidCastException($"SetSkinMeshRenderRootBone: '{r!.SceneObject.Name}' has a {r.GetType().Name}, not a skinned mesh renderer");
+        skinned.RootBone = bone!.Transform;
+    }
+
     private static void CheckSlot(int index, bool grows)
     {
         if (index < 0)

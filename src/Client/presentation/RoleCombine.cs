@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Render;
 using Engine.Scene;
 
 /// <summary>
@@ -66,16 +67,36 @@ public sealed class RoleCombine : Component
         var slot = SlotFor(key, CombineError);
         if (slot is null)
             return obj;
+        SkinnedMeshRenderer? skinned = null;
         if (!IsNullOrDead(obj))
         {
-            // No skinned mesh renderer exists yet, so no object can carry one.
-            EngineConsole.Error(CombineError + "combine obj has not skinnedmeshrenderer!!key=" + key);
-            return obj;
+            skinned = obj!.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
+            if (skinned is null)
+            {
+                EngineConsole.Error(CombineError + "combine obj has not skinnedmeshrenderer!!key=" + key);
+                return obj;
+            }
         }
         var previous = slot.attachObj;
+        if (!IsNullOrDead(previous) && slot.savedBones is not null
+            && previous!.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true) is { } worn)
+        {
+            worn.Bones = slot.savedBones;
+            worn.RootBone = slot.savedRootBone;
+        }
         slot.attachObj = null;
         slot.savedBones = null;
         slot.savedRootBone = null;
+        if (skinned is not null)
+        {
+            var root = slot.attachRoot!.Transform;
+            obj!.Transform.SetParent(Transform, keepWorldPose: false);
+            slot.savedBones = [.. skinned.Bones];
+            slot.savedRootBone = skinned.RootBone;
+            skinned.RootBone = root;
+            skinned.Bones = RebindBones(skinned.Bones, root, key);
+            slot.attachObj = obj;
+        }
         return previous;
     }
 

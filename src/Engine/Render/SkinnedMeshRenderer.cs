@@ -13,7 +13,7 @@ namespace Engine.Render;
 /// is skinned here by <see cref="MeshSkinner"/> into a dynamic copy of the mesh.
 /// </summary>
 [SingleOnObject]
-[ComponentKind("SkinnedMeshRenderer")]
+[ComponentKind("SkinnedMeshRenderer", ComponentTypeId = 26)]
 public sealed partial class SkinnedMeshRenderer : Renderer
 {
     private Matrix4x4[] _palette = [];

@@ -20,7 +20,7 @@ public sealed class ComponentTypeTableTests : IDisposable
         "Engine.Physics.BoxCollider", "Engine.Ui.UiCenterOnChild", "Engine.Ui.UiSpringPanel", "Engine.Ui.UiDragScrollView",
         "Engine.Ui.UiTweenAlpha", "Engine.Ui.UiTweenPosition", "Engine.Ui.UiSlider", "Zenlith.NavMeshAgent",
         "Zenlith.Animator", "RoleCombine", "Quenfold.DataHolder", "ActorObject",
-        "Quenfold.WidgetFollowTarget", "Quenfold.MaterialProperty", null, "Engine.Render.MeshRenderer",
+        "Quenfold.WidgetFollowTarget", "Quenfold.MaterialProperty", "Engine.Render.SkinnedMeshRenderer", "Engine.Render.MeshRenderer",
         "QEZ.UIEffectTool", "QEZ.IconRender", "Engine.Render.Renderer", "Quenfold.TransformByTarget",
         "Engine.Ui.UiTweenRotation", "QEZ.RenderTextureCreator", "Engine.Ui.UiTable", "Engine.Ui.UiTweenScale",
         "QEZ.SpriteAnimTool", "UIEffectPanel", "Zenlith.EffectControl", "UIEmotionLabel",
@@ -62,6 +62,7 @@ public sealed class ComponentTypeTableTests : IDisposable
     [Theory]
     [InlineData(44, typeof(UiLabel))]
     [InlineData(30, typeof(MeshRenderer))]
+    [InlineData(30, typeof(SkinnedMeshRenderer))]
     [InlineData(56, typeof(Glimra.MeshUISprite))]
     [InlineData(56, typeof(Glimra.MeshUILabel))]
     [InlineData(2, typeof(UIEmotionLabel))]

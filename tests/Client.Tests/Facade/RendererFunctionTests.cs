@@ -106,5 +106,24 @@ public sealed class RendererFunctionTests : IDisposable
         Assert.Equal(0, RendererFunction.GetMaterialCount(r));
     }
 
+    [Fact]
+    public void SetSkinMeshRenderRootBone_SetsASkinnedRenderersRoot_OtherRenderersFailTheScript()
+    {
+        var skin = new SceneObject("skin").AddComponent<SkinnedMeshRenderer>();
+        var hips = new SceneObject("Hips");
+        _f.Lua.SetGlobal("skin", skin);
+        _f.Lua.SetGlobal("plain", OneSlot());
+        _f.Lua.SetGlobal("hips", hips);
+
+        var result = _f.Eval("""
+            local R = Quenfold.RendererFunction
+            R.SetSkinMeshRenderRootBone(skin, hips)
+            result = tostring(pcall(R.SetSkinMeshRenderRootBone, plain, hips))
+            """);
+
+        Assert.Same(hips.Transform, skin.RootBone);
+        Assert.Equal("false", result);
+    }
+
     public void Dispose() => _f.Dispose();
 }

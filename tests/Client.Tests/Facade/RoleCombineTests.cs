@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Tests.Lua;
+using Engine.Render;
 using Engine.Scene;
 using Quenfold;
 
@@ -21,10 +22,33 @@ public sealed class RoleCombineTests : IDisposable
             root.Transform.LocalPosition = new Vector3(0, 1, 0);
             rc.attachDatas!.Add(new RoleCombine.AttachData { key = key, type = RoleCombine.AttachType.AttachPoint, attachRoot = root });
         }
-        rc.attachDatas!.Add(new RoleCombine.AttachData { key = "weapon", type = RoleCombine.AttachType.SkinnedMesh, attachRoot = body });
+        var skeleton = Child(body, "Skeleton");
+        Child(Child(skeleton, "Hips"), "Hand");
+        rc.attachDatas!.Add(new RoleCombine.AttachData { key = "weapon", type = RoleCombine.AttachType.SkinnedMesh, attachRoot = skeleton });
         rc.attachDatas!.Add(new RoleCombine.AttachData { key = "rootless", type = RoleCombine.AttachType.AttachPoint });
         return rc;
     }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        return child;
+    }
+
+    // A weapon with its own bones: Hips, a Tassel no skeleton has, and Hand.
+    private static (SceneObject Part, SkinnedMeshRenderer Skin, Transform[] OwnBones) Sword()
+    {
+        var sword = new SceneObject("sword");
+        var hips = Child(sword, "Hips");
+        var own = new[] { hips.Transform, Child(hips, "Tassel").Transform, Child(hips, "Hand").Transform };
+        var skin = Child(sword, "blade").AddComponent<SkinnedMeshRenderer>();
+        skin.Bones = [.. own];
+        skin.RootBone = hips.Transform;
+        return (sword, skin, own);
+    }
+
+    private static Transform Bone(RoleCombine rc, string path) => rc.Transform.Find("Skeleton/" + path)!;
 
     private static SceneObject? Held(RoleCombine rc, string key) => rc.attachDatas!.First(s => s.key == key).attachObj;
 
@@ -84,6 +108,44 @@ public sealed class RoleCombineTests : IDisposable
 
         Assert.Contains(error, _f.Console.Errors);
         Assert.Null(Held(rc, "weapon"));
+    }
+
+    [Fact]
+    public void ChangeWeapon_BindsThePartToTheSkeleton_AndNilGivesItsBonesBack()
+    {
+        var rc = Body("hero");
+        var (sword, skin, own) = Sword();
+
+        RoleCombineFunction.ChangeWeapon(rc, sword);
+
+        Assert.Same(sword, Held(rc, "weapon"));
+        Assert.Same(rc.Transform, sword.Transform.Parent);
+        Assert.Same(rc.Transform.Find("Skeleton"), skin.RootBone);
+        Assert.Equal([Bone(rc, "Hips"), own[1], Bone(rc, "Hips/Hand")], skin.Bones);
+
+        RoleCombineFunction.ChangeWeapon(rc, null);
+
+        Assert.Null(Held(rc, "weapon"));
+        Assert.Equal(own, skin.Bones);
+        Assert.Same(own[0], skin.RootBone);
+    }
+
+    [Fact]
+    public void ChangeBody_RebindsTheWeaponToTheNewSkeleton()
+    {
+        var source = Body("old");
+        var target = Body("new");
+        var (sword, skin, own) = Sword();
+        RoleCombineFunction.ChangeWeapon(source, sword);
+
+        RoleCombineFunction.ChangeBody(source, target);
+
+        Assert.Null(Held(source, "weapon"));
+        Assert.Same(sword, Held(target, "weapon"));
+        Assert.Equal([Bone(target, "Hips"), own[1], Bone(target, "Hips/Hand")], skin.Bones);
+
+        RoleCombineFunction.Clear(target);
+        Assert.Equal(own, skin.Bones);
     }
 
     [Fact]
