@@ -201,16 +201,19 @@ public sealed partial class SceneObject : EngineObject
             for (int i = 0; i < children.Count; i++)
                 children[i].SceneObject.DestroyNow();
         }
-        var lifecycle = World.Current.Lifecycle;
+        // A dormant hierarchy (a template's own) never came alive: it has no hook or routine to end,
+        // so a template unloaded after its world has gone still goes without one. Children go
+        // first, so the root is still theirs here.
+        var world = Transform.Root.SceneObject.IsDormant ? World.CurrentOrNull : World.Current;
         for (int i = _components.Count - 1; i >= 0; i--)
         {
             var c = _components[i];
             if (ReferenceEquals(c, Transform))
                 continue;
-            lifecycle.ComponentDestroyed(c);
+            world?.Lifecycle.ComponentDestroyed(c);
             c.IsDestroyed = true;
         }
-        World.Current.Routines.StopAllOf(this);
+        world?.Routines.StopAllOf(this);
         Transform.DetachForDestroy();
         Transform.IsDestroyed = true;
         IsDestroyed = true;
