@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Named by a benchmark: the referenced executable has a Program of its own.
+BenchmarkSwitcher.FromAssembly(typeof(Benchmarks.RenderWalkBenchmarks).Assembly).Run(args);

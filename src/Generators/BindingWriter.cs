@@ -1,79 +1,88 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Text;
-using Microsoft.CodeAnalysis;
 
 namespace Generators;
 
-/// <summary>Writes the C functions and the registration of one exported type.</summary>
+/// <summary>Writes the C functions and the registration of one bound class.</summary>
 internal sealed partial class BindingWriter
 {
     private const string Native = "global::Engine.Lua.LuaNative.";
     private const string Runtime = "global::Engine.Lua.LuaRuntime.";
-    private readonly ExportModel _model;
+    private readonly TypeBinding _model;
+    private readonly string _name;
     private readonly string _prefix;
     private readonly StringBuilder _functions = new();
     private readonly StringBuilder _register = new();
-    private readonly HashSet<string> _helpers = new();
     private int _next;
     private int _bodyStart;
     private string _luaName = "";
     private bool _isMethod;
+    private bool _hasSelf;
 
-    public BindingWriter(ExportModel model, int index)
+    public BindingWriter(TypeBinding model, string name)
     {
         _model = model;
-        _prefix = "T" + index + "_";
+        _name = name;
+        _prefix = model.Id + "_";
     }
 
-    public string BindMethodName => _prefix + "Bind";
+    public static string BindMethodNameOf(TypeBinding model) => model.Id + "_Bind";
+
+    public string BindMethodName => BindMethodNameOf(_model);
 
     public string Write()
     {
         var m = _model;
         foreach (var v in m.EnumValues)
-            _register.AppendLine($"                b.EnumValue(\"{v.Name}\", {v.Value});");
-        foreach (var (name, overloads) in m.StaticMethods)
         {
-            if (overloads.Count == 0)
-                continue;
-            _register.AppendLine($"                b.Static(\"{name}\", &{WriteGroup(name, overloads, isStatic: true)}, {Arity(overloads, 0)});");
-            if (overloads.Any(o => IsLeafMarked(o.Method)))
-                WriteLeaf(name, overloads);
+            int eq = v.IndexOf('=');
+            _register.AppendLine($"                b.EnumValue(\"{v.Substring(0, eq)}\", {v.Substring(eq + 1)});");
         }
-        foreach (var (name, overloads) in m.InstanceMethods)
+        foreach (var g in m.Statics)
         {
+            if (g.Overloads.Count == 0)
+                continue;
+            var overloads = g.Overloads.ToList();
+            _register.AppendLine($"                b.Static(\"{g.Name}\", &{WriteGroup(g.Name, overloads, isStatic: true)}, {Arity(overloads, 0)});");
+            if (g.Leaf is not null)
+                WriteLeaf(g.Name, g.Leaf);
+        }
+        foreach (var g in m.Methods)
+        {
+            var overloads = g.Overloads.ToList();
             if (overloads.Count > 0)
-                _register.AppendLine($"                b.Method(\"{name}\", &{WriteGroup(name, overloads, isStatic: false)}, {Arity(overloads, 1)});");
+                _register.AppendLine($"                b.Method(\"{g.Name}\", &{WriteGroup(g.Name, overloads, isStatic: false)}, {Arity(overloads, 1)});");
         }
         foreach (var p in m.Properties)
             WriteProperty(p);
         if (m.Constructors.Count > 0 && !m.IsComponent)
-            _register.AppendLine($"                b.Constructor(&{WriteGroup("New", m.Constructors, isStatic: true, constructor: true)});");
+            _register.AppendLine($"                b.Constructor(&{WriteGroup("New", m.Constructors.ToList(), isStatic: true, constructor: true)});");
 
         var sb = new StringBuilder();
-        sb.AppendLine($"        // {m.FullName} as {m.Path}");
+        sb.AppendLine($"        // {m.FullName} as {_name}{(m.BaseFullName is null ? "" : ", on top of " + m.BaseFullName)}");
         foreach (var s in m.Skipped)
             sb.AppendLine($"        // not exported: {s.Replace('\n', ' ')}");
-        sb.AppendLine($"        private static void {BindMethodName}(global::Engine.Lua.LuaState state)");
+        sb.AppendLine($"        private static void {BindMethodName}(global::Engine.Lua.LuaState state, string[] paths)");
         sb.AppendLine("        {");
-        sb.AppendLine($"            state.BindClass(typeof({m.FullName}), \"{m.Path}\", static b =>");
+        string baseType = m.BaseFullName is null ? "null" : $"typeof({m.BaseFullName})";
+        sb.AppendLine($"            state.BindClass(typeof({m.FullName}), paths, {baseType}, \"{_name}\", static b =>");
         sb.AppendLine("            {");
         sb.Append(_register);
         sb.AppendLine("            });");
         sb.AppendLine("        }");
         sb.AppendLine();
         sb.Append(_functions);
-        foreach (var h in _helpers)
+        foreach (var h in m.Helpers)
             sb.Append(h);
         return sb.ToString();
     }
 
     private string SelfLine(string indent, string luaName) =>
-        $"{indent}if (global::Engine.Lua.LuaStack.ToSelfObject(L) is not {_model.FullName} self) throw global::Engine.Lua.LuaStack.BadSelf(L, \"{_model.Path}\", \"{_model.Path}.{luaName}\");";
+        $"{indent}if (global::Engine.Lua.LuaStack.ToSelfObject(L) is not {_model.FullName} self) throw global::Engine.Lua.LuaStack.BadSelf(L, \"{_name}\", \"{_name}.{luaName}\");";
 
     // The one argument count every form takes, or -1 when forms differ or take optional arguments.
-    private static int Arity(List<Overload> overloads, int offset)
+    private static int Arity(List<OverloadModel> overloads, int offset)
     {
         int arity = -1;
         foreach (var o in overloads)
@@ -88,16 +97,11 @@ internal sealed partial class BindingWriter
         return arity;
     }
 
-    private void Helpers(ValueKind kind)
-    {
-        if (kind.Helpers.Length > 0)
-            _helpers.Add(kind.Helpers);
-    }
-
-    private string Begin(string what, string luaName, bool isMethod)
+    private string Begin(string what, string luaName, bool isMethod, bool hasSelf)
     {
         _luaName = luaName;
         _isMethod = isMethod;
+        _hasSelf = hasSelf;
         string name = _prefix + what + "_" + _next++;
         _functions.AppendLine("        [global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]");
         _functions.AppendLine($"        private static int {name}(nint L)");
@@ -124,7 +128,7 @@ internal sealed partial class BindingWriter
         _functions.AppendLine("            catch (global::System.Exception e)");
         _functions.AppendLine("            {");
         _functions.AppendLine($"                {Runtime}ActiveThread = outer;");
-        _functions.AppendLine($"                return global::Engine.Lua.LuaStack.Fail(L, e, \"{_model.Path}.{luaName}\", {(_isMethod ? "true" : "false")});");
+        _functions.AppendLine($"                return global::Engine.Lua.LuaStack.Fail(L, e, \"{_name}\", \"{luaName}\", {(_isMethod ? "true" : "false")}, {(_hasSelf ? "true" : "false")});");
         _functions.AppendLine("            }");
         _functions.AppendLine("        }");
         _functions.AppendLine();
@@ -132,11 +136,10 @@ internal sealed partial class BindingWriter
 
     private void WriteProperty(PropertyModel p)
     {
-        Helpers(p.Kind);
         string self = SelfLine("                ", p.Name);
         if (p.CanRead)
         {
-            string fn = Begin("Get", p.Name, isMethod: false);
+            string fn = Begin("Get", p.Name, isMethod: false, hasSelf: !p.IsStatic);
             if (!p.IsStatic)
                 _functions.AppendLine(self);
             _functions.AppendLine("                " + p.Kind.Push.Replace("{v}", p.Access));
@@ -146,7 +149,7 @@ internal sealed partial class BindingWriter
         }
         if (p.CanWrite)
         {
-            string fn = Begin("Set", p.Name, isMethod: !p.IsStatic);
+            string fn = Begin("Set", p.Name, isMethod: !p.IsStatic, hasSelf: !p.IsStatic);
             if (!p.IsStatic)
                 _functions.AppendLine(self);
             string at = p.IsStatic ? "1" : "2";
@@ -158,21 +161,15 @@ internal sealed partial class BindingWriter
     }
 
     // One C function per Lua name: overloads are told apart by argument count, then by Lua types.
-    private string WriteGroup(string luaName, List<Overload> overloads, bool isStatic, bool constructor = false)
+    private string WriteGroup(string luaName, List<OverloadModel> overloads, bool isStatic, bool constructor = false)
     {
-        string fn = Begin(constructor ? "New" : "M", luaName, isMethod: !isStatic);
+        string fn = Begin(constructor ? "New" : "M", luaName, isMethod: !isStatic, hasSelf: !isStatic);
         int offset = isStatic ? 0 : 1;
         _functions.AppendLine($"                int n = {Native}lua_gettop(L);");
 
-        var entries = new List<(int Count, Overload O)>();
+        var entries = new List<(int Count, OverloadModel O)>();
         foreach (var o in overloads)
         {
-            foreach (var p in o.Parameters)
-                Helpers(p);
-            if (o.ParamsElement is not null)
-                Helpers(o.ParamsElement);
-            if (o.Result is not null)
-                Helpers(o.Result);
             for (int c = o.Required; c <= o.Parameters.Count; c++)
                 entries.Add((c + offset, o));
         }
@@ -214,12 +211,12 @@ internal sealed partial class BindingWriter
             WriteCall(o, o.Parameters.Count, offset, isStatic, constructor, variadic: true);
             _functions.AppendLine("                }");
         }
-        _functions.AppendLine($"                throw global::Engine.Lua.LuaStack.NoOverload(L, n, \"{_model.Path}.{luaName}\", {(isStatic ? "false" : "true")});");
+        _functions.AppendLine($"                throw global::Engine.Lua.LuaStack.NoOverload(L, n, \"{_name}\", \"{luaName}\", {(isStatic ? "false" : "true")});");
         End(luaName);
         return fn;
     }
 
-    private void WriteCall(Overload o, int count, int offset, bool isStatic, bool constructor, bool variadic)
+    private void WriteCall(OverloadModel o, int count, int offset, bool isStatic, bool constructor, bool variadic)
     {
         var args = new List<string>();
         if (!isStatic)
@@ -243,7 +240,7 @@ internal sealed partial class BindingWriter
         }
         string argList = string.Join(", ", args);
         string target = isStatic ? _model.FullName : "self";
-        string call = constructor ? $"new {_model.FullName}({argList})" : $"{target}.{o.Method.Name}({argList})";
+        string call = constructor ? $"new {_model.FullName}({argList})" : $"{target}.{o.MethodName}({argList})";
         if (constructor)
         {
             _functions.AppendLine($"                    global::Engine.Lua.LuaStack.PushObject(L, {call});");

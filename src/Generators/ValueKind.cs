@@ -30,6 +30,8 @@ internal sealed class ValueKind
     /// <summary>Helper methods the expressions need (array element readers and pushers).</summary>
     public string Helpers { get; private set; } = "";
 
+    public KindModel ToModel() => new(Read, Push, Test, Loose);
+
     private const string S = "global::Engine.Lua.LuaStack.";
 
     private static ValueKind Simple(string read, string push, string test) =>
@@ -124,8 +126,8 @@ internal sealed class ValueKind
         if (inner is null || element.TypeKind == TypeKind.Delegate)
             return null;
         string e = element.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
-        string reader = names.Next("Read");
-        string pusher = names.Next("Push");
+        string reader = names.Next("Read", e);
+        string pusher = names.Next("Push", e);
         string nullable = element.IsReferenceType ? "?" : "";
         var kind = new ValueKind(
             $"{S}{(list ? "ToList" : "ToArray")}<{e}{nullable}>(L, {{i}}, &{reader})!",
@@ -155,8 +157,8 @@ internal sealed class ValueKind
         string full = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
         string kt = key.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
         string vt = value.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
-        string readKey = names.Next("ReadKey"), readValue = names.Next("ReadValue");
-        string pushKey = names.Next("PushKey"), pushValue = names.Next("PushValue");
+        string readKey = names.Next("ReadKey", full), readValue = names.Next("ReadValue", full);
+        string pushKey = names.Next("PushKey", full), pushValue = names.Next("PushValue", full);
         var kind = new ValueKind(
             $"{S}ToMap<{full}, {kt}, {vt}>(L, {{i}}, &{readKey}, &{readValue})!",
             $"{S}PushMap<{kt}, {vt}>(L, {{v}}, &{pushKey}, &{pushValue});",
@@ -182,7 +184,7 @@ internal sealed class ValueKind
                 return null;
         }
         string full = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
-        string maker = names.Next("Delegate");
+        string maker = names.Next("Delegate", full);
         var args = new List<string>();
         var types = new List<string>();
         for (int k = 0; k < invoke.Parameters.Length; k++)
@@ -219,10 +221,30 @@ internal sealed class ValueKind
     }
 }
 
-/// <summary>Unique helper method names within one generated class.</summary>
+/// <summary>
+/// Helper method names within one binding: the same converted type gets the same name, so a helper
+/// is written once however many members need it.
+/// </summary>
 internal sealed class HelperNames
 {
-    private int _next;
+    private readonly string _prefix;
 
-    public string Next(string what) => $"{what}_{_next++}";
+    public HelperNames(string prefix) => _prefix = prefix;
+
+    public string Next(string what, string type) => _prefix + what + "_" + Ids.Of(type);
+}
+
+internal static class Ids
+{
+    /// <summary>An identifier made from a type name: its letters and digits, and a hash that keeps names that read alike apart.</summary>
+    public static string Of(string name)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (char c in name.StartsWith("global::", System.StringComparison.Ordinal) ? name.Substring(8) : name)
+            sb.Append(c < 128 && char.IsLetterOrDigit(c) ? c : '_');
+        uint hash = 2166136261;
+        foreach (char c in name)
+            hash = unchecked((hash ^ c) * 16777619);
+        return sb + "_" + hash.ToString("x8");
+    }
 }

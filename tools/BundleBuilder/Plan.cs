@@ -46,6 +46,15 @@ internal static class Plan
             var dependencies = new List<string>();
             foreach (var relative in filesByBundle[rule.Name].Order(StringComparer.Ordinal))
             {
+                if (GltfImport.Handles(relative))
+                {
+                    foreach (var (gltfEntry, gltfKind, gltfBytes) in GltfImport.Import(Path.Combine(contentDir, relative), relative))
+                    {
+                        if (TryAdd(writer, gltfEntry, gltfKind, gltfBytes) is { } gltfClash)
+                            throw new BuildException($"bundle {rule.Name}: {gltfClash}");
+                    }
+                    continue;
+                }
                 var (kind, entry) = AssetKindMap.Classify(relative);
                 var bytes = File.ReadAllBytes(Path.Combine(contentDir, relative));
                 if (TryAdd(writer, entry, kind, bytes) is { } clash)
@@ -59,7 +68,7 @@ internal static class Plan
                 // Keys of no content file (built-in assets) are resolved elsewhere at run time.
                 foreach (var key in keys)
                 {
-                    if (ownerOfEntry.TryGetValue(key.Replace('\\', '/').ToLowerInvariant(), out var owner))
+                    if (ownerOfEntry.TryGetValue(GltfImport.FileKeyOf(key.Replace('\\', '/').ToLowerInvariant()), out var owner))
                         dependencies.Add(owner);
                 }
             }

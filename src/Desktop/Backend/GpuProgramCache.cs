@@ -7,14 +7,20 @@ namespace Desktop.Backend;
 
 /// <summary>
 /// Compiled shader variants by (shader, pass, keyword mask), compiled on first draw. A variant
-/// that fails to compile is logged once and drawn with the fallback from then on.
+/// that fails to compile is logged once and drawn with the fallback from then on. Each variant may
+/// also have an instanced form, compiled the first time draws could share one GPU draw.
 /// </summary>
 internal sealed class GpuProgramCache : IDisposable
 {
     private readonly Dictionary<(Engine.Render.Shader Shader, int Pass, ulong Mask), GpuProgram> _programs = [];
+    private readonly List<GpuProgram> _instanced = [];
     private GpuProgram? _fallback;
+    private int _serials;
 
     public int Count => _programs.Count;
+
+    /// <summary>False turns instancing off: every draw goes alone, as on a GPU without it.</summary>
+    public bool InstancingEnabled { get; set; } = SupportsInstancing();
 
     public GpuProgram Get(Engine.Render.Shader shader, int pass, ulong keywordMask)
     {
@@ -26,6 +32,29 @@ internal sealed class GpuProgramCache : IDisposable
         return program;
     }
 
+    /// <summary>The instanced form of a variant, compiled on first ask; null when it has none.</summary>
+    public GpuProgram? Instanced(GpuProgram program, Engine.Render.Shader shader, int pass, ulong keywordMask)
+    {
+        if (!InstancingEnabled || program.IsFallback)
+            return null;
+        if (program.InstancedAsked)
+            return program.Instanced;
+        program.InstancedAsked = true;
+        var source = shader.Passes[pass];
+        string fragment = source.ComposeSource(ShaderStage.Fragment, shader.Keywords, keywordMask);
+        if (InstancedSource.TryCompose(source.ComposeSource(ShaderStage.Vertex, shader.Keywords, keywordMask), fragment) is not { } vertex)
+            return null;
+        var compiled = LoadShaderFromMemory(vertex, fragment);
+        if (compiled.Id == 0 || compiled.Id == Rlgl.GetShaderIdDefault())
+        {
+            EngineConsole.Log($"Shader '{shader.Name}' pass {pass} has no instanced form; its copies draw one by one");
+            return null;
+        }
+        program.Instanced = new GpuProgram(compiled, isFallback: false, ++_serials) { IsInstanced = true };
+        _instanced.Add(program.Instanced);
+        return program.Instanced;
+    }
+
     public void Dispose()
     {
         uint defaultId = Rlgl.GetShaderIdDefault();
@@ -35,10 +64,16 @@ internal sealed class GpuProgramCache : IDisposable
                 UnloadShader(program.Shader);
         }
         _programs.Clear();
+        foreach (var program in _instanced)
+            UnloadShader(program.Shader);
+        _instanced.Clear();
         if (_fallback is { } fallback && fallback.Shader.Id != defaultId)
             UnloadShader(fallback.Shader);
         _fallback = null;
     }
+
+    // Instance streams with explicit attribute slots need a desktop GL 3.3 context or later.
+    private static bool SupportsInstancing() => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
 
     private GpuProgram Compile(Engine.Render.Shader shader, int pass, ulong keywordMask)
     {
@@ -48,7 +83,7 @@ internal sealed class GpuProgramCache : IDisposable
         var compiled = LoadShaderFromMemory(vertex, fragment);
         // A failed compile hands back the built-in program; its id tells us.
         if (compiled.Id != 0 && compiled.Id != Rlgl.GetShaderIdDefault())
-            return new GpuProgram(compiled, isFallback: false);
+            return new GpuProgram(compiled, isFallback: false, ++_serials);
         EngineConsole.Error($"Shader '{shader.Name}' pass {pass} (keywords 0x{keywordMask:x}) did not compile; it draws magenta");
         return Fallback();
     }
@@ -58,7 +93,7 @@ internal sealed class GpuProgramCache : IDisposable
         if (_fallback is not null)
             return _fallback;
         var compiled = LoadShaderFromMemory(FallbackShader.Vertex, FallbackShader.Fragment);
-        _fallback = new GpuProgram(compiled, isFallback: true);
+        _fallback = new GpuProgram(compiled, isFallback: true, ++_serials);
         return _fallback;
     }
 }

@@ -46,5 +46,6 @@ internal sealed partial class RaylibFrameRenderer
         SetMatrices(program, Matrix4x4.Identity, Matrix4x4.Identity, Matrix4x4.Identity);
         DrawRange(program, quad, 0, 6);
         UnbindTextures(units);
+        program.ForgetFrameValues();
     }
 }

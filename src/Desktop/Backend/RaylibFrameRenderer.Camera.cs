@@ -12,8 +12,10 @@ internal sealed partial class RaylibFrameRenderer
         // Whatever 2-D drawing raylib has batched belongs under the frame's picture.
         Rlgl.DrawRenderBatchActive();
         int windowWidth = GetRenderWidth(), windowHeight = GetRenderHeight();
+        _frameStamp++;
         try
         {
+            PlanSubmission(frame);
             foreach (ref readonly var pass in frame.Passes)
                 ExecutePass(frame, pass);
         }
@@ -42,11 +44,13 @@ internal sealed partial class RaylibFrameRenderer
         {
             Rlgl.Viewport(x, y, width, height);
             Clear(pass, x, y, width, height);
-            var view = SpaceConversion.ViewForGpu(pass.View);
-            var projection = SpaceConversion.ProjectionForGpu(pass.Projection);
-            foreach (ref readonly var draw in frame.Draws(pass))
-                Draw(draw, pass.Position, view, projection);
-            Rlgl.DisableScissorTest();
+            BeginPassState(SpaceConversion.ViewForGpu(pass.View), SpaceConversion.ProjectionForGpu(pass.Projection), pass.Position);
+            var draws = frame.AllDraws;
+            int end = pass.FirstDraw + pass.DrawCount;
+            for (int entry = pass.FirstDraw; entry < end; entry += _groupSize[entry])
+                Submit(draws, entry);
+            ForgetAppliedState();
+            UnbindTextures(MaxTextureUnits);
         }
         foreach (ref readonly var blit in frame.Blits(pass))
             Blit(blit);

@@ -16,25 +16,189 @@ internal sealed unsafe partial class RaylibFrameRenderer
     // Texture units a draw binds at most; GL 3.3 promises 16 to a fragment program.
     private const int MaxTextureUnits = 8;
 
-    private void Draw(in FrameDraw draw, Vector3 cameraPosition, in Matrix4x4 view, in Matrix4x4 projection)
+    private const int GlFloat = 0x1406;
+    private const int MaxLayers = 32;
+
+    // What the GPU was last given in this pass, so a draw sends only what differs from the one before.
+    private int _passStamp;
+    private ShaderPass? _appliedState;
+    private Engine.Mathematics.Rect? _appliedScissor;
+    private GpuProgram? _activeProgram;
+    private Engine.Render.Material? _activeMaterial;
+    private Engine.Render.Mesh? _boundMesh;
+    private Raylib_cs.Mesh _boundGpuMesh;
+    private bool _boundMeshDrawable;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _cameraPosition;
+
+    // The lights of each layer, worked out once a frame on first use.
+    private readonly int[] _lightingFrame = new int[MaxLayers];
+    private readonly Vector4[] _lighting = new Vector4[MaxLayers * LightingVectors];
+    private readonly int[] _pointLightCount = new int[MaxLayers];
+    private int _frameStamp;
+    private const int LightingVectors = 2 + 2 * FrameUniforms.MaxPointLights;
+
+    private void BeginPassState(in Matrix4x4 view, in Matrix4x4 projection, Vector3 cameraPosition)
     {
-        if (!_meshes.TryGet(draw.Mesh, out var gpuMesh))
+        _passStamp++;
+        _view = view;
+        _projection = projection;
+        _viewProjection = Raymath.MatrixMultiply(view, projection);
+        _cameraPosition = cameraPosition;
+        ForgetAppliedState();
+    }
+
+    /// <summary>After anything outside the draws touched GPU state (a blit, the end of a pass).</summary>
+    private void ForgetAppliedState()
+    {
+        _appliedState = null;
+        _appliedScissor = null;
+        Rlgl.DisableScissorTest();
+        _activeProgram = null;
+        _activeMaterial = null;
+        if (_boundMesh is not null)
+            Rlgl.DisableVertexArray();
+        _boundMesh = null;
+    }
+
+    /// <summary>Sends one entry of the plan: a lone draw, or a group as one instanced draw.</summary>
+    private void Submit(ReadOnlySpan<FrameDraw> draws, int entry)
+    {
+        ref readonly var draw = ref draws[_order[entry]];
+        var program = _programOf[_order[entry]];
+        if (program is null || !BindMesh(draw.Mesh))
             return;
-        var material = draw.Material;
-        var shader = material.Shader;
-        if ((uint)draw.Pass >= (uint)shader.PassCount)
-            return;
-        var program = _programs.Get(shader, draw.Pass, material.KeywordMask);
+        int instances = _groupSize[entry];
+        if (instances > 1)
+            program = program.Instanced!;
         if (program.Shader.Id == 0)
             return;
-        ApplyPassState(shader.Passes[draw.Pass]);
-        ApplyScissor(draw.Scissor);
-        Rlgl.EnableShader(program.Shader.Id);
-        SetLighting(program, draw.Layer, cameraPosition);
-        int units = SetMaterialValues(program, material, null);
-        SetMatrices(program, SpaceConversion.ToRaylib(draw.Matrix), view, projection);
-        DrawRange(program, gpuMesh, draw.IndexStart, draw.IndexCount);
-        UnbindTextures(units);
+        var material = draw.Material;
+        var state = material.Shader.Passes[draw.Pass];
+        if (!ReferenceEquals(state, _appliedState))
+        {
+            ApplyPassState(state);
+            _appliedState = state;
+        }
+        if (draw.Scissor != _appliedScissor)
+        {
+            ApplyScissor(draw.Scissor);
+            _appliedScissor = draw.Scissor;
+        }
+        if (!ReferenceEquals(program, _activeProgram))
+        {
+            Rlgl.EnableShader(program.Shader.Id);
+            _activeProgram = program;
+            _activeMaterial = null;
+            SetUntintedColor(program);
+        }
+        if (program.CameraStamp != _passStamp)
+            SetCameraValues(program);
+        if (program.LightingStamp != _passStamp || program.LightingLayer != draw.Layer)
+            SetLighting(program, draw.Layer);
+        if (!ReferenceEquals(material, _activeMaterial))
+        {
+            SetMaterialValues(program, material, null);
+            _activeMaterial = material;
+        }
+        if (instances > 1)
+            DrawInstances(draw.IndexStart, draw.IndexCount, _instanceFirst[entry], instances);
+        else
+        {
+            SetModelMatrices(program, SpaceConversion.ToRaylib(draw.Matrix));
+            DrawBoundRange(draw.IndexStart, draw.IndexCount);
+        }
+    }
+
+    private bool BindMesh(Engine.Render.Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, _boundMesh))
+            return _boundMeshDrawable;
+        if (_boundMesh is not null)
+            Rlgl.DisableVertexArray();
+        _boundMesh = mesh;
+        _boundMeshDrawable = _meshes.TryGet(mesh, out _boundGpuMesh) && Rlgl.EnableVertexArray(_boundGpuMesh.VaoId);
+        if (_boundMeshDrawable && _activeProgram is { } program)
+            SetUntintedColor(program);
+        return _boundMeshDrawable;
+    }
+
+    // A mesh without colours draws untinted: the attribute's value when no stream feeds it.
+    private void SetUntintedColor(GpuProgram program)
+    {
+        int colorLocation = program.Shader.Locs[(int)ShaderLocationIndex.VertexColor];
+        if (_boundMesh is null || _boundGpuMesh.Colors != null || colorLocation < 0)
+            return;
+        var white = stackalloc float[] { 1, 1, 1, 1 };
+        Rlgl.SetVertexAttributeDefault(colorLocation, white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    private void SetCameraValues(GpuProgram program)
+    {
+        program.CameraStamp = _passStamp;
+        var locations = program.Shader.Locs;
+        SetMatrix(locations[(int)ShaderLocationIndex.MatrixView], _view);
+        SetMatrix(locations[(int)ShaderLocationIndex.MatrixProjection], _projection);
+        if (program.IsInstanced)
+            SetMatrix(program.Location(ViewProjectionId), _viewProjection);
+        SetVec3(program.Location(FrameUniforms.CameraPosition), _cameraPosition);
+        SetVec4(program.Location(FrameUniforms.AmbientColor), ToVector(RenderSettings.AmbientColor));
+        SetVec4(program.Location(FrameUniforms.FogColor), ToVector(RenderSettings.FogColor));
+        SetVec3(program.Location(FrameUniforms.FogParams),
+            new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1 : 0));
+    }
+
+    private static readonly int ViewProjectionId = Engine.Render.Shader.PropertyToId(InstancedSource.ViewProjectionName);
+
+    private void SetModelMatrices(GpuProgram program, in Matrix4x4 model)
+    {
+        var locations = program.Shader.Locs;
+        SetMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(model, _viewProjection));
+        SetMatrix(locations[(int)ShaderLocationIndex.MatrixModel], model);
+        int normal = locations[(int)ShaderLocationIndex.MatrixNormal];
+        if (normal >= 0)
+            Rlgl.SetUniformMatrix(normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+    }
+
+    // An unindexed upload wrote its triangles out in index order, so the same range names its vertices.
+    private void DrawBoundRange(int start, int count)
+    {
+        if (_boundGpuMesh.Indices != null)
+            Rlgl.DrawVertexArrayElements(start, count, null);
+        else
+            Rlgl.DrawVertexArray(start, count);
+    }
+
+    private void DrawInstances(int start, int count, int firstInstance, int instances)
+    {
+        Rlgl.EnableVertexBuffer(_instanceBuffer.Id);
+        for (int column = 0; column < 4; column++)
+        {
+            uint location = InstancedSource.TransformLocation + (uint)column;
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttribute(location, 4, GlFloat, false, InstanceBuffer.Stride, firstInstance * InstanceBuffer.Stride + column * 16);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+        for (int column = 0; column < 3; column++)
+        {
+            uint location = InstancedSource.NormalLocation + (uint)column;
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttribute(location, 3, GlFloat, false, InstanceBuffer.Stride,
+                firstInstance * InstanceBuffer.Stride + InstanceValues.NormalOffset + column * 16);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+        if (_boundGpuMesh.Indices != null)
+            Rlgl.DrawVertexArrayElementsInstanced(start, count, null, instances);
+        else
+            Rlgl.DrawVertexArrayInstanced(start, count, instances);
+        // The slots stay off in the mesh's vertex array, so its lone draws never read the instance stream.
+        for (int column = 0; column < 4; column++)
+            Rlgl.DisableVertexAttribute(InstancedSource.TransformLocation + (uint)column);
+        for (int column = 0; column < 3; column++)
+            Rlgl.DisableVertexAttribute(InstancedSource.NormalLocation + (uint)column);
+        Rlgl.DisableVertexBuffer();
     }
 
     // The matrices raylib's own mesh drawing would set, for programs written against its names.
@@ -127,13 +291,39 @@ internal sealed unsafe partial class RaylibFrameRenderer
         }
     }
 
-    private static void SetLighting(GpuProgram program, int layer, Vector3 cameraPosition)
+    private void SetLighting(GpuProgram program, int layer)
     {
-        Light? sun = null;
-        var points = stackalloc Vector4[FrameUniforms.MaxPointLights * 2];
-        int pointCount = 0;
-        foreach (var light in Light.ActiveLights)
+        program.LightingStamp = _passStamp;
+        program.LightingLayer = layer;
+        int slot = layer & (MaxLayers - 1);
+        if (_lightingFrame[slot] != _frameStamp)
+            GatherLights(slot);
+        var values = _lighting.AsSpan(slot * LightingVectors, LightingVectors);
+        int pointCount = _pointLightCount[slot];
+        SetVec3(program.Location(FrameUniforms.LightDirection), new Vector3(values[0].X, values[0].Y, values[0].Z));
+        SetVec4(program.Location(FrameUniforms.LightColor), values[1]);
+        SetInt(program.Location(FrameUniforms.PointLightCount), pointCount);
+        if (pointCount > 0)
         {
+            fixed (Vector4* points = values[2..])
+            {
+                SetVec4Array(program.Location(FrameUniforms.PointLightPosition), points, pointCount);
+                SetVec4Array(program.Location(FrameUniforms.PointLightColor), points + FrameUniforms.MaxPointLights, pointCount);
+            }
+        }
+    }
+
+    // The brightest directional light and the first point lights that reach the layer.
+    private void GatherLights(int layer)
+    {
+        _lightingFrame[layer] = _frameStamp;
+        var values = _lighting.AsSpan(layer * LightingVectors, LightingVectors);
+        Light? sun = null;
+        int pointCount = 0;
+        var lights = Light.ActiveLights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
             if (!light.Illuminates(layer) || light.Intensity <= 0)
                 continue;
             if (light.Type == LightType.Directional)
@@ -144,26 +334,15 @@ internal sealed unsafe partial class RaylibFrameRenderer
             else if (pointCount < FrameUniforms.MaxPointLights)
             {
                 var c = light.Color * light.Intensity;
-                points[pointCount] = new Vector4(light.Transform.Position, light.Range);
-                points[FrameUniforms.MaxPointLights + pointCount] = new Vector4(c.R, c.G, c.B, 1);
+                values[2 + pointCount] = new Vector4(light.Transform.Position, light.Range);
+                values[2 + FrameUniforms.MaxPointLights + pointCount] = new Vector4(c.R, c.G, c.B, 1);
                 pointCount++;
             }
         }
         var direction = sun?.Direction ?? -Directions.Up;
-        var sunColor = sun is null ? Vector4.Zero : ToVector(sun.Color * sun.Intensity);
-        SetVec3(program.Location(FrameUniforms.LightDirection), direction);
-        SetVec4(program.Location(FrameUniforms.LightColor), sunColor);
-        SetVec4(program.Location(FrameUniforms.AmbientColor), ToVector(RenderSettings.AmbientColor));
-        SetInt(program.Location(FrameUniforms.PointLightCount), pointCount);
-        if (pointCount > 0)
-        {
-            SetVec4Array(program.Location(FrameUniforms.PointLightPosition), points, pointCount);
-            SetVec4Array(program.Location(FrameUniforms.PointLightColor), points + FrameUniforms.MaxPointLights, pointCount);
-        }
-        SetVec3(program.Location(FrameUniforms.CameraPosition), cameraPosition);
-        SetVec4(program.Location(FrameUniforms.FogColor), ToVector(RenderSettings.FogColor));
-        SetVec3(program.Location(FrameUniforms.FogParams),
-            new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1 : 0));
+        values[0] = new Vector4(direction, 0);
+        values[1] = sun is null ? Vector4.Zero : ToVector(sun.Color * sun.Intensity);
+        _pointLightCount[layer] = pointCount;
     }
 
     // Declared defaults first, then what the material sets; returns how many texture slots it filled.
@@ -172,8 +351,10 @@ internal sealed unsafe partial class RaylibFrameRenderer
         int slots = 0;
         if (mainTexture is not null)
             BindTexture(program, Engine.Render.Material.MainTextureId, mainTexture, ref slots);
-        foreach (var property in material.Shader.Properties)
+        var properties = material.Shader.Properties;
+        for (int p = 0; p < properties.Count; p++)
         {
+            var property = properties[p];
             if (material.HasOwnValue(property.Id) || (mainTexture is not null && property.Id == Engine.Render.Material.MainTextureId))
                 continue;
             if (property.Kind == ShaderPropertyKind.Texture)

@@ -82,6 +82,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         _meshes.Dispose();
         _textures.Dispose();
         _programs.Dispose();
+        _instanceBuffer.Dispose();
     }
 
     private static Engine.Render.Texture2D SolidTexture(byte r, byte g, byte b, string name)

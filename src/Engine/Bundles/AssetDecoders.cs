@@ -13,7 +13,7 @@ public delegate void BundleSceneBuilder(string sceneName, byte[] data, Engine.Sc
 /// <summary>
 /// The decoders of asset kinds. Text, bytes, manifests and templates are built in here; each folder
 /// above that defines an asset kind registers its decoder from there when the engine loads (the
-/// render layer: textures, shaders, materials, sprites); other modules register theirs, or replace
+/// render layer: textures, shaders, materials, sprites, meshes; the animation layer: clips); other modules register theirs, or replace
 /// one, at start-up. An entry of a kind nobody registered loads as a <see cref="RawAsset"/>.
 /// </summary>
 public static class AssetDecoders

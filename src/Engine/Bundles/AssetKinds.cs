@@ -13,4 +13,6 @@ public static class AssetKinds
     public const string Shader = "shader";
     public const string Material = "material";
     public const string Manifest = "manifest";
+    public const string Mesh = "mesh";
+    public const string Clip = "clip";
 }

@@ -17,14 +17,15 @@ public sealed unsafe class LuaClassBuilder
     private readonly List<(string Name, nint Fn, string Signature, int Arity)> _leaves = [];
     private nint _constructor;
 
-    internal LuaClassBuilder(Type type, string path)
+    internal LuaClassBuilder(Type type, string name)
     {
         Type = type;
-        Path = path;
+        Path = name;
     }
 
     public Type Type { get; }
 
+    /// <summary>The class's script name: its first table path, or its own name for a base class without a table.</summary>
     public string Path { get; }
 
     /// <summary>A static function; <paramref name="arity"/> is its fixed argument count, or -1.</summary>
@@ -57,16 +58,24 @@ public sealed unsafe class LuaClassBuilder
 
     public void EnumValue(string name, double value) => _enumValues.Add((name, value));
 
-    internal void Finish(LuaState state)
+    /// <summary>
+    /// Binds the members into <paramref name="table"/> (a registry reference) on top of the base
+    /// class's record (0 for none) and returns the registry reference of this class's record.
+    /// </summary>
+    internal int Finish(LuaState state, int table, int baseRecord, bool hasInstances)
     {
         nint L = state.Handle;
         int top = lua_gettop(L);
-        lua_checkstack(L, 16);
+        lua_checkstack(L, 24);
 
-        // rt.class(table, name, statics, getters, setters, ctor)
+        // rt.bind(base, t, name, statics, sarity, sget, sset, ctor, methods, marity, get, set, eq, tostr, gc)
         lua_rawgeti(L, RegistryIndex, state.TracebackRef);
-        lua_rawgeti(L, RegistryIndex, state.ClassRef);
-        state.PushPathTable(Path);
+        lua_rawgeti(L, RegistryIndex, state.BindRef);
+        if (baseRecord != 0)
+            lua_rawgeti(L, RegistryIndex, baseRecord);
+        else
+            lua_pushnil(L);
+        lua_rawgeti(L, RegistryIndex, table);
         foreach (var (name, value) in _enumValues)
         {
             LuaStack.PushString(L, name);
@@ -82,37 +91,32 @@ public sealed unsafe class LuaClassBuilder
             lua_pushcclosure(L, _constructor, 0);
         else
             lua_pushnil(L);
-        if (lua_pcall(L, 7, 0, top + 1) != 0)
+        int count = 8;
+        if (hasInstances)
+        {
+            PushFunctions(L, _methods);
+            PushArities(L, _methodArity);
+            PushFunctions(L, _getters);
+            PushFunctions(L, _setters);
+            lua_pushcclosure(L, &LuaRuntime.ObjectEquals, 0);
+            lua_pushcclosure(L, &LuaRuntime.ObjectToString, 0);
+            lua_pushcclosure(L, &LuaRuntime.ObjectGc, 0);
+            count += 7;
+        }
+        if (lua_pcall(L, count, 1, top + 1) != 0)
             throw new InvalidOperationException($"Binding {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
+        int record = luaL_ref(L, RegistryIndex);
         lua_settop(L, top);
         if (_leaves.Count > 0)
-            BindLeaves(state, L, top);
-
-        if (Type.IsEnum || (Type.IsAbstract && Type.IsSealed))
-            return;
-
-        // rt.instance_mt(name, methods, getters, setters, eq, tostring, gc)
-        lua_rawgeti(L, RegistryIndex, state.TracebackRef);
-        lua_rawgeti(L, RegistryIndex, state.InstanceMetatableRef);
-        LuaStack.PushString(L, Path);
-        PushFunctions(L, _methods);
-        PushArities(L, _methodArity);
-        PushFunctions(L, _getters);
-        PushFunctions(L, _setters);
-        lua_pushcclosure(L, &LuaRuntime.ObjectEquals, 0);
-        lua_pushcclosure(L, &LuaRuntime.ObjectToString, 0);
-        lua_pushcclosure(L, &LuaRuntime.ObjectGc, 0);
-        if (lua_pcall(L, 8, 1, top + 1) != 0)
-            throw new InvalidOperationException($"Binding {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
-        state.RegisterMetatable(Type, luaL_ref(L, RegistryIndex));
-        lua_settop(L, top);
+            BindLeaves(state, L, top, table);
+        return record;
     }
 
-    private void BindLeaves(LuaState state, nint L, int top)
+    private void BindLeaves(LuaState state, nint L, int top, int table)
     {
         lua_rawgeti(L, RegistryIndex, state.TracebackRef);
         lua_rawgeti(L, RegistryIndex, state.LeavesRef);
-        state.PushPathTable(Path);
+        lua_rawgeti(L, RegistryIndex, table);
         lua_createtable(L, _leaves.Count, 0);
         for (int i = 0; i < _leaves.Count; i++)
         {

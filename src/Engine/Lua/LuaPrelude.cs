@@ -13,8 +13,8 @@ internal static partial class LuaPrelude
 
     private const string Core = """
 local E, log = ...
-local error, tostring, type, rawget, rawset, setmetatable, select, xpcall, traceback =
-      error, tostring, type, rawget, rawset, setmetatable, select, xpcall, debug.traceback
+local error, tostring, type, rawget, rawset, setmetatable, select, xpcall, traceback, loadstring, pairs =
+      error, tostring, type, rawget, rawset, setmetatable, select, xpcall, debug.traceback, loadstring, pairs
 local rt = {}
 
 function rt.wrap(f)
@@ -26,50 +26,126 @@ function rt.wrap(f)
 end
 local wrap = rt.wrap
 
--- Fixed-arity wrappers for members whose every form takes the same number of arguments: the JIT
--- compiles them where it cannot compile a vararg forward.
+-- Each member gets wrappers of its own, compiled from these texts, rather than closures over one
+-- shared function: the JIT records traces per function, and a wrapper that every member shared got
+-- hot by itself in a state with many bindings, rooting one trace for all callers that every other
+-- member's call then left through a side exit.
+-- Loading the compiled chunk again is much cheaper than compiling its text again.
+local function compiler(text)
+  local code = string.dump(loadstring(text, "=binding runtime"))
+  return function(...) return loadstring(code)(E, error, ...) end
+end
+
+local checked = "if r == E then error(m, 2) end return r"
 local fixed = {
-  [0] = function(f) return function() local r, m = f() if r == E then error(m, 2) end return r end end,
-  function(f) return function(a) local r, m = f(a) if r == E then error(m, 2) end return r end end,
-  function(f) return function(a, b) local r, m = f(a, b) if r == E then error(m, 2) end return r end end,
-  function(f) return function(a, b, c) local r, m = f(a, b, c) if r == E then error(m, 2) end return r end end,
-  function(f) return function(a, b, c, d) local r, m = f(a, b, c, d) if r == E then error(m, 2) end return r end end,
+  [0] = compiler("local E, error, f = ... return function() local r, m = f() " .. checked .. " end"),
+  compiler("local E, error, f = ... return function(a) local r, m = f(a) " .. checked .. " end"),
+  compiler("local E, error, f = ... return function(a, b) local r, m = f(a, b) " .. checked .. " end"),
+  compiler("local E, error, f = ... return function(a, b, c) local r, m = f(a, b, c) " .. checked .. " end"),
+  compiler("local E, error, f = ... return function(a, b, c, d) local r, m = f(a, b, c, d) " .. checked .. " end"),
 }
+local varwrap = compiler("local E, error, f = ... return function(...) local r, m = f(...) " .. checked .. " end")
 
 local function wrapall(raw, arity)
   local t = {}
   for k, f in pairs(raw) do
     local make = fixed[arity and arity[k] or -1]
-    t[k] = make and make(f) or wrap(f)
+    t[k] = make and make(f) or varwrap(f)
   end
   return t
 end
 
--- Metatable of the userdata that stands for objects of one exported class.
-function rt.instance_mt(name, methods, arity, getters, setters, eq, tostr, gc)
-  methods = wrapall(methods, arity)
-  local mt = { __name = name, __eq = eq, __tostring = tostr, __gc = gc }
-  mt.__index = function(o, k)
-    local m = methods[k]
-    if m ~= nil then return m end
-    local g = getters[k]
-    if g ~= nil then
-      local r, msg = g(o)
-      if r == E then error(msg, 2) end
-      return r
-    end
-    return nil
+-- Lookups of one class: its own members first, then its base's.
+local function chain(t, base)
+  if base ~= nil then setmetatable(t, { __index = base }) end
+  return t
+end
+
+local make_index = compiler([[
+local E, error, methods, getters = ...
+return function(o, k)
+  local m = methods[k]
+  if m ~= nil then return m end
+  local g = getters[k]
+  if g ~= nil then
+    local r, msg = g(o)
+    if r == E then error(msg, 2) end
+    return r
   end
-  mt.__newindex = function(o, k, v)
-    local s = setters[k]
-    if s ~= nil then
-      local r, msg = s(o, v)
-      if r == E then error(msg, 2) end
-      return
-    end
-    error("'" .. tostring(k) .. "' is not a writable member of " .. name, 2)
+  return nil
+end]])
+
+local make_newindex = compiler([[
+local E, error, setters, name = ...
+return function(o, k, v)
+  local s = setters[k]
+  if s ~= nil then
+    local r, msg = s(o, v)
+    if r == E then error(msg, 2) end
+    return
   end
-  return mt
+  error("'" .. tostring(k) .. "' is not a writable member of " .. name, 2)
+end]])
+
+local make_static_index = compiler([[
+local E, error, getters, inherited = ...
+return function(_, k)
+  local g = getters[k]
+  if g ~= nil then
+    local r, msg = g()
+    if r == E then error(msg, 2) end
+    return r
+  end
+  if inherited ~= nil then return inherited[k] end
+  return nil
+end]])
+
+local make_static_newindex = compiler([[
+local E, error, setters, name = ...
+return function(_, k, v)
+  local s = setters[k]
+  if s ~= nil then
+    local r, msg = s(v)
+    if r == E then error(msg, 2) end
+    return
+  end
+  error("'" .. tostring(k) .. "' is not a writable member of " .. name, 2)
+end]])
+
+-- Binds one class: its table t (static functions, static fields and properties, the constructor)
+-- and, when objects of it cross (methods given), the metatable of their userdata. base is the
+-- record this returned for the nearest bound base class, or nil; the record returned is the base
+-- of the classes derived from this one. Inherited members stay with the base and are found
+-- through it; the constructor is the class's own.
+function rt.bind(base, t, name, statics, sarity, sget, sset, ctor, methods, marity, get, set, eq, tostr, gc)
+  local r = {}
+  local own = wrapall(statics, sarity)
+  for k, f in pairs(own) do rawset(t, k, f) end
+  r.statics = chain(own, base and base.statics)
+  r.sget = chain(sget, base and base.sget)
+  r.sset = chain(sset, base and base.sset)
+  local cmt = {
+    __index = make_static_index(r.sget, base and base.statics),
+    __newindex = make_static_newindex(r.sset, name),
+    __tostring = function() return name end,
+  }
+  if ctor ~= nil then
+    local new = varwrap(ctor)
+    rawset(t, "New", new)
+    cmt.__call = function(_, ...) return new(...) end
+  end
+  setmetatable(t, cmt)
+  if methods ~= nil then
+    r.methods = chain(wrapall(methods, marity), base and base.methods)
+    r.get = chain(get, base and base.get)
+    r.set = chain(set, base and base.set)
+    r.mt = {
+      __name = name, __eq = eq, __tostring = tostr, __gc = gc,
+      __index = make_index(r.methods, r.get),
+      __newindex = make_newindex(r.set, name),
+    }
+  end
+  return r
 end
 
 -- Leaf functions: numeric static functions called through the FFI, straight into managed code.
@@ -99,38 +175,6 @@ function rt.leaves(t, list)
     local f = ffi.cast(signature, ffi.cast("void *", address))
     rawset(t, name, leafwrap[arity](f))
   end
-end
-
--- Fills a class table: static functions, static fields and properties, the constructor.
-function rt.class(t, name, statics, arity, getters, setters, ctor)
-  for k, f in pairs(wrapall(statics, arity)) do rawset(t, k, f) end
-  local mt = {}
-  mt.__index = function(_, k)
-    local g = getters[k]
-    if g ~= nil then
-      local r, msg = g()
-      if r == E then error(msg, 2) end
-      return r
-    end
-    return nil
-  end
-  mt.__newindex = function(tt, k, v)
-    local s = setters[k]
-    if s ~= nil then
-      local r, msg = s(v)
-      if r == E then error(msg, 2) end
-      return
-    end
-    error("'" .. tostring(k) .. "' is not a writable member of " .. name, 2)
-  end
-  if ctor ~= nil then
-    local new = wrap(ctor)
-    rawset(t, "New", new)
-    mt.__call = function(_, ...) return new(...) end
-  end
-  mt.__tostring = function() return name end
-  setmetatable(t, mt)
-  return t
 end
 
 function rt.traceback(msg)

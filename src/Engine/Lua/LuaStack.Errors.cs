@@ -36,6 +36,36 @@ public static unsafe partial class LuaStack
         }
     }
 
+    /// <summary>
+    /// As <see cref="Fail(nint, Exception, string, bool)"/> for the member <paramref name="member"/> of
+    /// <paramref name="className"/>. A member bound once on a base class is named after the class of
+    /// the object it was called on, as the script sees it.
+    /// </summary>
+    public static int Fail(nint L, Exception e, string className, string member, bool isMethod, bool hasSelf)
+    {
+        string name;
+        try
+        {
+            name = MemberName(L, className, member, hasSelf);
+        }
+        catch
+        {
+            name = className + "." + member;
+        }
+        return Fail(L, e, name, isMethod);
+    }
+
+    private static string MemberName(nint L, string className, string member, bool hasSelf)
+    {
+        if (hasSelf && LuaState.FromLua(L) is { } state && state.ClassNameOf(state.ReadObject(L, 1)) is { } own)
+            className = own;
+        return className + "." + member;
+    }
+
+    /// <summary>No form of the member takes these arguments; a method's object is not listed.</summary>
+    public static LuaException NoOverload(nint L, int given, string className, string member, bool isMethod) =>
+        NoOverload(L, given, MemberName(L, className, member, isMethod), isMethod);
+
     /// <summary>No form of the member takes these arguments; a method's object is not listed.</summary>
     public static LuaException NoOverload(nint L, int given, string member, bool isMethod)
     {

@@ -6,16 +6,54 @@ namespace Engine.Lua;
 public sealed unsafe partial class LuaState
 {
     private readonly HashSet<string> _boundPaths = [];
+    private readonly Dictionary<Type, int> _recordOf = [];
 
-    /// <summary>Binds one class at its dotted path; a path bound before is skipped.</summary>
-    public void BindClass(Type type, string path, Action<LuaClassBuilder> members)
+    /// <summary>
+    /// Binds one class once, at each of its dotted table <paramref name="paths"/> (none for a base
+    /// class scripts only meet through its derived classes). Members of <paramref name="baseType"/>,
+    /// bound before, are found through its binding, not copied. A path bound before is skipped; a
+    /// class bound before is only given its new paths.
+    /// </summary>
+    public void BindClass(Type type, string[] paths, Type? baseType, string name, Action<LuaClassBuilder> members)
     {
-        CheckOpen();
-        if (!_boundPaths.Add(path))
+        nint L = CheckOpen();
+        bool bound = _recordOf.ContainsKey(type);
+        var fresh = paths.Where(p => !_boundPaths.Contains(p)).ToArray();
+        if (bound && fresh.Length == 0)
             return;
-        var builder = new LuaClassBuilder(type, path);
+        var builder = new LuaClassBuilder(type, fresh.Length > 0 ? fresh[0] : name);
         members(builder);
-        builder.Finish(this);
+        int baseRecord = baseType is not null && _recordOf.TryGetValue(baseType, out int b) ? b : 0;
+        bool hasInstances = !type.IsEnum && !(type.IsAbstract && type.IsSealed);
+        if (fresh.Length == 0)
+        {
+            lua_newtable(L);
+            _recordOf[type] = BindInto(builder, luaL_ref(L, RegistryIndex), baseRecord, hasInstances, name);
+            return;
+        }
+        foreach (var path in fresh)
+        {
+            _boundPaths.Add(path);
+            PushPathTable(path);
+            int record = BindInto(builder, luaL_ref(L, RegistryIndex), baseRecord, hasInstances, path);
+            if (!_recordOf.ContainsKey(type))
+                _recordOf[type] = record;
+        }
+    }
+
+    private int BindInto(LuaClassBuilder builder, int table, int baseRecord, bool hasInstances, string name)
+    {
+        nint L = _handle;
+        int record = builder.Finish(this, table, baseRecord, hasInstances);
+        if (hasInstances && !_metatableOf.ContainsKey(builder.Type))
+        {
+            lua_rawgeti(L, RegistryIndex, record);
+            LuaStack.PushString(L, "mt");
+            lua_rawget(L, -2);
+            RegisterMetatable(builder.Type, luaL_ref(L, RegistryIndex), name);
+            lua_settop(L, -2);
+        }
+        return record;
     }
 
     /// <summary>Pushes the table at a dotted global path, making missing tables on the way.</summary>

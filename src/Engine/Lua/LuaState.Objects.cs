@@ -14,6 +14,7 @@ public sealed unsafe partial class LuaState
     private readonly Dictionary<object, int> _slotOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, int> _metatableOf = [];
     private readonly Dictionary<Type, int> _resolvedMetatable = [];
+    private readonly Dictionary<Type, string> _classNameOf = [];
     private int _objectMetatableRef;
 
     /// <summary>Objects currently held by Lua userdata.</summary>
@@ -57,6 +58,9 @@ public sealed unsafe partial class LuaState
         _slotOf.Clear();
         _metatableOf.Clear();
         _resolvedMetatable.Clear();
+        _classNameOf.Clear();
+        _recordOf.Clear();
+        _boundPaths.Clear();
     }
 
     /// <summary>Pushes an object as its userdata; null and destroyed engine objects push nil.</summary>
@@ -107,10 +111,22 @@ public sealed unsafe partial class LuaState
         return value is IDestroyable { IsAlive: false } ? null : value;
     }
 
-    internal void RegisterMetatable(Type type, int metatableRef)
+    internal void RegisterMetatable(Type type, int metatableRef, string name)
     {
         _metatableOf[type] = metatableRef;
+        _classNameOf[type] = name;
         _resolvedMetatable.Clear();
+    }
+
+    /// <summary>The script name of the class an object shows as (its nearest bound class), or null.</summary>
+    internal string? ClassNameOf(object? value)
+    {
+        for (var t = value?.GetType(); t is not null; t = t.BaseType)
+        {
+            if (_classNameOf.TryGetValue(t, out var name))
+                return name;
+        }
+        return null;
     }
 
     private int MetatableFor(Type type)

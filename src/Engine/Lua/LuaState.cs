@@ -30,8 +30,7 @@ public sealed unsafe partial class LuaState : IDisposable
     internal int TracebackRef;
     internal int LookupRef;
     internal int FireRef;
-    internal int InstanceMetatableRef;
-    internal int ClassRef;
+    internal int BindRef;
     internal int PreloadRef;
     internal int LeavesRef;
     internal int IdentityRef;
@@ -167,8 +166,7 @@ public sealed unsafe partial class LuaState : IDisposable
         TracebackRef = RefField(rt, "traceback");
         LookupRef = RefField(rt, "lookup");
         FireRef = RefField(rt, "fire");
-        InstanceMetatableRef = RefField(rt, "instance_mt");
-        ClassRef = RefField(rt, "class");
+        BindRef = RefField(rt, "bind");
         PreloadRef = RefField(rt, "preload");
         BeatRefs[(int)LuaBeat.Update] = RefField(rt, "UpdateBeat");
         BeatRefs[(int)LuaBeat.LateUpdate] = RefField(rt, "LateUpdateBeat");

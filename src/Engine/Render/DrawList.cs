@@ -14,7 +14,12 @@ public sealed class DrawList
     private DrawItem[] _collected = new DrawItem[64];
     private DrawItem[] _sorted = new DrawItem[64];
     private ulong[] _keys = new ulong[64];
+    private ulong[] _keyScratch = new ulong[64];
+    private readonly int[] _byteCounts = new int[256 * sizeof(ulong)];
     private int _count;
+
+    // Below this many items a comparison sort is quicker than counting bytes.
+    private const int RadixThreshold = 256;
 
     public int Count { get; private set; }
 
@@ -50,6 +55,7 @@ public sealed class DrawList
             Array.Resize(ref _collected, size);
             Array.Resize(ref _sorted, size);
             Array.Resize(ref _keys, size);
+            Array.Resize(ref _keyScratch, size);
         }
         _keys[_count] = SortKey(item.Queue, item.Distance, _count);
         _collected[_count++] = item;
@@ -60,11 +66,53 @@ public sealed class DrawList
     internal void Sort()
     {
         // Sorting bare numbers that carry their item's index needs no comparer and moves 8 bytes a
-        // step; the items are then gathered in key order.
-        Array.Sort(_keys, 0, _count);
+        // step; the items are then gathered in key order. Many items sort by their bytes, so the
+        // cost of an item stays the same however many there are.
+        if (_count <= RadixThreshold)
+            Array.Sort(_keys, 0, _count);
+        else
+            RadixSort();
         for (int i = 0; i < _count; i++)
             _sorted[i] = _collected[(int)(_keys[i] & IndexMask)];
         Count = _count;
+    }
+
+    // Least significant byte first; a byte every key shares moves nothing and is skipped.
+    private void RadixSort()
+    {
+        var counts = _byteCounts;
+        Array.Clear(counts);
+        for (int i = 0; i < _count; i++)
+        {
+            ulong key = _keys[i];
+            for (int b = 0; b < sizeof(ulong); b++)
+                counts[(b << 8) | (int)((key >> (b * 8)) & 0xFF)]++;
+        }
+        ulong[] from = _keys, to = _keyScratch;
+        for (int b = 0; b < sizeof(ulong); b++)
+        {
+            var digit = counts.AsSpan(b << 8, 256);
+            int shift = b * 8;
+            if (digit[(int)((from[0] >> shift) & 0xFF)] == _count)
+                continue;
+            int start = 0;
+            for (int d = 0; d < 256; d++)
+            {
+                int n = digit[d];
+                digit[d] = start;
+                start += n;
+            }
+            for (int i = 0; i < _count; i++)
+            {
+                ulong key = from[i];
+                to[digit[(int)((key >> shift) & 0xFF)]++] = key;
+            }
+            (from, to) = (to, from);
+        }
+        if (!ReferenceEquals(from, _keys))
+        {
+            Array.Copy(from, _keys, _count);
+        }
     }
 
     /// <summary>

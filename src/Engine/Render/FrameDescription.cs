@@ -88,7 +88,7 @@ public sealed class FrameDescription
             Array.Resize(ref _scratch, _draws.Length);
             Array.Resize(ref _keys, _draws.Length);
         }
-        _draws[_drawCount++] = new FrameDraw(item.Mesh, 0, item.Mesh.IndexCount, item.Material, pass, matrix, item.Queue, layer, null, item.Renderer);
+        _draws[_drawCount++] = new FrameDraw(item, matrix, pass, layer);
     }
 
     public bool AddBlit(in FrameBlit blit)

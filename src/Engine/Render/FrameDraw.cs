@@ -26,6 +26,12 @@ public readonly struct FrameDraw
         Source = source;
     }
 
+    internal FrameDraw(in DrawItem item, in Matrix4x4 matrix, int pass, int layer)
+        : this(item.Mesh, 0, item.Mesh.IndexCount, item.Material, pass, matrix, item.Queue, layer, null, item.Renderer)
+    {
+        MayReorder = true;
+    }
+
     public Mesh Mesh { get; }
 
     public int IndexStart { get; }
@@ -50,4 +56,10 @@ public readonly struct FrameDraw
 
     /// <summary>What the draw came from (a renderer, a UI root), for finding it again; a backend has no use for it.</summary>
     public Component? Source { get; }
+
+    /// <summary>
+    /// True for a renderer's draw: within a run of one opaque queue a backend may regroup these by
+    /// program, material and mesh, since depth decides what shows. Draws a layer adds keep their order.
+    /// </summary>
+    public bool MayReorder { get; }
 }

@@ -102,6 +102,7 @@ public sealed partial class Mesh : EngineAsset
         {
             EngineConsole.Error($"Mesh '{Name}': {_vertexCount} vertices leave indices out of range; the triangles are dropped");
             _indexCount = 0;
+            _subMeshes = [];
         }
         Version++;
     }
@@ -161,6 +162,7 @@ public sealed partial class Mesh : EngineAsset
             }
         }
         _indexCount = CopyInto(ref _indices, indices);
+        DropSubMeshesPastIndices();
         Version++;
         return true;
     }
@@ -170,6 +172,7 @@ public sealed partial class Mesh : EngineAsset
     public void Clear()
     {
         _vertexCount = _normalCount = _uvCount = _uv2Count = _colorCount = _indexCount = 0;
+        ClearSkin();
         Bounds = default;
         Version++;
     }
@@ -218,6 +221,7 @@ public sealed partial class Mesh : EngineAsset
         copy.SetUvs(1, Uv2Span);
         copy.SetColors(ColorSpan);
         copy.SetIndices(IndexSpan);
+        CopySkinTo(copy);
         copy.Bounds = Bounds;
         copy.IsDynamic = IsDynamic;
         return copy;

@@ -56,6 +56,7 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Quenfold.TransformByTargetFunction", "GetSyncPosition GetSyncPositionPrecision GetSyncPositionX GetSyncPositionY GetSyncPositionZ GetSyncRotation GetSyncScale SetPositionOffset SetSyncPosition SetSyncPositionPrecision SetSyncPositionX SetSyncPositionY SetSyncPositionZ SetSyncRotation SetSyncScale SetTarget" },
         { "Quenfold.TransformLocker", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name SceneObject Transform" },
         { "Quenfold.TransformLockerFunction", "SetEulerAngles" },
+        { "Quenfold.TweenFunction", "Clear DoAlpha DoKillAll DoLocalMove DoLocalMovePath DoLocalMoveX DoLocalMoveY DoMove DoRotate DoScale GetEaseType GetPathType GetRotateMode" },
         { "Quenfold.WidgetFollowTarget", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name SceneObject Transform" },
         { "Quenfold.WidgetFollowTargetFunction", "GetOffset SetOffset SetTarget SyncPosition" },
         { "SceneLoadMode", "Additive Single" },

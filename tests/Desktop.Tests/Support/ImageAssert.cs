@@ -35,6 +35,20 @@ public static class ImageAssert
             Assert.Fail($"'{name}' is {actual.Width}x{actual.Height}, its gold {gold.Width}x{gold.Height}; actual at {written}");
         }
 
+        if (Compare(gold, actual, name, tolerance) is { } failure)
+            Assert.Fail(failure);
+    }
+
+    /// <summary>Two pictures drawn two ways must agree under the tolerance; a failure writes both and their difference.</summary>
+    public static void Matches(Engine.Render.Texture2D expected, Engine.Render.Texture2D actual, string name, ImageTolerance tolerance)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        if (Compare(expected, actual, name, tolerance) is { } failure)
+            Assert.Fail($"{failure}; expected at {Write(expected, name + ".expected.png")}");
+    }
+
+    private static string? Compare(Engine.Render.Texture2D gold, Engine.Render.Texture2D actual, string name, ImageTolerance tolerance)
+    {
         var diff = new Engine.Render.Texture2D(actual.Width, actual.Height);
         int differing = 0;
         var a = actual.Pixels;
@@ -50,12 +64,12 @@ public static class ImageAssert
         }
         int allowed = (int)(a.Length * tolerance.MaxDifferingFraction);
         if (differing <= allowed)
-            return;
+            return null;
         diff.SetPixels32(pixels);
         var actualPath = Write(actual, name + ".actual.png");
         var diffPath = Write(diff, name + ".diff.png");
-        Assert.Fail(string.Create(CultureInfo.InvariantCulture,
-            $"'{name}' differs from its gold in {differing} pixels (at most {allowed} may); actual at {actualPath}, diff at {diffPath}"));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"'{name}' differs from its gold in {differing} pixels (at most {allowed} may); actual at {actualPath}, diff at {diffPath}");
     }
 
     private static string Write(Engine.Render.Texture2D image, string fileName)

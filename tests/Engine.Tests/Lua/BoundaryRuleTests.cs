@@ -63,6 +63,11 @@ public sealed class BoundaryRuleTests : IDisposable
     [InlineData("Zenlith.Counter.Add()", "attempt to call field 'Add'")]
     [InlineData("Zenlith.Counter(1):Add('x')", "bad argument #1 to 'Zenlith.Counter.Add' (number expected, got string)")]
     [InlineData("Zenlith.Counter(1).Add(5)", "calling 'Zenlith.Counter.Add' on bad self (Zenlith.Counter expected, got number); use ':' to call a method")]
+    [InlineData("Zenlith.Counter(1):Twice('x')", "bad argument #1 to 'Zenlith.Counter.Twice' (number expected, got string)")]
+    [InlineData("Zenlith.Counter(1):Greet(1, 2)", "bad arguments to 'Zenlith.Counter.Greet' (no form takes number, number)")]
+    [InlineData("Zenlith.Counter(1).Twice(5)", "use ':' to call a method")]
+    [InlineData("Zenlith.Counter(1).Id = 3", "'Id' is not a writable member of Zenlith.Counter")]
+    [InlineData("Zenlith.Counter.Shout = 3", "'Shout' is not a writable member of Zenlith.Counter")]
     [InlineData("Zenlith.Probe.Unknown = 1", "'Unknown' is not a writable member of Zenlith.Probe")]
     [InlineData("Zenlith.Probe.Kept = nil", "'Kept' is not a writable member of Zenlith.Probe")]
     public void Faults_BecomeLuaErrorsTheScriptCanCatch(string statement, string fragment)
@@ -132,10 +137,13 @@ public sealed class BoundaryRuleTests : IDisposable
             trace[#trace + 1] = c:Kind()
             trace[#trace + 1] = tostring(c)
             trace[#trace + 1] = tostring(Zenlith.Counter.New().Value)
+            trace[#trace + 1] = c:Greet('m')
+            trace[#trace + 1] = c:Twice(4) + c.Id
+            trace[#trace + 1] = Zenlith.Counter.Shout('hi')
             result = table.concat(trace, ',')
             """);
 
-        Assert.Equal("6,9,19,hello n,counter,Counter(19),0", result);
+        Assert.Equal("6,9,19,hello n,counter,Counter(19),0,hello m from n,15,HI", result);
     }
 
     public void Dispose() => _t.Dispose();

@@ -75,6 +75,30 @@ public sealed class RenderWalkTests : RenderFixture
         Assert.Equal(["sky", "solid near", "solid far", "glass far", "glass near", "overlay"], Names(_walk.Collect(camera)));
     }
 
+    // Past a few hundred items the list sorts by bytes rather than by comparison; both must agree.
+    [Theory]
+    [InlineData(40)]
+    [InlineData(1_500)]
+    public void Collect_ManyItems_SortByQueueThenDistance_EqualOnesInCollectionOrder(int count)
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        var glass = new Material(Transparent);
+        for (int i = 0; i < count; i++)
+            AddCube($"cube {i}", new Vector3(i % 7, 0, i * 37 % 11), material: i % 3 == 0 ? glass : null);
+
+        var items = _walk.Collect(camera).Items.ToArray();
+
+        Assert.Equal(count, items.Length);
+        var keys = items.Select((item, i) => DrawList.SortKey(item.Queue, item.Distance, 0)).ToArray();
+        Assert.Equal(keys.Order(), keys);
+        int Made(int at) => int.Parse(items[at].Renderer.SceneObject.Name[5..], System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 1; i < items.Length; i++)
+        {
+            if (keys[i] == keys[i - 1])
+                Assert.True(Made(i - 1) < Made(i), $"cubes {Made(i - 1)} and {Made(i)} are equal but out of order");
+        }
+    }
+
     // Orthographic depths can be negative; the packed key must still order them numerically.
     [Theory]
     [InlineData(RenderQueue.Geometry, new[] { -50f, -1.5f, -0f, 0f, 0.25f, 7f, 1e9f })]

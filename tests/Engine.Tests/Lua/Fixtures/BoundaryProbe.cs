@@ -129,10 +129,20 @@ public static class BoundaryProbe
     private static LuaFunction? _kept;
 }
 
+/// <summary>A base class that is not exported itself: bound once, found through its derived classes.</summary>
 public class Named
 {
     [LuaMember]
     public string Name { get; set; } = "";
+
+    [LuaMember]
+    public int Id => 7;
+
+    [LuaMember]
+    public static string Shout(string text) => text.ToUpperInvariant();
+
+    [LuaMember]
+    public int Twice(int value) => value * 2;
 
     [LuaMember]
     public string Greet() => "hello " + Name;
@@ -166,6 +176,10 @@ public sealed class Counter : Named
 
     [LuaMember]
     public override string Kind() => "counter";
+
+    // Redeclares a base name with another form: both forms stay callable.
+    [LuaMember]
+    public string Greet(string other) => $"hello {other} from {Name}";
 
     public override string ToString() => $"Counter({Value})";
 }
