@@ -82,6 +82,9 @@ public sealed partial class AssetCacheStore
     public BundleLoadRequest? LoadBundleAsync(string name, string hash, bool anyVersion) =>
         OpenAsync(anyVersion ? FindAnyBundleVersion(name, hash, out bool cached) : FindBundleFile(name, hash, out cached), cached);
 
+    /// <summary>Opens a file that <see cref="FindBundleFile"/> found, as found there.</summary>
+    public BundleLoadRequest? OpenFoundAsync(string path, bool cached) => OpenAsync(path, cached);
+
     /// <summary>The cached "version.txt", else the packaged one, else the empty text.</summary>
     public string LoadVersion()
     {
