@@ -49,7 +49,8 @@ internal sealed class Lifecycle
         }
         // Routines live only while their host's object is active, as the frame loop no longer visits it.
         // Even a bare object's transform may host some.
-        World.Current.Routines.StopAllOf(obj);
+        if (obj.HostsRoutines)
+            World.Current.Routines.StopAllOf(obj);
     }
 
     public void ComponentAdded(Component component) => Activate(component);
