@@ -16,6 +16,12 @@ internal sealed class Lifecycle
     private readonly List<Component> _startBatch = [];
     private bool _hasLeavers;
 
+    /// <summary>
+    /// Moves on every change of activation in the world: an object without hooks in its subtree is
+    /// never walked, and keeps its answer only while this stays where it was when the answer was made.
+    /// </summary>
+    internal long ActivationEpoch = 1;
+
     public PassList FixedPass { get; } = new();
     public PassList FramePass { get; } = new();
     public PassList LatePass { get; } = new();

@@ -23,9 +23,8 @@ public sealed partial class SceneObject : EngineObject
     private int _hookedInSubtree;
     private bool _hostsRoutines;
 
-    // Moves on every change of activation anywhere, which makes every cached answer of a bare
-    // object stale. Shared by all worlds: a change in another world only costs a recomputation.
-    private static long _activationEpoch = 1;
+    // The world's lifecycle, whose activation epoch tells whether a cached answer still holds.
+    private readonly Lifecycle _lifecycle;
 
     [LuaMember]
     public SceneObject(string name = "New Object")
@@ -41,6 +40,7 @@ public sealed partial class SceneObject : EngineObject
     internal SceneObject(string name, Scene scene, bool dormant = false)
     {
         World.CheckMainThread("Creating a scene object");
+        _lifecycle = World.Current.Lifecycle;
         Name = name;
         IsDormant = dormant;
         _activeInHierarchy = !dormant;
@@ -75,7 +75,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Active itself and every ancestor active.</summary>
     [LuaMember]
     public bool ActiveInHierarchy =>
-        _hookedInSubtree > 0 || _activeEpoch == Volatile.Read(ref _activationEpoch) ? _activeInHierarchy : ComputeActiveInHierarchy();
+        _hookedInSubtree > 0 || _activeEpoch == _lifecycle.ActivationEpoch ? _activeInHierarchy : ComputeActiveInHierarchy();
 
     internal bool IsDormant { get; private set; }
 
@@ -121,12 +121,12 @@ public sealed partial class SceneObject : EngineObject
 
     private bool IsHooked => _components.Count > 1 || _hostsRoutines;
 
-    private static void AdvanceActivationEpoch() => Interlocked.Increment(ref _activationEpoch);
+    private void AdvanceActivationEpoch() => _lifecycle.ActivationEpoch++;
 
     private bool ComputeActiveInHierarchy()
     {
         // The epoch as it was before the answer was read: a later change makes the answer stale.
-        long epoch = Volatile.Read(ref _activationEpoch);
+        long epoch = _lifecycle.ActivationEpoch;
         var parent = Transform.Parent;
         bool now = _activeSelf && !IsDormant && !IsDestroyed && (parent is null || parent.SceneObject.ActiveInHierarchy);
         _activeInHierarchy = now;
