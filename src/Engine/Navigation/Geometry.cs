@@ -25,6 +25,10 @@ internal static class Geometry
         return length > 0 ? n / length : Vector3.Zero;
     }
 
+    /// <summary>Whether the top view of p lies inside (or on the rim of) triangle abc, wound clockwise from above.</summary>
+    public static bool IsAboveTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c) =>
+        Cross(b - a, p - a) <= 0 && Cross(c - b, p - b) <= 0 && Cross(a - c, p - c) <= 0;
+
     public static Vector3 ClosestPointOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;

@@ -4,6 +4,9 @@ namespace Engine.Navigation;
 
 public sealed partial class NavMesh
 {
+    // How far ahead of its source a walk looks for the polygon it leaves from: far below any polygon's size.
+    private const float StepAhead = 1e-3f;
+
     /// <summary>
     /// The boundary edge nearest to <paramref name="point"/> on the part of the mesh reachable from the
     /// polygon under it: edges with no polygon of <paramref name="areaMask"/> across them. The hit holds
@@ -60,9 +63,14 @@ public sealed partial class NavMesh
     /// walk at once, with no normal. False when the target is reached: the hit is the target at the
     /// surface's height there.
     /// </summary>
-    public bool Raycast(Vector3 source, Vector3 target, int areaMask, out NavMeshHit hit)
+    public bool Raycast(Vector3 source, Vector3 target, int areaMask, out NavMeshHit hit) =>
+        Walk(source, target, areaMask, out hit, out _);
+
+    /// <summary>The surface walk, also giving the highest area cost among the polygons it crossed.</summary>
+    private bool Walk(Vector3 source, Vector3 target, int areaMask, out NavMeshHit hit, out float dearest)
     {
-        if (!IsFinite(target) || !Locate(source, areaMask, out int polygon, out var start))
+        dearest = 0;
+        if (!IsFinite(target) || !LocateToward(source, target, areaMask, out int polygon, out var start))
         {
             hit = new NavMeshHit(source, Vector3.Zero, 0);
             return true;
@@ -75,7 +83,9 @@ public sealed partial class NavMesh
         // a degenerate crossing and stops where it is.
         for (int steps = 0; steps <= PolygonCount; steps++)
         {
-            if (!TryFindExit(polygon, start, direction, entered, out float exitAt, out int exitEdge))
+            bool leaves = TryFindExit(polygon, start, direction, entered, out float exitAt, out int exitEdge);
+            dearest = MathF.Max(dearest, _areaCosts[_areas[polygon]]);
+            if (!leaves)
             {
                 var (a, b, c) = GetPolygon(polygon);
                 var end = new Vector3(target.X, Geometry.HeightOnTriangle(a, b, c, target.X, target.Z), target.Z);
@@ -95,6 +105,29 @@ public sealed partial class NavMesh
         }
 
         hit = new NavMeshHit(start, Vector3.Zero, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Finds the walk's first polygon. A source on a corner or an edge touches several polygons; the one
+    /// a step toward the target lies in is where the walk leaves from, or it would stop at once on an
+    /// edge that merely touches the source.
+    /// </summary>
+    private bool LocateToward(Vector3 source, Vector3 target, int areaMask, out int polygon, out Vector3 start)
+    {
+        if (!Locate(source, areaMask, out polygon, out start))
+            return false;
+        var step = new Vector3(target.X - start.X, 0, target.Z - start.Z);
+        float length = step.Length();
+        if (!(length > 0))
+            return true;
+        var ahead = start + step * (MathF.Min(length, StepAhead) / length);
+        if (FindNearestPolygon(ahead, StepAhead * 2, areaMask, out int next, out _) && next != polygon)
+        {
+            var onNext = ClosestPointOnPolygon(next, start);
+            if (Vector3.DistanceSquared(onNext, start) <= StepAhead * StepAhead * 1e-4f)
+                polygon = next;
+        }
         return true;
     }
 

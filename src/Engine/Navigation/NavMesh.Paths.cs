@@ -31,6 +31,10 @@ public sealed partial class NavMesh
         Array.Reverse(scratch.Corridor, 0, count);
 
         PullString(scratch, count, from, to, path);
+        float cheapest = float.PositiveInfinity;
+        for (int i = 0; i < count; i++)
+            cheapest = MathF.Min(cheapest, _areaCosts[_areas[scratch.Corridor[i]]]);
+        Straighten(path, areaMask, cheapest);
         path.Status = complete ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
         return true;
     }
@@ -176,6 +180,35 @@ public sealed partial class NavMesh
             }
         }
         path.AddCorner(to);
+    }
+
+    /// <summary>
+    /// Drops corners the path need not turn at. The search moves from edge midpoint to edge midpoint, so
+    /// on finely cut ground the polygons it crosses can stray from the straight line and the funnel then
+    /// turns at corners with open ground beyond them. A corner goes when the surface walk past it is not
+    /// blocked and crosses no area dearer than the cheapest the path ran through: being shorter, that
+    /// line can cost no more than the stretches it replaces.
+    /// </summary>
+    private void Straighten(NavMeshPath path, int areaMask, float cheapest)
+    {
+        var corners = path.CornerStorage;
+        if (corners.Length < 3)
+            return;
+        int kept = 1;
+        int from = 0;
+        while (from < corners.Length - 1)
+        {
+            int reach = from + 1;
+            for (int next = from + 2; next < corners.Length; next++)
+            {
+                if (Walk(corners[from], corners[next], areaMask, out _, out float dearest) || dearest > cheapest)
+                    break;
+                reach = next;
+            }
+            corners[kept++] = corners[reach];
+            from = reach;
+        }
+        path.Truncate(kept);
     }
 
     private int EdgeTowards(int polygon, int neighbour)

@@ -129,8 +129,19 @@ public sealed partial class NavMesh
 
     private Vector3 Corner(int polygon, int corner) => _vertices[_corners[polygon * 3 + corner]];
 
-    private Vector3 ClosestPointOnPolygon(int polygon, Vector3 point) =>
-        Geometry.ClosestPointOnTriangle(point, Corner(polygon, 0), Corner(polygon, 1), Corner(polygon, 2));
+    /// <summary>
+    /// The point of the polygon nearest to <paramref name="point"/>, except that a point above or below
+    /// the polygon drops straight onto it: a character over a slope stands where it is, not uphill of it.
+    /// </summary>
+    private Vector3 ClosestPointOnPolygon(int polygon, Vector3 point)
+    {
+        var a = Corner(polygon, 0);
+        var b = Corner(polygon, 1);
+        var c = Corner(polygon, 2);
+        if (Geometry.IsAboveTriangle(point, a, b, c))
+            return new Vector3(point.X, Geometry.HeightOnTriangle(a, b, c, point.X, point.Z), point.Z);
+        return Geometry.ClosestPointOnTriangle(point, a, b, c);
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

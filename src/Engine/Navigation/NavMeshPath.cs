@@ -31,6 +31,10 @@ public sealed class NavMeshPath
         Status = NavMeshPathStatus.Invalid;
     }
 
+    internal Span<Vector3> CornerStorage => _corners.AsSpan(0, CornerCount);
+
+    internal void Truncate(int count) => CornerCount = Math.Min(count, CornerCount);
+
     internal void AddCorner(Vector3 corner)
     {
         if (CornerCount > 0 && _corners[CornerCount - 1] == corner)
