@@ -62,6 +62,16 @@ public sealed partial class NavMesh
             return _cellPolygons.AsSpan(_cellStarts[cell], _cellStarts[cell + 1] - _cellStarts[cell]);
         }
 
+        /// <summary>The squared top-view distance from the point to cell (x, z); zero inside it.</summary>
+        public float HorizontalDistanceSquared(int x, int z, Vector3 point)
+        {
+            float left = _minX + x * _cellSize, bottom = _minZ + z * _cellSize;
+            // Every polygon listed in a cell overlaps the cell's square, so its distance bounds theirs.
+            float dx = MathF.Max(MathF.Max(left - point.X, point.X - (left + _cellSize)), 0);
+            float dz = MathF.Max(MathF.Max(bottom - point.Z, point.Z - (bottom + _cellSize)), 0);
+            return dx * dx + dz * dz;
+        }
+
         /// <summary>The cells a circle of <paramref name="radius"/> around the point touches, clamped to the grid.</summary>
         public void GetCellRange(Vector3 point, float radius, out int x0, out int z0, out int x1, out int z1)
         {

@@ -98,6 +98,9 @@ public sealed partial class NavMesh
         {
             for (int x = x0; x <= x1; x++)
             {
+                // A cell farther than the best point so far holds nothing nearer.
+                if (_grid.HorizontalDistanceSquared(x, z, point) > best)
+                    continue;
                 foreach (int candidate in _grid.Cell(x, z))
                 {
                     if (!Passes(candidate, areaMask))
