@@ -102,7 +102,7 @@ public sealed class BootScreenTests(WindowFixture window) : IDisposable
     {
         _world.Dispose();
         _session?.Dispose();
-        Engine.Render.RenderSettings.Reset();
+        Zenlith.ClientState.Reset();
         try
         {
             Directory.Delete(_data, recursive: true);

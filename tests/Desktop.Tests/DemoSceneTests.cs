@@ -39,6 +39,6 @@ public sealed class DemoSceneTests(WindowFixture window) : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        RenderSettings.Reset();
+        Zenlith.ClientState.Reset();
     }
 }

@@ -265,6 +265,6 @@ public sealed class RenderedFrameTests(WindowFixture window) : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        RenderSettings.Reset();
+        Zenlith.ClientState.Reset();
     }
 }

@@ -165,6 +165,6 @@ public sealed class UiDrawnTests(WindowFixture window) : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        RenderSettings.Reset();
+        Zenlith.ClientState.Reset();
     }
 }

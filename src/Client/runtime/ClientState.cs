@@ -1,5 +1,4 @@
-using Engine.Input;
-using Engine.Render;
+using Engine.Hosting;
 using Glimra;
 using QEZ;
 
@@ -7,8 +6,8 @@ namespace Zenlith;
 
 /// <summary>
 /// Everything the client keeps for the whole process (the scheduler, the asset system, the
-/// singletons and pools, the boot's state, the logger's appenders, the shader lookup, input and render
-/// settings), reset in one call: a restarted host and each test start from here.
+/// singletons and pools, the boot's state, the deployment settings, the loggers, the shader lookup,
+/// and the engine's own state), reset in one call: a restarted host and each test start from here.
 /// </summary>
 public static class ClientState
 {
@@ -26,8 +25,9 @@ public static class ClientState
         ShaderHolder.Singleton().Clean();
         Quenfold.ShaderHolder.ResetState();
         MeshUI.SetShaderGetFunc(null);
-        InputState.Reset();
-        RenderSettings.Reset();
-        LogSystem.ClearAppenders();
+        AppConst.ResetState();
+        LogSystem.ResetState();
+        // Last: the engine's reset forgets the singletons, which the resets above still reached.
+        EngineState.Reset();
     }
 }

@@ -26,14 +26,17 @@ public sealed partial class AssetBundle
         }
 
         BundleEntry[]? entries;
-        string error;
+        string error = "";
         ReadAhead head = default;
         try
         {
-            long length = RandomAccess.GetLength(file);
-            head = ReadAhead.Read(file, offset, length);
-            var read = head;
-            entries = BundleReader.ReadTable(length, (buffer, position) => read.TryCopy(buffer, position) || BundleReader.ReadExactly(file, buffer, position), offset, out error);
+            head = ReadAhead.Read(file, offset);
+            // A first read that stops short has met the end of a small bundle, which then opens without
+            // asking the file for its length: a table that fits the bytes read fits the file. One that
+            // does not is read again against the real length, so a short read never refuses a bundle.
+            entries = head.EndsShort ? BundleReader.ReadTable(head.End, head, offset, out error) : null;
+            if (entries is null)
+                entries = BundleReader.ReadTable(RandomAccess.GetLength(file), new BundleReader.HeadThenFile(head, file), offset, out error);
         }
         catch (IOException e)
         {
@@ -54,7 +57,7 @@ public sealed partial class AssetBundle
     public static bool CheckImage(byte[] image, out string error)
     {
         ArgumentNullException.ThrowIfNull(image);
-        return BundleReader.ReadTable(image.Length, (buffer, position) => CopyFrom(image, buffer, position), 0, out error) is not null;
+        return BundleReader.ReadTable(image.Length, new BundleReader.ImageSource(image), 0, out error) is not null;
     }
 
     /// <summary>Whether the file at <paramref name="path"/> is a whole, well-formed bundle file; any thread.</summary>
@@ -70,14 +73,6 @@ public sealed partial class AssetBundle
             error = e.Message;
             return false;
         }
-    }
-
-    private static bool CopyFrom(byte[] image, Span<byte> buffer, long position)
-    {
-        if (position < 0 || position > image.Length - buffer.Length)
-            return false;
-        image.AsSpan((int)position, buffer.Length).CopyTo(buffer);
-        return true;
     }
 
     /// <summary>Main thread, once the bundle is open: its scenes become loadable by name.</summary>

@@ -13,12 +13,39 @@ internal static class BundleReader
     /// Entry offsets in the result are absolute file positions.
     /// </summary>
     public static BundleEntry[]? ReadTable(SafeFileHandle file, long baseOffset, out string error) =>
-        ReadTable(RandomAccess.GetLength(file), (buffer, position) => ReadExactly(file, buffer, position), baseOffset, out error);
+        ReadTable(RandomAccess.GetLength(file), new FileSource(file), baseOffset, out error);
 
-    /// <summary>Reads exactly <c>buffer.Length</c> bytes at <c>position</c>; false when the source ends first.</summary>
-    public delegate bool ReadAt(Span<byte> buffer, long position);
+    /// <summary>What a table is read from. A struct source keeps opening a bundle from allocating a reader.</summary>
+    public interface ISource
+    {
+        /// <summary>Reads exactly <c>buffer.Length</c> bytes at <c>position</c>; false when the source ends first.</summary>
+        bool Read(Span<byte> buffer, long position);
+    }
 
-    public static BundleEntry[]? ReadTable(long fileLength, ReadAt read, long baseOffset, out string error)
+    public readonly struct FileSource(SafeFileHandle file) : ISource
+    {
+        public bool Read(Span<byte> buffer, long position) => ReadExactly(file, buffer, position);
+    }
+
+    /// <summary>The bytes read ahead where they cover a read, the file elsewhere.</summary>
+    public readonly struct HeadThenFile(ReadAhead head, SafeFileHandle file) : ISource
+    {
+        public bool Read(Span<byte> buffer, long position) => head.TryCopy(buffer, position) || ReadExactly(file, buffer, position);
+    }
+
+    public readonly struct ImageSource(byte[] image) : ISource
+    {
+        public bool Read(Span<byte> buffer, long position)
+        {
+            if (position < 0 || position > image.Length - buffer.Length)
+                return false;
+            image.AsSpan((int)position, buffer.Length).CopyTo(buffer);
+            return true;
+        }
+    }
+
+    public static BundleEntry[]? ReadTable<TSource>(long fileLength, TSource read, long baseOffset, out string error)
+        where TSource : struct, ISource
     {
         long available = fileLength - baseOffset;
         if (baseOffset < 0 || available < BundleFormat.HeaderLength)
@@ -28,7 +55,7 @@ internal static class BundleReader
         }
 
         Span<byte> header = stackalloc byte[BundleFormat.HeaderLength];
-        if (!read(header, baseOffset))
+        if (!read.Read(header, baseOffset))
         {
             error = "the header could not be read";
             return null;
@@ -58,7 +85,7 @@ internal static class BundleReader
         try
         {
             var span = table.AsSpan(0, tableLength);
-            if (!read(span, baseOffset + BundleFormat.HeaderLength))
+            if (!read.Read(span, baseOffset + BundleFormat.HeaderLength))
             {
                 error = "the asset table could not be read";
                 return null;

@@ -10,7 +10,7 @@ namespace Engine.Bundles;
 /// bytes are rented while the bundle is open and given back when it closes, so only the main thread,
 /// which closes bundles, reads from them once the bundle is open.
 /// </summary>
-internal readonly struct ReadAhead
+internal readonly struct ReadAhead : BundleReader.ISource
 {
     // One page: reading it costs about what reading a header alone does.
     public const int Length = 4096;
@@ -26,25 +26,34 @@ internal readonly struct ReadAhead
         _count = count;
     }
 
-    /// <summary>Up to <see cref="Length"/> bytes from <paramref name="offset"/>; nothing when the read falls short.</summary>
-    public static ReadAhead Read(SafeFileHandle file, long offset, long fileLength)
+    /// <summary>What one read of up to <see cref="Length"/> bytes from <paramref name="offset"/> gives; nothing at or past the end.</summary>
+    public static ReadAhead Read(SafeFileHandle file, long offset)
     {
-        long available = fileLength - offset;
-        if (offset < 0 || available <= 0)
+        if (offset < 0)
             return default;
-        int count = (int)Math.Min(Length, available);
-        var bytes = ArrayPool<byte>.Shared.Rent(count);
-        if (BundleReader.ReadExactly(file, bytes.AsSpan(0, count), offset))
+        var bytes = ArrayPool<byte>.Shared.Rent(Length);
+        int count = RandomAccess.Read(file, bytes.AsSpan(0, Length), offset);
+        if (count > 0)
             return new ReadAhead(bytes, offset, count);
         ArrayPool<byte>.Shared.Return(bytes);
         return default;
     }
+
+    /// <summary>
+    /// Whether the read stopped short of a page, which for a file means it met the file's end at
+    /// <see cref="End"/>. Only a hint: bytes that fit before <see cref="End"/> also fit in the file.
+    /// </summary>
+    public bool EndsShort => _bytes is not null && _count < Length;
+
+    public long End => _start + _count;
 
     public void Release()
     {
         if (_bytes is not null)
             ArrayPool<byte>.Shared.Return(_bytes);
     }
+
+    bool BundleReader.ISource.Read(Span<byte> buffer, long position) => TryCopy(buffer, position);
 
     /// <summary>Fills <paramref name="buffer"/> from the bytes read ahead when they cover it whole.</summary>
     public bool TryCopy(Span<byte> buffer, long position)

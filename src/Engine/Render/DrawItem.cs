@@ -3,8 +3,9 @@ namespace Engine.Render;
 /// <summary>One material slot of one renderer, ready to draw.</summary>
 public readonly struct DrawItem
 {
-    internal DrawItem(Renderer renderer, Mesh mesh, Material material, int materialIndex, int queue, float distance)
+    internal DrawItem(Renderer renderer, Mesh mesh, Material material, int materialIndex, int queue, float distance, int visibleIndex = -1)
     {
+        VisibleIndex = visibleIndex;
         Renderer = renderer;
         Mesh = mesh;
         Material = material;
@@ -25,4 +26,7 @@ public readonly struct DrawItem
 
     /// <summary>How far in front of the camera the renderer's centre is (squared distance in perspective, depth in orthographic).</summary>
     public float Distance { get; }
+
+    /// <summary>Where the render walk keeps what it read of the renderer while culling; -1 when it kept nothing.</summary>
+    internal int VisibleIndex { get; }
 }

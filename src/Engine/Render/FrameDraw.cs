@@ -26,10 +26,17 @@ public readonly struct FrameDraw
         Source = source;
     }
 
+    // A renderer's material slot i draws submesh i (the last one again for later slots).
     internal FrameDraw(in DrawItem item, in Matrix4x4 matrix, int pass, int layer)
-        : this(item.Mesh, 0, item.Mesh.IndexCount, item.Material, pass, matrix, item.Queue, layer, null, item.Renderer)
+        : this(item.Mesh, item.Mesh.SubMeshCount > 1 ? item.Mesh.SubMeshForSlot(item.MaterialIndex) : new SubMesh(0, item.Mesh.IndexCount),
+            item.Material, pass, matrix, item.Queue, layer, item.Renderer)
     {
         MayReorder = true;
+    }
+
+    private FrameDraw(Mesh mesh, SubMesh range, Material material, int pass, in Matrix4x4 matrix, int queue, int layer, Renderer renderer)
+        : this(mesh, range.IndexStart, range.IndexCount, material, pass, matrix, queue, layer, null, renderer)
+    {
     }
 
     public Mesh Mesh { get; }

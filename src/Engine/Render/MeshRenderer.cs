@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
 
@@ -32,5 +33,19 @@ public sealed partial class MeshRenderer : Renderer
                 return null;
             return mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
         }
+    }
+
+    internal override bool TryGetDrawState(out Bounds worldBounds, out Mesh? mesh, out Matrix4x4 matrix)
+    {
+        mesh = DrawnMesh;
+        if (mesh is null)
+        {
+            worldBounds = default;
+            matrix = default;
+            return false;
+        }
+        matrix = Transform.LocalToWorldMatrix;
+        worldBounds = mesh.Bounds.Transform(matrix);
+        return true;
     }
 }

@@ -13,7 +13,8 @@ public sealed class RenderWalk
 {
     private readonly DrawList _drawList = new();
     private readonly List<Camera> _cameras = [];
-    private readonly List<(Renderer Renderer, float Distance)> _visible = [];
+    private VisibleRenderer[] _visible = new VisibleRenderer[64];
+    private int _visibleCount;
 
     /// <summary>What draws under the cameras besides renderers, asked camera by camera in this order.</summary>
     public List<IFrameLayer> Layers { get; } = [];
@@ -47,6 +48,7 @@ public sealed class RenderWalk
                 frame.BeginPass(camera);
                 AddRendererDraws(frame, list);
                 list.Clear();
+                ClearVisible();
                 WriteLayers(camera, frame);
                 frame.EndPass();
             }
@@ -59,16 +61,14 @@ public sealed class RenderWalk
         return frame;
     }
 
-    private static void AddRendererDraws(FrameDescription frame, DrawList list)
+    private void AddRendererDraws(FrameDescription frame, DrawList list)
     {
         foreach (ref readonly var item in list.Items)
         {
-            var obj = item.Renderer.SceneObject;
-            var matrix = obj.Transform.LocalToWorldMatrix;
-            int layer = obj.Layer;
+            ref readonly var visible = ref _visible[item.VisibleIndex];
             int passes = item.Material.Shader.PassCount;
             for (int pass = 0; pass < passes; pass++)
-                frame.AddRendererDraw(item, matrix, pass, layer);
+                frame.AddRendererDraw(item, visible.Matrix, pass, visible.Layer);
         }
     }
 
@@ -92,51 +92,95 @@ public sealed class RenderWalk
     {
         ArgumentNullException.ThrowIfNull(camera);
         _drawList.Clear();
+        ClearVisible();
         var frustum = Frustum.FromMatrix(camera.ViewProjectionMatrix);
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
         bool orthographic = camera.Orthographic;
         int mask = camera.CullingMask;
 
-        _visible.Clear();
-        foreach (var renderer in Renderer.EnabledRenderers)
+        // One sweep reads each renderer, its object and its transform once, and already writes its
+        // draws: until a will-render hook runs nothing can change what they would be.
+        foreach (ref readonly var record in Renderer.EnabledRecords)
         {
-            if ((mask & (1 << renderer.SceneObject.Layer)) == 0 || !renderer.IsActiveAndEnabled)
+            var renderer = record.Renderer;
+            int layer = record.Object.Layer;
+            if ((mask & (1 << layer)) == 0 || !renderer.IsActiveAndEnabled)
                 continue;
-            if (renderer.WorldBounds is not { } bounds || !frustum.Intersects(bounds))
+            if (!renderer.TryGetDrawState(out var bounds, out var mesh, out var matrix) || !frustum.Intersects(bounds))
                 continue;
             var offset = bounds.Center - cameraPosition;
             float distance = orthographic ? Vector3.Dot(offset, cameraForward) : offset.LengthSquared();
-            _visible.Add((renderer, distance));
+            int index = AddVisible(new VisibleRenderer(renderer, renderer.WillRenderListeners(), matrix, layer, distance));
+            if (mesh is { IndexCount: > 0 })
+                AddSlots(renderer, mesh, distance, index);
         }
 
-        foreach (var (renderer, _) in _visible)
-            NotifyWillRender(renderer, camera);
-
-        // Distances stay as culled: a hook that moves its object draws it where it went, sorted where it was.
-        foreach (var (renderer, distance) in _visible)
+        bool hookRan = false;
+        for (int i = 0; i < _visibleCount; i++)
         {
-            // A will-render hook may have switched this renderer off or emptied it.
-            if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { IndexCount: > 0 } mesh)
-                continue;
-            var slots = renderer.DrawMaterials;
-            for (int i = 0; i < slots.Count; i++)
-            {
-                if (slots[i] is { IsAlive: true } material)
-                    _drawList.Add(new DrawItem(renderer, mesh, material, i, material.RenderQueue, distance));
-            }
+            // A hook may add or remove components anywhere; after one has run, look for listeners again.
+            var listeners = hookRan ? _visible[i].Renderer.WillRenderListeners() : _visible[i].Listeners;
+            hookRan |= NotifyWillRender(listeners, camera);
         }
-        _visible.Clear();
+        if (hookRan)
+            CollectAfterHooks();
         _drawList.Sort();
         return _drawList;
     }
 
-    private static void NotifyWillRender(Renderer renderer, Camera camera)
+    // Distances stay as culled: a hook that moves its object draws it where it went, sorted where it was.
+    private void CollectAfterHooks()
     {
-        foreach (var c in renderer.WillRenderListeners())
+        _drawList.Clear();
+        for (int i = 0; i < _visibleCount; i++)
+        {
+            ref var visible = ref _visible[i];
+            var renderer = visible.Renderer;
+            // A will-render hook may have switched this renderer off or emptied it.
+            if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { IndexCount: > 0 } mesh)
+                continue;
+            var obj = renderer.SceneObject;
+            visible.Matrix = obj.Transform.LocalToWorldMatrix;
+            visible.Layer = obj.Layer;
+            AddSlots(renderer, mesh, visible.Distance, i);
+        }
+    }
+
+    private void AddSlots(Renderer renderer, Mesh mesh, float distance, int visibleIndex)
+    {
+        var slots = renderer.DrawMaterials;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { IsAlive: true } material)
+                _drawList.Add(new DrawItem(renderer, mesh, material, i, material.RenderQueue, distance, visibleIndex));
+        }
+    }
+
+    private int AddVisible(in VisibleRenderer visible)
+    {
+        if (_visibleCount == _visible.Length)
+            Array.Resize(ref _visible, _visibleCount * 2);
+        _visible[_visibleCount] = visible;
+        return _visibleCount++;
+    }
+
+    // Drop references so destroyed renderers are not kept alive by the walk.
+    private void ClearVisible()
+    {
+        Array.Clear(_visible, 0, _visibleCount);
+        _visibleCount = 0;
+    }
+
+    /// <summary>True when it called a hook, which may have changed anything.</summary>
+    private static bool NotifyWillRender(Component[] listeners, Camera camera)
+    {
+        bool called = false;
+        foreach (var c in listeners)
         {
             if (c.IsDestroyed || !c.Enabled)
                 continue;
+            called = true;
             try
             {
                 c.OnWillRender(camera);
@@ -146,5 +190,16 @@ public sealed class RenderWalk
                 Lifecycle.Report(c, nameof(Component.OnWillRender), e);
             }
         }
+        return called;
+    }
+
+    /// <summary>A renderer in view, with what its draws need: the matrix and layer as of the end of culling and hooks.</summary>
+    private struct VisibleRenderer(Renderer renderer, Component[] listeners, in Matrix4x4 matrix, int layer, float distance)
+    {
+        public readonly Renderer Renderer = renderer;
+        public readonly Component[] Listeners = listeners;
+        public Matrix4x4 Matrix = matrix;
+        public int Layer = layer;
+        public readonly float Distance = distance;
     }
 }

@@ -13,7 +13,7 @@ namespace Engine.Render;
 [ComponentKind("Renderer", ComponentTypeId = 30)]
 public abstract partial class Renderer : Component
 {
-    private static List<Renderer> EnabledList => World.Current.Services.Get<RenderLists>().Renderers;
+    private static RenderLists Lists => World.Current.Services.Get<RenderLists>();
     private readonly List<Material> _instances = [];
     private static readonly Dictionary<Type, bool> ListensToWillRender = [];
     private int _enabledIndex = -1;
@@ -77,7 +77,29 @@ public abstract partial class Renderer : Component
     public abstract Mesh? DrawnMesh { get; }
 
     /// <summary>Enabled renderers on active objects, in no fixed order.</summary>
-    internal static List<Renderer> EnabledRenderers => EnabledList;
+    internal static List<Renderer> EnabledRenderers => Lists.Renderers;
+
+    /// <summary>The enabled renderers with their objects and transforms, side by side for the render walk.</summary>
+    internal static ReadOnlySpan<RenderLists.Record> EnabledRecords => Lists.RendererRecords;
+
+    /// <summary>
+    /// What culling and drawing read, fetched together: false when <see cref="WorldBounds"/> is null.
+    /// The mesh is <see cref="DrawnMesh"/> and the matrix the transform's.
+    /// </summary>
+    internal virtual bool TryGetDrawState(out Bounds worldBounds, out Mesh? mesh, out System.Numerics.Matrix4x4 matrix)
+    {
+        mesh = null;
+        matrix = default;
+        if (WorldBounds is not { } bounds)
+        {
+            worldBounds = default;
+            return false;
+        }
+        worldBounds = bounds;
+        mesh = DrawnMesh;
+        matrix = Transform.LocalToWorldMatrix;
+        return true;
+    }
 
     /// <summary>The slots as the render walk reads them, without copying.</summary>
     internal List<Material?> DrawMaterials => MaterialSlots;
@@ -122,8 +144,7 @@ public abstract partial class Renderer : Component
     {
         if (_enabledIndex >= 0)
             return;
-        _enabledIndex = EnabledList.Count;
-        EnabledList.Add(this);
+        _enabledIndex = Lists.AddRenderer(this);
     }
 
     protected internal override void OnDisable()
@@ -131,10 +152,8 @@ public abstract partial class Renderer : Component
         if (_enabledIndex < 0)
             return;
         // Swap with the last so leaving costs the same however many renderers there are.
-        var last = EnabledList[^1];
-        EnabledList[_enabledIndex] = last;
-        last._enabledIndex = _enabledIndex;
-        EnabledList.RemoveAt(EnabledList.Count - 1);
+        var moved = Lists.RemoveRendererAt(_enabledIndex);
+        moved._enabledIndex = _enabledIndex;
         _enabledIndex = -1;
     }
 

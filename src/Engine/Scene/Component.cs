@@ -122,7 +122,12 @@ public abstract class Component : EngineObject, IRoutineHost
     /// ends when stopped, when this component is destroyed or when its object goes inactive; on an
     /// inactive object nothing starts (logged) and the handle is already done.
     /// </summary>
-    public Routine StartRoutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (!IsDestroyed && SceneObject is not null)
+            SceneObject.NoteRoutineHost();
+        return World.Current.Routines.Start(this, routine);
+    }
 
     public void StopRoutine(Routine? routine)
     {

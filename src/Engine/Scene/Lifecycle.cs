@@ -16,6 +16,12 @@ internal sealed class Lifecycle
     private readonly List<Component> _startBatch = [];
     private bool _hasLeavers;
 
+    /// <summary>
+    /// Moves on every change of activation in the world: an object without hooks in its subtree is
+    /// never walked, and keeps its answer only while this stays where it was when the answer was made.
+    /// </summary>
+    internal long ActivationEpoch = 1;
+
     public PassList FixedPass { get; } = new();
     public PassList FramePass { get; } = new();
     public PassList LatePass { get; } = new();
@@ -49,7 +55,8 @@ internal sealed class Lifecycle
         }
         // Routines live only while their host's object is active, as the frame loop no longer visits it.
         // Even a bare object's transform may host some.
-        World.Current.Routines.StopAllOf(obj);
+        if (obj.HostsRoutines)
+            World.Current.Routines.StopAllOf(obj);
     }
 
     public void ComponentAdded(Component component) => Activate(component);

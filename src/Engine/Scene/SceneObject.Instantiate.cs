@@ -141,7 +141,7 @@ public sealed partial class SceneObject
             }
             made.SceneObject = copy;
             made.SetEnabledSilently(c.Enabled);
-            copy._components.Add(made);
+            copy.AddBuiltComponent(made);
             copier.AddComponentCopy(c, made, kind);
         }
 

@@ -13,6 +13,19 @@ public sealed partial class SceneObject : EngineObject
     private bool _activeSelf = true;
     private int _layer;
 
+    // Exact while the subtree holds a hooked object; otherwise a cached answer, good while
+    // _activeEpoch matches the activation epoch.
+    private bool _activeInHierarchy;
+    private long _activeEpoch;
+
+    // Hooked objects (a component besides the transform, or a routine ever hosted) in this subtree,
+    // this object included. Activation walks skip subtrees with none: nothing there has a hook to run.
+    private int _hookedInSubtree;
+    private bool _hostsRoutines;
+
+    // The world's lifecycle, whose activation epoch tells whether a cached answer still holds.
+    private readonly Lifecycle _lifecycle;
+
     [LuaMember]
     public SceneObject(string name = "New Object")
         : this(name, World.Current.SceneForNewObjects)
@@ -27,9 +40,10 @@ public sealed partial class SceneObject : EngineObject
     internal SceneObject(string name, Scene scene, bool dormant = false)
     {
         World.CheckMainThread("Creating a scene object");
+        _lifecycle = World.Current.Lifecycle;
         Name = name;
         IsDormant = dormant;
-        ActiveInHierarchy = !dormant;
+        _activeInHierarchy = !dormant;
         Transform = new Transform { SceneObject = this };
         _components.Add(Transform);
         Transform.Created = true;
@@ -60,7 +74,8 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>Active itself and every ancestor active.</summary>
     [LuaMember]
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy =>
+        _hookedInSubtree > 0 || _activeEpoch == _lifecycle.ActivationEpoch ? _activeInHierarchy : ComputeActiveInHierarchy();
 
     internal bool IsDormant { get; private set; }
 
@@ -80,7 +95,11 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Sets the own flag while the object is being built, before any hook can see it.</summary>
-    internal void SetActiveSelfSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSelfSilently(bool active)
+    {
+        _activeSelf = active;
+        AdvanceActivationEpoch();
+    }
 
     /// <summary>Ends the dormancy of a built object: it and its subtree come alive as their flags say.</summary>
     internal void Wake()
@@ -92,17 +111,74 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Lets a built child follow its (still dormant) root instead of being dormant itself.</summary>
-    internal void ClearDormancySilently() => IsDormant = false;
+    internal void ClearDormancySilently()
+    {
+        IsDormant = false;
+        AdvanceActivationEpoch();
+    }
+
+    internal bool HostsRoutines => _hostsRoutines;
+
+    private bool IsHooked => _components.Count > 1 || _hostsRoutines;
+
+    private void AdvanceActivationEpoch() => _lifecycle.ActivationEpoch++;
+
+    private bool ComputeActiveInHierarchy()
+    {
+        // The epoch as it was before the answer was read: a later change makes the answer stale.
+        long epoch = _lifecycle.ActivationEpoch;
+        var parent = Transform.Parent;
+        bool now = _activeSelf && !IsDormant && !IsDestroyed && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        _activeInHierarchy = now;
+        _activeEpoch = epoch;
+        return now;
+    }
+
+    /// <summary>Called once a routine starts on one of this object's components: routines end when it goes inactive.</summary>
+    internal void NoteRoutineHost()
+    {
+        if (_hostsRoutines)
+            return;
+        bool wasHooked = IsHooked;
+        _hostsRoutines = true;
+        if (!wasHooked)
+            AddHookedToAncestry(1);
+    }
+
+    /// <summary>Counts a hooked object in or out of this subtree and every one above it.</summary>
+    internal void AddHookedToAncestry(int delta)
+    {
+        if (delta == 0)
+            return;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var obj = t.SceneObject;
+            // An object that starts to count must hold the exact answer from now on; its ancestors
+            // are not counted yet, so the walk up still answers as before.
+            if (obj._hookedInSubtree == 0)
+                obj._activeInHierarchy = obj.ComputeActiveInHierarchy();
+            obj._hookedInSubtree += delta;
+        }
+    }
+
+    internal int HookedInSubtree => _hookedInSubtree;
 
     internal void RefreshActiveInHierarchy() => RefreshActiveInHierarchy(null);
 
     private void RefreshActiveInHierarchy(Lifecycle? lifecycle)
     {
+        // Nothing under here has a hook to run or a routine to stop; its answers follow on demand.
+        if (_hookedInSubtree == 0)
+        {
+            AdvanceActivationEpoch();
+            return;
+        }
         bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
         bool now = _activeSelf && parentActive && !IsDormant && !IsDestroyed;
-        if (now == ActiveInHierarchy)
+        if (now == _activeInHierarchy)
             return;
-        ActiveInHierarchy = now;
+        _activeInHierarchy = now;
+        AdvanceActivationEpoch();
         lifecycle ??= World.Current.Lifecycle;
         // An object with nothing but its transform has no hook to run.
         bool hooked = _components.Count > 1;
@@ -157,7 +233,7 @@ public sealed partial class SceneObject : EngineObject
         }
         var component = make();
         component.SceneObject = this;
-        _components.Add(component);
+        AddBuiltComponent(component);
         if (ActiveInHierarchy)
             World.Current.Lifecycle.ComponentAdded(component);
         return component;
@@ -178,6 +254,15 @@ public sealed partial class SceneObject : EngineObject
         return AddComponent(type);
     }
 
+    /// <summary>Adds a made component to the list without any hook: the caller brings it to life.</summary>
+    internal void AddBuiltComponent(Component component)
+    {
+        bool wasHooked = IsHooked;
+        _components.Add(component);
+        if (!wasHooked)
+            AddHookedToAncestry(1);
+    }
+
     internal void RemoveComponentNow(Component component)
     {
         if (component.IsDestroyed)
@@ -187,6 +272,8 @@ public sealed partial class SceneObject : EngineObject
         component.IsDestroyed = true;
         World.Current.Routines.StopAll(component);
         _components.Remove(component);
+        if (!IsHooked)
+            AddHookedToAncestry(-1);
     }
 
     internal override void DestroyNow()
@@ -201,20 +288,26 @@ public sealed partial class SceneObject : EngineObject
             for (int i = 0; i < children.Count; i++)
                 children[i].SceneObject.DestroyNow();
         }
-        var lifecycle = World.Current.Lifecycle;
+        // A dormant hierarchy (a template's own) never came alive: it has no hook or routine to end,
+        // so a template unloaded after its world has gone still goes without one. Children go
+        // first, so the root is still theirs here.
+        var world = Transform.Root.SceneObject.IsDormant ? World.CurrentOrNull : World.Current;
         for (int i = _components.Count - 1; i >= 0; i--)
         {
             var c = _components[i];
             if (ReferenceEquals(c, Transform))
                 continue;
-            lifecycle.ComponentDestroyed(c);
+            world?.Lifecycle.ComponentDestroyed(c);
             c.IsDestroyed = true;
         }
-        World.Current.Routines.StopAllOf(this);
+        world?.Routines.StopAllOf(this);
         Transform.DetachForDestroy();
         Transform.IsDestroyed = true;
         IsDestroyed = true;
-        ActiveInHierarchy = false;
+        _activeInHierarchy = false;
+        _hookedInSubtree = 0;
+        _hostsRoutines = false;
+        AdvanceActivationEpoch();
         _components.Clear();
         _components.Add(Transform);
     }

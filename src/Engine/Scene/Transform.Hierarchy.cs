@@ -34,10 +34,16 @@ public sealed partial class Transform
 
         // A child detached to the root stays in its hierarchy's scene, including the kept-across-loads one.
         var scene = SceneObject.Scene;
+        int hooked = SceneObject.HookedInSubtree;
         if (_parent is null)
+        {
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
+        }
         else
+        {
+            _parent.SceneObject.AddHookedToAncestry(-hooked);
             _parent._children.Remove(this);
+        }
 
         _parent = parent;
         if (parent is null)
@@ -53,6 +59,7 @@ public sealed partial class Transform
                 parent._children = new();
             parent._children.Add(this);
             SceneObject.OwnerScene = parent.SceneObject.Scene;
+            parent.SceneObject.AddHookedToAncestry(hooked);
         }
 
         if (keepWorldPose)
@@ -180,9 +187,14 @@ public sealed partial class Transform
     internal void DetachForDestroy()
     {
         if (_parent is null)
+        {
             SceneObject.OwnerScene.RemoveRoot(SceneObject);
+        }
         else
+        {
+            _parent.SceneObject.AddHookedToAncestry(-SceneObject.HookedInSubtree);
             _parent._children.Remove(this);
+        }
         _parent = null;
     }
 }

@@ -36,8 +36,9 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         Running = this;
     }
 
-    /// <summary>The world of this process; made with a real clock on first use when none was.</summary>
-    public static World Current => Running ??= new World();
+    /// <summary>The world of this process. A host or fixture makes it first; with none this throws.</summary>
+    public static World Current => Running ?? throw new InvalidOperationException(
+        "There is no current world: make one (new World(), or a HeadlessHost) before creating or finding scene objects");
 
     // The frame layer below reads the clock of the current world without knowing worlds.
     private static World? Running
@@ -51,6 +52,9 @@ public sealed partial class World : IDisposable, IFrameTimeSource
     }
 
     public static bool HasCurrent => Running is not null;
+
+    /// <summary>The current world, or null where going on without one is sound.</summary>
+    internal static World? CurrentOrNull => Running;
 
     public FrameTime FrameTime { get; } = new();
 
@@ -283,7 +287,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
         }
     }
 
-    /// <summary>Destroys every object and forgets the world; the next <see cref="Current"/> makes a fresh one.</summary>
+    /// <summary>Destroys every object and forgets the world; until another is made there is no <see cref="Current"/>.</summary>
     public void Dispose()
     {
         // The destroy hooks reach their world through Current, which must be this one meanwhile.

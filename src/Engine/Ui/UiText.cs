@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 using Engine.Text;
 
 namespace Engine.Ui;
@@ -23,14 +24,21 @@ public interface IUiTextMetrics
 /// </summary>
 public static class UiText
 {
-    private static IUiTextMetrics? _metrics;
+    private static IUiTextMetrics? _fontMetrics;
 
-    /// <summary>The metrics in use; setting null goes back to the engine's font.</summary>
+    /// <summary>
+    /// The metrics in use: those the current world installed, else the engine's font. Setting installs
+    /// them in the current world (a world must be running), null goes back to the font.
+    /// </summary>
     public static IUiTextMetrics Metrics
     {
-        get => _metrics ??= Font.Default is { } font ? new FontMetrics(font) : EstimatedMetrics.Instance;
-        set => _metrics = value;
+        get => World.CurrentOrNull?.Services.Get<UiTextState>().Metrics ?? FontMetricsOrEstimate;
+        set => World.Current.Services.Get<UiTextState>().Metrics = value;
     }
+
+    // The font is the process's: its metrics are made once and shared by every world.
+    private static IUiTextMetrics FontMetricsOrEstimate =>
+        _fontMetrics ??= Font.Default is { } font ? new FontMetrics(font) : EstimatedMetrics.Instance;
 
     /// <summary>The metrics used where no font loads.</summary>
     public static IUiTextMetrics Estimate => EstimatedMetrics.Instance;
@@ -106,4 +114,10 @@ public static class UiText
 
         public float LineHeight(int fontSize) => fontSize;
     }
+}
+
+/// <summary>The text metrics a world installed in place of the font's.</summary>
+internal sealed class UiTextState
+{
+    public IUiTextMetrics? Metrics;
 }

@@ -45,6 +45,30 @@ public sealed class AssetCacheStoreTests : AssetFixture
         Assert.Contains(Console.Errors, e => e.Contains("refused"));
     }
 
+    [Fact]
+    public void RepeatedLookups_FollowTheCacheAndThePackageAndLogEveryRefusal()
+    {
+        var packaged = Path.Combine(Engine.Files.AppPaths.PackagedDataPath, "AssetBundle/ui-h");
+        Package(0, ("AssetBundle/ui-h", [1]));
+        Assert.Equal(packaged, _store.FindBundleFile("ui", "h", out bool cached));
+        Assert.False(cached);
+
+        var inCache = Cache("ui-h", [2]);
+        Assert.Equal(inCache, _store.FindBundleFile("ui", "h", out cached));
+        Assert.True(cached);
+
+        File.Delete(inCache);
+        Assert.Equal(packaged, _store.FindBundleFile("ui", "h", out cached));
+        Assert.False(cached);
+
+        Package(0, ("AssetBundle/other-h", [1]));
+        Assert.Equal("", _store.FindBundleFile("ui", "h", out cached));
+
+        _store.FindBundleFile("../ui", "h", out _);
+        _store.FindBundleFile("../ui", "h", out _);
+        Assert.Equal(2, Console.Errors.Count(e => e.Contains("refused")));
+    }
+
     private static BundleFileWriter Finished(BundleFileWriter writer, byte[] body, int status = 200)
     {
         writer.Request = HttpDownload.Finished(status, body);

@@ -112,7 +112,5 @@ public sealed class DemoBootTests : BootFixture
     {
         base.Dispose();
         _server.Dispose();
-        AppConst.SocketAddress = "";
-        AppConst.SocketPort = 0;
     }
 }

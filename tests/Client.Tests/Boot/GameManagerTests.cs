@@ -100,7 +100,6 @@ public sealed class GameManagerTests : BootFixture
     public override void Dispose()
     {
         TeardownProbe.Watched = null;
-        LuaManager.ScriptBundles = AssetManagerScriptBundles.Instance;
         base.Dispose();
     }
 }

@@ -105,7 +105,5 @@ public sealed class RestartLeakTests : BootFixture
     {
         base.Dispose();
         _server.Dispose();
-        AppConst.SocketAddress = "";
-        AppConst.SocketPort = 0;
     }
 }

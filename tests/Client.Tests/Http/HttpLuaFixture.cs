@@ -29,10 +29,4 @@ public class HttpLuaFixture : HttpFixture
         Lua.DoString("result = " + expression);
         return Lua.GetGlobal("result");
     }
-
-    public override void Dispose()
-    {
-        LuaManager.ScriptBundles = AssetManagerScriptBundles.Instance;
-        base.Dispose();
-    }
 }

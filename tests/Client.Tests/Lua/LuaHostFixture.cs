@@ -51,7 +51,6 @@ public sealed class LuaHostFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LuaManager.ScriptBundles = AssetManagerScriptBundles.Instance;
         Console.Dispose();
         AppPaths.PersistentDataPath = _previousData;
         AppPaths.PackagedDataPath = _previousPackaged;

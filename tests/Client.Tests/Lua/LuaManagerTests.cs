@@ -128,5 +128,17 @@ public sealed class LuaManagerTests : IDisposable
         Assert.Equal("true 0 0", _f.Eval(
             "local m = QEZ.LuaManager.Singleton() result = tostring(QEZ.LuaManager.IsExisted) .. ' ' .. m:GetObjectPoolSize() .. ' ' .. m:GetObjectPoolFree()"));
 
+    [Fact]
+    public void ScriptBundles_SetForOneWorld_GoWithIt()
+    {
+        Assert.Same(_f.Bundles, LuaManager.ScriptBundles);
+
+        _f.Host.Dispose();
+
+        Assert.Same(AssetManagerScriptBundles.Instance, LuaManager.ScriptBundles);
+        using var next = new Engine.Hosting.HeadlessHost();
+        Assert.Same(AssetManagerScriptBundles.Instance, LuaManager.ScriptBundles);
+    }
+
     public void Dispose() => _f.Dispose();
 }

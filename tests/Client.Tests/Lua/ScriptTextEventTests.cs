@@ -5,9 +5,13 @@ namespace Client.Tests.Lua;
 /// <summary>The download events as scripts hold them: add, remove by function, count, and a closed state's handlers dropped.</summary>
 public sealed class ScriptTextEventTests : IDisposable
 {
-    private readonly LuaHostFixture _host = new();
+    private readonly LuaHostFixture _host;
 
-    public ScriptTextEventTests() => AssetManager.ResetState();
+    public ScriptTextEventTests()
+    {
+        ClientState.Reset();
+        _host = new LuaHostFixture();
+    }
 
     public void Dispose() => _host.Dispose();
 

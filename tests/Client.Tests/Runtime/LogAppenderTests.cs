@@ -14,13 +14,13 @@ public sealed class LogAppenderTests : IDisposable
 
     public LogAppenderTests()
     {
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
         AppPaths.PersistentDataPath = _dataDir;
     }
 
     public void Dispose()
     {
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
         Directory.Delete(_dataDir, recursive: true);
     }
 

@@ -11,13 +11,13 @@ public sealed class LoggerTests : IDisposable
 
     public LoggerTests()
     {
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
         AppPaths.PersistentDataPath = _dataDir;
     }
 
     public void Dispose()
     {
-        LogSystem.ClearAppenders();
+        ClientState.Reset();
         Directory.Delete(_dataDir, recursive: true);
     }
 
@@ -31,6 +31,23 @@ public sealed class LoggerTests : IDisposable
     {
         Assert.Same(LogSystem.GetLogger("Scheduler"), LogSystem.GetLogger("Scheduler"));
         Assert.NotSame(LogSystem.GetLogger("Scheduler"), LogSystem.GetLogger("scheduler"));
+    }
+
+    [Fact]
+    public void ClientStateReset_ForgetsTheLoggersAndAppenders_AKeptLoggerWritesToTheNextOnes()
+    {
+        var kept = LogSystem.GetLogger("Scheduler");
+        var before = new LogRecorder();
+        LogSystem.AddAppender(before);
+
+        ClientState.Reset();
+
+        Assert.NotSame(kept, LogSystem.GetLogger("Scheduler"));
+        var after = new LogRecorder();
+        LogSystem.AddAppender(after);
+        kept.LogInfo("still heard");
+        Assert.Empty(before.Items);
+        Assert.Equal("still heard", Assert.Single(after.Items).Message);
     }
 
     [Fact]

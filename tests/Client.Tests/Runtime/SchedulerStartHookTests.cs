@@ -10,14 +10,14 @@ public sealed class SchedulerStartHookTests : IDisposable
 
     public SchedulerStartHookTests()
     {
-        Scheduler.ResetState();
+        ClientState.Reset();
         _host = new HeadlessHost();
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        Scheduler.ResetState();
+        ClientState.Reset();
     }
 
     private sealed class Probe : Component

@@ -10,7 +10,11 @@ public sealed class SingletonTests : IDisposable
 
     public SingletonTests() => _host.World.AddSceneSource(new CodeScenes(_ => { }));
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        Zenlith.ClientState.Reset();
+    }
 
     private sealed class GameManager : QEZ.MonoSingleton<GameManager>
     {
@@ -137,9 +141,31 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void Singleton_Instance_IsMadeOnceOnFirstUse()
     {
+        int before = Catalog.Made;
         var instance = Zenlith.Singleton<Catalog>.Instance;
 
         Assert.Same(instance, Zenlith.Singleton<Catalog>.Instance);
-        Assert.Equal(1, Catalog.Made);
+        Assert.Equal(before + 1, Catalog.Made);
+    }
+
+    [Fact]
+    public void ClientStateReset_ForgetsTheInstanceOfEachSingletonBase()
+    {
+        var manager = new SceneObject("managers").AddComponent<GameManager>();
+        var audio = AudioManager.Instance;
+        var catalog = Zenlith.Singleton<Catalog>.Instance;
+
+        Zenlith.ClientState.Reset();
+
+        Assert.Null(GameManager.Singleton());
+        Assert.False(AudioManager.InstanceExisted);
+        Assert.NotSame(catalog, Zenlith.Singleton<Catalog>.Instance);
+        // What a reset forgets registers afresh: no "init twice" for the next manager.
+        using var console = new ConsoleCapture();
+        var next = new SceneObject("next").AddComponent<GameManager>();
+        Assert.Empty(console.Errors);
+        Assert.Same(next, GameManager.Singleton());
+        Assert.NotSame(audio, AudioManager.Instance);
+        Assert.True(manager.IsAlive);
     }
 }

@@ -125,6 +125,28 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal("kept", text.Text);
     }
 
+    // Bundles outlive a world (a restarted host unloads them after its world went): their templates'
+    // dormant objects go then without one.
+    [Fact]
+    public void Unload_AfterTheWorldWasDisposed_StillDestroysItsTemplates()
+    {
+        var bundle = AssetBundle.LoadFromFile(_files.Write("t", BundleFiles.Image(
+            ("props/crate.template.json", AssetKinds.Template, """{"version": 1, "objects": [{"id": 1, "name": "Crate", "components": [{"kind": "Probe"}], "children": [{"id": 2, "name": "Lid"}]}]}"""))))!;
+        var template = bundle.LoadAsset<ObjectTemplate>("crate")!;
+        var root = template.Root;
+        var lid = root.Transform.GetChild(0).SceneObject;
+        int held = ObjectTemplate.HeldRootCount;
+        _host.Dispose();
+
+        bundle.Unload(false);
+
+        Assert.False(World.HasCurrent);
+        Assert.False(template.IsAlive);
+        Assert.False(root.IsAlive);
+        Assert.False(lid.IsAlive);
+        Assert.Equal(held - 1, ObjectTemplate.HeldRootCount);
+    }
+
     [Theory]
     [InlineData(1, 0, false, true)]
     [InlineData(2, 0, false, true)]

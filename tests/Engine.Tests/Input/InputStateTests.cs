@@ -1,10 +1,11 @@
+using Engine.Hosting;
 using Engine.Input;
 
 namespace Engine.Tests.Input;
 
 public sealed class InputStateTests : IDisposable
 {
-    public InputStateTests() => InputState.Reset();
+    public InputStateTests() => EngineState.Reset();
 
     [Fact]
     public void Key_PressedHoldsForOneFrame_DownUntilReleased()
@@ -67,5 +68,5 @@ public sealed class InputStateTests : IDisposable
     private static (bool Down, bool Pressed, bool Released) Read(Key key) =>
         (InputState.GetKey(key), InputState.GetKeyDown(key), InputState.GetKeyUp(key));
 
-    public void Dispose() => InputState.Reset();
+    public void Dispose() => EngineState.Reset();
 }

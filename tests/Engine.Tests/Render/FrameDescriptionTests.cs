@@ -48,6 +48,23 @@ public sealed class FrameDescriptionTests : RenderFixture
     }
 
     [Fact]
+    public void Slots_DrawTheirSubmesh_AndSlotsPastTheLastDrawTheLastAgain()
+    {
+        AddCamera(new Vector3(0, 0, -10));
+        var mesh = Mesh.Primitives.Cube.Clone("two parts");
+        int half = mesh.IndexCount / 2;
+        Assert.True(mesh.SetSubMeshes([new SubMesh(0, half), new SubMesh(half, mesh.IndexCount - half)]));
+        var cube = AddCube("cube", Vector3.Zero);
+        cube.SceneObject.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+        cube.SharedMaterials = [new Material(Opaque), new Material(Opaque), new Material(Opaque)];
+
+        var frame = _walk.Build();
+        var ranges = frame.Draws(frame.Passes[0]).ToArray().Select(d => (d.IndexStart, d.IndexCount)).Order();
+
+        Assert.Equal([(0, half), (half, mesh.IndexCount - half), (half, mesh.IndexCount - half)], ranges);
+    }
+
+    [Fact]
     public void Layers_WriteUnderEveryCamera_AndTheirDrawsAreSortedInByQueue_EqualQueuesInArrivalOrder()
     {
         AddCamera(new Vector3(0, 0, -10), "first");

@@ -193,8 +193,44 @@ public sealed class RenderWalkTests : RenderFixture
         Assert.Equal(["Camera: second"], backend.Calls);
     }
 
+    // What a hook on the first cube does to the second, and what the frame must then show of the second.
+    public static TheoryData<string> HookChangesToAnother => ["moves it", "moves it to layer 5", "empties its mesh", "gives it a hook"];
+
+    [Theory]
+    [MemberData(nameof(HookChangesToAnother))]
+    public void Render_AHookChangingAnotherRenderer_IsSeenInTheSameFrame(string change)
+    {
+        AddCamera(new Vector3(0, 0, -10));
+        var first = AddCube("first", new Vector3(-1, 0, 0));
+        var second = AddCube("second", new Vector3(1, 0, 0));
+        WillRenderProbe? added = null;
+        first.SceneObject.AddComponent<WillRenderProbe>().Then = () =>
+        {
+            switch (change)
+            {
+                case "moves it": second.Transform.Position = new Vector3(2, 1, 0); break;
+                case "moves it to layer 5": second.SceneObject.Layer = 5; break;
+                case "empties its mesh": second.GetComponent<MeshFilter>()!.SharedMesh = null; break;
+                default: added ??= second.SceneObject.AddComponent<WillRenderProbe>(); break;
+            }
+        };
+        var backend = new RecordingBackend();
+
+        _walk.Render(backend);
+
+        var drawn = backend.Draws.Where(d => d.Source == second).ToArray();
+        switch (change)
+        {
+            case "moves it": Assert.Equal(new Vector3(2, 1, 0), drawn.Single().Matrix.Translation); break;
+            case "moves it to layer 5": Assert.Equal(5, drawn.Single().Layer); break;
+            case "empties its mesh": Assert.Empty(drawn); break;
+            default: Assert.Single(added!.Cameras); break;
+        }
+    }
+
     private sealed class WillRenderProbe : Component
     {
+        public Action? Then { get; set; }
         public List<EngineObject> Cameras { get; } = [];
         public Material? SwapTo { get; set; }
         public bool Throw { get; set; }
@@ -209,6 +245,7 @@ public sealed class RenderWalkTests : RenderFixture
                 GetComponent<Renderer>()!.SharedMaterial = SwapTo;
             if (SwitchOff is not null)
                 SwitchOff.Enabled = false;
+            Then?.Invoke();
         }
     }
 
@@ -216,6 +253,7 @@ public sealed class RenderWalkTests : RenderFixture
     {
         public List<string> Calls { get; } = [];
         public List<int> Queues { get; } = [];
+        public List<FrameDraw> Draws { get; } = [];
 
         public void Execute(FrameDescription frame)
         {
@@ -224,6 +262,7 @@ public sealed class RenderWalkTests : RenderFixture
                 var draws = frame.Draws(pass).ToArray();
                 Calls.Add($"{pass.Camera.SceneObject.Name}: {string.Join(", ", draws.Select(d => d.Source!.SceneObject.Name))}");
                 Queues.AddRange(draws.Select(d => d.Queue));
+                Draws.AddRange(draws);
             }
         }
     }

@@ -25,5 +25,17 @@ public sealed class SmokeTests : IDisposable
         Assert.Equal(3, counter.Frames);
     }
 
+    [Fact]
+    public void WithNoWorld_CurrentAndMakingAnObjectThrowAClearError()
+    {
+        _host.Dispose();
+
+        Assert.False(World.HasCurrent);
+        var error = Assert.Throws<InvalidOperationException>(() => World.Current);
+        Assert.Contains("no current world", error.Message);
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("a"));
+        Assert.False(World.HasCurrent);
+    }
+
     public void Dispose() => _host.Dispose();
 }

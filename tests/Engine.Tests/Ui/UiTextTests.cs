@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Text;
 using Engine.Ui;
 
@@ -6,6 +7,8 @@ namespace Engine.Tests.Ui;
 
 public sealed class UiTextTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
+
     private static Font Font => Font.Default ?? throw new InvalidOperationException("the font files of fonts-dejavu-core and fonts-droid-fallback are missing");
 
     [Theory]
@@ -69,7 +72,24 @@ public sealed class UiTextTests : IDisposable
         Assert.True(console.Contains("is not a font"));
     }
 
-    public void Dispose() => UiText.Metrics = null!;
+    [Fact]
+    public void Metrics_InstalledInOneWorld_AreNotTheNextWorlds()
+    {
+        var font = UiText.Metrics;
+        UiText.Metrics = new FixedMetrics();
+        _host.Dispose();
+
+        Assert.Same(font, UiText.Metrics);
+        using var next = new HeadlessHost();
+        Assert.Same(font, UiText.Metrics);
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            next.Dispose();
+            UiText.Metrics = UiText.Estimate;
+        });
+    }
+
+    public void Dispose() => _host.Dispose();
 
     private sealed class FixedMetrics : IUiTextMetrics
     {

@@ -1,21 +1,72 @@
+using System.Collections.Concurrent;
 using Engine.Bundles;
 using Engine.Diagnostics;
+using Engine.Files;
 
 namespace Zenlith;
 
 public sealed partial class AssetCacheStore
 {
-    private bool IsSafe(string name, string? hash)
+    // Loads ask for the same few bundle versions over and over; each pair is checked and joined once.
+    // A refused pair is never kept, so each refusal is still logged.
+    private const int MaximumResolved = 4096;
+
+    private readonly ConcurrentDictionary<(string Name, string Hash), ResolvedPaths> _resolved = new();
+
+    /// <summary>
+    /// Where one file or bundle version may live: its checked path in the cache and, once asked for,
+    /// its packaged path as found in the package index and folder named beside it.
+    /// </summary>
+    private sealed class ResolvedPaths(string name, string? hash, string cached)
     {
+        public string Cached { get; } = cached;
+
+        private PackagedPath? _packaged;
+
+        /// <summary>The packaged file's path on disk; empty when the package does not list it.</summary>
+        public string Packaged()
+        {
+            var index = StreamingAssets.CurrentIndex;
+            var root = AppPaths.PackagedDataPath;
+            if (_packaged is { } known && ReferenceEquals(known.Index, index) && ReferenceEquals(known.Root, root))
+                return known.Path;
+            var path = StreamingAssets.GetPhysicPath(PackagedFolder + (hash is null ? name : name + "-" + hash));
+            _packaged = new PackagedPath(path, index, root);
+            return path;
+        }
+    }
+
+    private sealed record PackagedPath(string Path, object Index, string Root);
+
+    /// <summary>The checked paths of a file (no digest) or bundle version; null, with the refusal logged, when they would leave the cache.</summary>
+    private ResolvedPaths? Resolve(string name, string? hash)
+    {
+        if (name is not null && _resolved.TryGetValue((name, hash ?? ""), out var known))
+            return known;
+        if (!IsSafe(name!, hash, out var full))
+            return null;
+        if (_resolved.Count >= MaximumResolved)
+            _resolved.Clear();
+        var resolved = new ResolvedPaths(name!, hash, full);
+        _resolved[(name!, hash ?? "")] = resolved;
+        return resolved;
+    }
+
+    private bool IsSafe(string name, string? hash, out string full)
+    {
+        full = "";
         if (!CacheNames.IsSafeName(name) || hash is not null && !CacheNames.IsSafeDigest(hash))
         {
             EngineConsole.Error($"AssetCacheStore: refused the bundle name '{name}'{(hash is null ? "" : $" with digest '{hash}'")}: it would leave the cache folder");
             return false;
         }
-        var full = Path.Combine(CachePath, hash is null ? name : name + "-" + hash);
-        if (CacheNames.IsUnder(CachePath, full))
+        var path = Path.Combine(CachePath, hash is null ? name : name + "-" + hash);
+        if (CacheNames.IsUnder(CachePath, path))
+        {
+            full = path;
             return true;
-        EngineConsole.Error($"AssetCacheStore: refused '{full}': it lies outside {CachePath}");
+        }
+        EngineConsole.Error($"AssetCacheStore: refused '{path}': it lies outside {CachePath}");
         return false;
     }
 
@@ -35,15 +86,11 @@ public sealed partial class AssetCacheStore
     private static string? CheckBundle(string path) =>
         AssetBundle.CheckFile(path, out _) ? null : "WriterError,file is not an asset bundle";
 
-    private static string Find(string cachePath, string packagedName, out bool cached)
+    private static string Find(ResolvedPaths? paths, out bool cached)
     {
-        if (cachePath.Length > 0 && File.Exists(cachePath))
-        {
-            cached = true;
-            return cachePath;
-        }
-        cached = false;
-        return cachePath.Length == 0 ? "" : StreamingAssets.GetPhysicPath(PackagedFolder + packagedName);
+        // The cache folder is asked every time: downloads land in it and anyone may clear it.
+        cached = paths is not null && File.Exists(paths.Cached);
+        return paths is null ? "" : cached ? paths.Cached : paths.Packaged();
     }
 
     private static AssetBundle? Open(string path, bool cached) =>

@@ -23,17 +23,23 @@ public sealed partial class AssetCacheStore
     public string CachePath => _cachePath ??= Path.Combine(AppPaths.PersistentDataPath, "AssetCache");
 
     /// <summary>root / name; the empty text for a name that would leave the cache.</summary>
-    public string GetCacheFilePath(string name) =>
-        IsSafe(name, null) ? Path.Combine(CachePath, name) : "";
+    public string GetCacheFilePath(string name) => Resolve(name, null)?.Cached ?? "";
 
     /// <summary>root / name + "-" + hash; the empty text for a name or digest that would leave the cache.</summary>
     public string GetCacheBundlePath(string name, string hash) =>
-        !string.IsNullOrEmpty(hash) && IsSafe(name, hash) ? Path.Combine(CachePath, name + "-" + hash) : "";
+        string.IsNullOrEmpty(hash) ? "" : Resolve(name, hash)?.Cached ?? "";
 
-    public string FindFile(string name, out bool cached) => Find(GetCacheFilePath(name), name, out cached);
+    public string FindFile(string name, out bool cached) => Find(Resolve(name, null), out cached);
 
-    public string FindBundleFile(string name, string hash, out bool cached) =>
-        Find(GetCacheBundlePath(name, hash), name + "-" + hash, out cached);
+    public string FindBundleFile(string name, string hash, out bool cached)
+    {
+        if (string.IsNullOrEmpty(hash))
+        {
+            cached = false;
+            return "";
+        }
+        return Find(Resolve(name, hash), out cached);
+    }
 
     /// <summary>The exact version, else any cached version, else any packaged version; empty when none.</summary>
     public string FindAnyBundleVersion(string name, string hash, out bool cached)
@@ -75,6 +81,9 @@ public sealed partial class AssetCacheStore
 
     public BundleLoadRequest? LoadBundleAsync(string name, string hash, bool anyVersion) =>
         OpenAsync(anyVersion ? FindAnyBundleVersion(name, hash, out bool cached) : FindBundleFile(name, hash, out cached), cached);
+
+    /// <summary>Opens a file that <see cref="FindBundleFile"/> found, as found there.</summary>
+    public BundleLoadRequest? OpenFoundAsync(string path, bool cached) => OpenAsync(path, cached);
 
     /// <summary>The cached "version.txt", else the packaged one, else the empty text.</summary>
     public string LoadVersion()

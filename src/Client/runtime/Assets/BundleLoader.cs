@@ -58,8 +58,12 @@ public sealed class BundleLoader
 
     public WaitBundleTask? LoadBundleAsync(string name, string hash)
     {
-        if (IgnoreHashCheck || _store.FindBundleFile(name, hash, out _).Length > 0)
+        if (IgnoreHashCheck)
             return LoadLocalBundleAsync(name, hash);
+        // The file found here is the one opened: the cache folder is asked once per load.
+        var path = _store.FindBundleFile(name, hash, out bool cached);
+        if (path.Length > 0)
+            return Listed(name, hash, _store.OpenFoundAsync(path, cached));
         if (AuditType != 0)
             return null;
         if (Find(name, hash, matchHash: true) is { } task)

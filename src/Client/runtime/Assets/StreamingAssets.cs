@@ -75,6 +75,9 @@ public static class StreamingAssets
 
     private static Data Index => _index ??= ReadIndex();
 
+    /// <summary>The package index in use; another one after <see cref="Reload"/>, so paths found in the old one can be told apart.</summary>
+    internal static object CurrentIndex => Index;
+
     [LuaMember]
     public static bool Existed(string filePath) =>
         filePath is not null && Index.pathMap.ContainsKey(Normalise(filePath));

@@ -30,4 +30,12 @@ public static class LogSystem
     public static bool RemoveAppender(ILogAppender appender) => Appenders.Remove(appender);
 
     public static void ClearAppenders() => Appenders.Clear();
+
+    /// <summary>Forgets the module loggers and the appenders, as at start-up.</summary>
+    internal static void ResetState()
+    {
+        lock (Loggers)
+            Loggers.Clear();
+        ClearAppenders();
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Lua;
 using Engine.Scene;
 
@@ -13,6 +14,9 @@ namespace QEZ;
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
     private static T? _instance;
+
+    // A reset of the process forgets the instance, which goes with its world anyway.
+    static MonoSingleton() => EngineState.AddReset(() => _instance = null);
 
     /// <summary>True while the registered instance is alive.</summary>
     [LuaMember]

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Zenlith;
@@ -10,6 +11,9 @@ namespace Zenlith;
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
     private static T? _instance;
+
+    // A reset of the process forgets the instance, which goes with its world anyway.
+    static SceneSingleton() => EngineState.AddReset(() => _instance = null);
 
     public static T Instance
     {

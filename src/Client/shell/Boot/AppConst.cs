@@ -29,4 +29,14 @@ public static class AppConst
     /// <summary>Host of the game server the scripts connect to; the host sets it at start-up.</summary>
     [LuaMember]
     public static string SocketAddress { get; set; } = "";
+
+    /// <summary>The settings as before the host set any.</summary>
+    internal static void ResetState()
+    {
+        ExtName = "";
+        WebUrl = "";
+        UserId = "";
+        SocketPort = 0;
+        SocketAddress = "";
+    }
 }

@@ -26,8 +26,16 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
 
     public LuaLooper? loop { get; private set; }
 
-    /// <summary>Where the loader finds script bundles: the asset manager unless a runner or test sets folders.</summary>
-    public static IScriptBundleSource ScriptBundles { get; set; } = AssetManagerScriptBundles.Instance;
+    /// <summary>
+    /// Where the loader finds script bundles: the asset manager unless a runner or test set folders for
+    /// the current world. Setting needs a world; the setting goes with it.
+    /// </summary>
+    public static IScriptBundleSource ScriptBundles
+    {
+        get => World.HasCurrent ? World.Current.Services.Get<ScriptBundleWiring>().Source ?? AssetManagerScriptBundles.Instance
+            : AssetManagerScriptBundles.Instance;
+        set => World.Current.Services.Get<ScriptBundleWiring>().Source = value;
+    }
 
     // A second manager has reported itself in the base and still makes its own state.
     protected override void Register()
@@ -161,4 +169,10 @@ public sealed partial class LuaManager : MonoSingleton<LuaManager>
             EngineConsole.Warning($"Lua function '{funcName}' does not exist");
         return func;
     }
+}
+
+/// <summary>The script bundle source a world's scripts load from in place of the asset manager.</summary>
+internal sealed class ScriptBundleWiring
+{
+    public IScriptBundleSource? Source;
 }

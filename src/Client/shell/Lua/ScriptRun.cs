@@ -43,7 +43,6 @@ public sealed class ScriptRun
         }
 
         EngineConsole.AddSink(Sink);
-        var previous = LuaManager.ScriptBundles;
         try
         {
             using var host = new HeadlessHost(new FakeClock(MillisecondsPerFrame));
@@ -69,7 +68,6 @@ public sealed class ScriptRun
         }
         finally
         {
-            LuaManager.ScriptBundles = previous;
             EngineConsole.RemoveSink(Sink);
         }
         lock (Log)
