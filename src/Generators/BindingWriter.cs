@@ -44,7 +44,7 @@ internal sealed partial class BindingWriter
             if (g.Overloads.Count == 0)
                 continue;
             var overloads = g.Overloads.ToList();
-            _register.AppendLine($"                b.Static(\"{g.Name}\", &{WriteGroup(g.Name, overloads, isStatic: true)}, {Arity(overloads, 0)});");
+            _register.AppendLine($"                b.Static(\"{g.Name}\", &{WriteGroup(g.Name, overloads, isStatic: true)}, {Arity(overloads, 0)}{ResultsArgument(overloads)});");
             if (g.Leaf is not null)
                 WriteLeaf(g.Name, g.Leaf);
         }
@@ -52,7 +52,7 @@ internal sealed partial class BindingWriter
         {
             var overloads = g.Overloads.ToList();
             if (overloads.Count > 0)
-                _register.AppendLine($"                b.Method(\"{g.Name}\", &{WriteGroup(g.Name, overloads, isStatic: false)}, {Arity(overloads, 1)});");
+                _register.AppendLine($"                b.Method(\"{g.Name}\", &{WriteGroup(g.Name, overloads, isStatic: false)}, {Arity(overloads, 1)}{ResultsArgument(overloads)});");
         }
         foreach (var p in m.Properties)
             WriteProperty(p);
@@ -95,6 +95,13 @@ internal sealed partial class BindingWriter
             arity = count;
         }
         return arity;
+    }
+
+    // Forms that give back several values tell the wrapper the most any of them gives.
+    private static string ResultsArgument(List<OverloadModel> overloads)
+    {
+        int results = overloads.Max(o => o.Results);
+        return results > 1 ? $", results: {results}" : "";
     }
 
     private string Begin(string what, string luaName, bool isMethod, bool hasSelf)
@@ -223,7 +230,14 @@ internal sealed partial class BindingWriter
             _functions.AppendLine(SelfLine("                    ", _luaName));
         for (int k = 0; k < count; k++)
         {
-            _functions.AppendLine($"                    var a{k} = {o.Parameters[k].Read.Replace("{i}", (k + 1 + offset).ToString())};");
+            var p = o.Parameters[k];
+            if (p.OutType is not null)
+            {
+                _functions.AppendLine($"                    {p.OutType} a{k};");
+                args.Add("out a" + k);
+                continue;
+            }
+            _functions.AppendLine($"                    var a{k} = {p.Read.Replace("{i}", (k + 1 + offset).ToString())};");
             args.Add("a" + k);
         }
         if (variadic)
@@ -246,16 +260,23 @@ internal sealed partial class BindingWriter
             _functions.AppendLine($"                    global::Engine.Lua.LuaStack.PushObject(L, {call});");
             _functions.AppendLine("                    return 1;");
         }
-        else if (o.Result is null)
+        else if (o.Results == 0)
         {
             _functions.AppendLine($"                    {call};");
             _functions.AppendLine("                    return 0;");
         }
         else
         {
-            _functions.AppendLine($"                    var r = {call};");
-            _functions.AppendLine("                    " + o.Result.Push.Replace("{v}", "r"));
-            _functions.AppendLine("                    return 1;");
+            _functions.AppendLine(o.Result is null ? $"                    {call};" : $"                    var r = {call};");
+            if (o.Result is not null)
+                _functions.AppendLine("                    " + o.Result.Push.Replace("{v}", "r"));
+            for (int k = 0; k < count; k++)
+            {
+                if (o.Parameters[k].OutType is not null)
+                    _functions.AppendLine("                    " + o.Parameters[k].Push.Replace("{v}", "a" + k));
+            }
+            // One result goes back the usual way; End puts the outer thread back there.
+            _functions.AppendLine(o.Results == 1 ? "                    return 1;" : $"                    {Runtime}ActiveThread = outer; return {o.Results};");
         }
     }
 }

@@ -287,6 +287,18 @@ internal static class ExportModel
         string paramsElementType = "";
         foreach (var p in m.Parameters)
         {
+            if (p.RefKind == RefKind.Out && m.MethodKind != MethodKind.Constructor)
+            {
+                var value = c.Kind(p.Type);
+                if (value is null)
+                {
+                    why = $"out parameter type {p.Type} cannot cross";
+                    return false;
+                }
+                parameters.Add(new KindModel("", value.Push, "true", "true", p.Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat)));
+                required = parameters.Count;
+                continue;
+            }
             if (p.RefKind != RefKind.None)
             {
                 why = $"parameter '{p.Name}' is passed by reference";

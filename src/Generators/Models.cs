@@ -1,3 +1,5 @@
+using System.Linq;
+
 namespace Generators;
 
 // What the generator knows of the exported classes, as plain values: no symbols and no compilation
@@ -6,8 +8,9 @@ namespace Generators;
 /// <summary>How one managed type crosses: its read, push and overload tests ("{i}" the stack index, "{v}" the value).</summary>
 internal sealed record KindModel
 {
-    public KindModel(string read, string push, string test, string loose)
+    public KindModel(string read, string push, string test, string loose, string? outType = null)
     {
+        OutType = outType;
         Read = read;
         Push = push;
         Test = test;
@@ -22,6 +25,12 @@ internal sealed record KindModel
 
     /// <summary>Second-pass test when no form matched strictly (a fraction for an integer, a number for text).</summary>
     public string Loose { get; }
+
+    /// <summary>
+    /// For an out parameter, its type: the script passes a placeholder in its place, which is not
+    /// read, and gets the value back as an extra result (pushed with <see cref="Push"/>). Null otherwise.
+    /// </summary>
+    public string? OutType { get; }
 }
 
 /// <summary>One callable form of a member: a method or constructor with crossing parameters.</summary>
@@ -50,6 +59,9 @@ internal sealed record OverloadModel
     public KindModel? ParamsElement { get; }
 
     public string ParamsElementType { get; }
+
+    /// <summary>The values a call gives back: the result, then each out parameter's.</summary>
+    public int Results => (Result is null ? 0 : 1) + Parameters.Count(p => p.OutType is not null);
 }
 
 /// <summary>The FFI entry of a numeric static function, or why it stays on the C API.</summary>

@@ -28,11 +28,14 @@ public sealed unsafe class LuaClassBuilder
     /// <summary>The class's script name: its first table path, or its own name for a base class without a table.</summary>
     public string Path { get; }
 
-    /// <summary>A static function; <paramref name="arity"/> is its fixed argument count, or -1.</summary>
-    public void Static(string name, delegate* unmanaged[Cdecl]<nint, int> fn, int arity = -1)
+    /// <summary>
+    /// A static function; <paramref name="arity"/> is its fixed argument count, or -1. A function that
+    /// gives back more than one value says how many in <paramref name="results"/>.
+    /// </summary>
+    public void Static(string name, delegate* unmanaged[Cdecl]<nint, int> fn, int arity = -1, int results = 1)
     {
         _statics.Add((name, (nint)fn));
-        _staticArity.Add((name, arity));
+        _staticArity.Add((name, WrapperCode(arity, results)));
     }
 
     public void StaticGetter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _staticGetters.Add((name, (nint)fn));
@@ -40,11 +43,15 @@ public sealed unsafe class LuaClassBuilder
     public void StaticSetter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _staticSetters.Add((name, (nint)fn));
 
     /// <summary>An instance method; <paramref name="arity"/> counts the object too, or is -1.</summary>
-    public void Method(string name, delegate* unmanaged[Cdecl]<nint, int> fn, int arity = -1)
+    public void Method(string name, delegate* unmanaged[Cdecl]<nint, int> fn, int arity = -1, int results = 1)
     {
         _methods.Add((name, (nint)fn));
-        _methodArity.Add((name, arity));
+        _methodArity.Add((name, WrapperCode(arity, results)));
     }
+
+    // What the script side makes the member's wrapper from: the fixed argument count (or -1), or,
+    // for a member with several results, minus their count, so its wrapper passes every one on.
+    private static int WrapperCode(int arity, int results) => results > 1 ? -results : arity;
 
     public void Getter(string name, delegate* unmanaged[Cdecl]<nint, int> fn) => _getters.Add((name, (nint)fn));
 

@@ -46,10 +46,22 @@ local fixed = {
 }
 local varwrap = compiler("local E, error, f = ... return function(...) local r, m = f(...) " .. checked .. " end")
 
+-- Members with several results (values given back for placeholder arguments) keep every one.
+local many = setmetatable({}, { __index = function(t, n)
+  local names = { "r", "m" }
+  for i = 3, n do names[i] = "v" .. i end
+  local list = table.concat(names, ", ")
+  local make = compiler("local E, error, f = ... return function(...) local " .. list ..
+    " = f(...) if r == E then error(m, 2) end return " .. list .. " end")
+  t[n] = make
+  return make
+end })
+
 local function wrapall(raw, arity)
   local t = {}
   for k, f in pairs(raw) do
-    local make = fixed[arity and arity[k] or -1]
+    local a = arity and arity[k] or -1
+    local make = a < -1 and many[-a] or fixed[a]
     t[k] = make and make(f) or varwrap(f)
   end
   return t

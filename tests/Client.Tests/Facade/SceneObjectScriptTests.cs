@@ -169,5 +169,34 @@ public sealed class SceneObjectScriptTests : IDisposable
         Shader.Unregister("Script/Plain");
     }
 
+    // Members with several results take one placeholder argument for each, and give the values back as results.
+    [Fact]
+    public void SeveralResults_ComeBackAsExtraResults()
+    {
+        var box = new SceneObject("box").AddComponent<Engine.Physics.BoxCollider>();
+        box.Size = new System.Numerics.Vector3(2, 3, 4);
+        _f.Lua.SetGlobal("box", box.SceneObject);
+
+        var result = _f.Eval("""
+            local F = Quenfold.SceneObjectFunction
+            local go = F.New()
+            F.SetPosition(go, Vector3.New(1.5, 2, 3))
+            local parent = F.New()
+            F.SetPosition(parent, Vector3.New(1, 0, 0))
+            F.SetParent(go, parent)
+            local x, y, z = F.GetPosition(go, 0, 0, 0)
+            local lx, ly, lz = F.GetLocalPosition(go, 0, 0, 0)
+            local nx, ny, nz = F.GetPosition(nil, 0, 0, 0)
+            local px, py, pz = F.GetInt3LocalPosition(0, 0, 0)
+            local w, h = F.GetBoxSize(box, 0, 0)
+            local count = select('#', F.GetPosition(go, 0, 0, 0))
+            local ok = pcall(F.GetPosition, go)
+            result = table.concat({ x, y, z, lx, ly, lz, nx, ny, nz, w, h, count, tostring(ok),
+              string.format('%.9g %.9g %.9g', px, py, pz) }, ' ')
+            """);
+
+        Assert.Equal("1.5 2 3 0.5 2 3 0 0 0 2 3 3 false 1.20000005 1.5 2.5999999", result);
+    }
+
     public void Dispose() => _f.Dispose();
 }

@@ -77,6 +77,16 @@ public sealed class BoundaryRuleTests : IDisposable
         Assert.Contains(fragment, Assert.IsType<string>(result));
     }
 
+    // Each out parameter takes a placeholder argument and comes back as one more result, after the result.
+    [Theory]
+    [InlineData("select('#', Zenlith.Probe.Split(2.5, 0, 0))", "3")]
+    [InlineData("table.concat({ Zenlith.Probe.Split(-2.5, 0, 0) }, ' ')", "-1 -2 -0.5")]
+    [InlineData("table.concat({ Zenlith.Counter(5):Bounds(nil, nil) }, ' ')", "4 6")]
+    [InlineData("select(2, pcall(Zenlith.Probe.Split, 2.5))", "no form takes number")]
+    [InlineData("select(2, pcall(function() Zenlith.Probe.Split(0/0, 0, 0) end))", "chunk:1: nothing to split")]
+    public void OutParameters_ComeBackAsExtraResults(string expression, string expected) =>
+        Assert.Contains(expected, Convert.ToString(_t.Eval("result = tostring(" + expression + ")"), System.Globalization.CultureInfo.InvariantCulture));
+
     [Fact]
     public void ManagedException_RaisedAtTheScriptLine()
     {

@@ -25,6 +25,17 @@ public static class BoundaryProbe
     [LuaMember]
     public static double Add(double a, double b) => a + b;
 
+    /// <summary>The sign as the result, the whole and the fraction as out values; NaN fails.</summary>
+    [LuaMember]
+    public static int Split(double value, out int whole, out double fraction)
+    {
+        if (double.IsNaN(value))
+            throw new ArgumentException("nothing to split");
+        whole = (int)value;
+        fraction = value - whole;
+        return Math.Sign(value);
+    }
+
     [LuaMember]
     [LuaLeaf]
     public static double LeafAdd(double a, double b) => a + b;
@@ -161,6 +172,13 @@ public sealed class Counter : Named
 
     [LuaMember]
     public Counter(int start) => Value = start;
+
+    [LuaMember]
+    public void Bounds(out int low, out int high)
+    {
+        low = Value - Step;
+        high = Value + Step;
+    }
 
     [LuaMember]
     public int Value { get; private set; }
