@@ -64,6 +64,9 @@ internal static class GltfWriter
 /// <summary>Triangles being built in glTF's own space (right-handed, counter-clockwise fronts, v down).</summary>
 internal sealed class Part
 {
+    // The file's own up axis (Y), before the import turns it into ours.
+    private static readonly Vector3 Up = new(0, 1, 0);
+
     public List<Vector3> Positions { get; } = [];
     public List<Vector3> Normals { get; } = [];
     public List<Vector2> Uvs { get; } = [];
@@ -77,13 +80,13 @@ internal sealed class Part
     /// </summary>
     public void Box(Vector3 min, Vector3 max, Func<Vector3, (ushort[] Joints, float[] Weights)>? skin = null)
     {
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Up, -Up, Vector3.UnitZ, -Vector3.UnitZ];
         var center = (min + max) / 2;
         var half = (max - min) / 2;
         foreach (var n in axes)
         {
             // Two axes across the face, chosen so that u x v = n: corners in that order wind counter-clockwise.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n);
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Up, n);
             var v = Vector3.Cross(n, u);
             int first = Positions.Count;
             (float, float)[] corners = [(-1, -1), (1, -1), (1, 1), (-1, 1)];

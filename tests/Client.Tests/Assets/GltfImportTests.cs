@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using BundleBuilder;
 using Engine.Animation;
@@ -90,7 +91,7 @@ public sealed class GltfImportTests : AssetFixture
         sampler.Sample(0.5f, loop: false);
         Close(new Vector3(-2, 0, 0), tip.LocalPosition);
         Close(new Vector3(2, 2, 2), tip.LocalScale);
-        Close(Vector3.Normalize(new Vector3(1, 1, 0)), Vector3.Transform(Vector3.UnitY, lower.LocalRotation));
+        Close(Vector3.Normalize(new Vector3(1, 1, 0)), Vector3.Transform(Directions.Up, lower.LocalRotation));
     }
 
     [Fact]
@@ -121,13 +122,13 @@ public sealed class GltfImportTests : AssetFixture
         Assert.Equal(1f, sampler.Clip.Length, Near);
         var leg = t.Find("Hero/Hips/LegL")!;
         sampler.Sample(0);
-        Close(new Vector3(0, 0.866025f, 0.5f), Vector3.Transform(Vector3.UnitY, leg.LocalRotation));
+        Close(new Vector3(0, 0.866025f, 0.5f), Vector3.Transform(Directions.Up, leg.LocalRotation));
         weapon.UpdatePose();
         var swung = weapon.WorldBounds!.Value.Center;
         sampler.Sample(0.25f);
         // The bob peaks at 0.25 s, between two 30 Hz frames: the resampled curve passes just under it.
         Assert.Equal(1.05f, t.Find("Hero/Hips")!.LocalPosition.Y, 0.002f);
-        Close(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, leg.LocalRotation));
+        Close(Directions.Up, Vector3.Transform(Directions.Up, leg.LocalRotation));
         weapon.UpdatePose();
         Assert.True(Vector3.Distance(swung, weapon.WorldBounds!.Value.Center) > 0.1f, "the weapon follows the hand");
     }

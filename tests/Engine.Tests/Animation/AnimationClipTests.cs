@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Bundles;
@@ -19,7 +20,7 @@ public sealed class AnimationClipTests : IDisposable
     [
         new BoneCurve("Hips/Leg",
             [Vector3.Zero, new(0, 1, 0), new(0, 3, 0)],
-            [Quaternion.Identity, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)],
+            [Quaternion.Identity, Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2), Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI)],
             [Vector3.One, new(2, 2, 2), new(3, 3, 3)],
             BoneCurve.ScaleChannel),
         new BoneCurve("Hips/Tail", [Vector3.Zero, Vector3.Zero, Vector3.Zero], null, null),
