@@ -72,6 +72,26 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Contains("after close", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Runner_GivesScriptsTheAssetSettingsAssetIdsAndTheGamesComponentKinds()
+    {
+        Write("main.lua", """
+            Zenlith.AssetManager.DownloadWorkerCount = 6
+            local managers = SceneObject.New("Managers")
+            managers:AddComponent("QEZ.SceneObjectPool")
+            managers:AddComponent("QEZ.NetworkManager")
+            local id = Zenlith.AssetID.New("props", "Crate")
+            local got = QEZ.SceneObjectPoolFunction.GetByAssetId(id)
+            QEZ.Util.Log("workers " .. Zenlith.AssetManager.DownloadWorkerCount .. " id " .. id.BundleName .. ":" .. id.AssetName
+                .. " got " .. tostring(got) .. " network " .. tostring(QEZ.NetworkManager.Singleton() ~= nil))
+            """);
+
+        var (exitCode, output) = RunInChildProcess(_folder, 3);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        Assert.Contains("workers 6 id props:Crate got nil network true", output, StringComparison.Ordinal);
+    }
+
     private static (int ExitCode, string Output) RunInChildProcess(string path, int frames)
     {
         // The runner is built with the solution, beside this assembly's own output folder.
