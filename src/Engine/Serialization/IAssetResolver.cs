@@ -4,7 +4,7 @@ namespace Engine.Serialization;
 
 /// <summary>
 /// Turns the asset keys that scene data carry into loaded assets, and assets back into keys when
-/// saving. The asset system installs one as <see cref="AssetResolvers.Current"/>; until then asset
+/// saving. The asset system installs one as <see cref="AssetResolvers.Shared"/>; until then asset
 /// references load as none.
 /// </summary>
 public interface IAssetResolver
@@ -31,12 +31,32 @@ public sealed class NoAssetResolver : IAssetResolver
 /// <summary>Where scene data find assets when the caller names no resolver.</summary>
 public static class AssetResolvers
 {
-    private static IAssetResolver _current = NoAssetResolver.Instance;
+    private static IAssetResolver _shared = NoAssetResolver.Instance;
 
-    /// <summary>The process-wide resolver; setting null puts back the one that resolves nothing.</summary>
+    /// <summary>
+    /// The resolver in use: the one the current world set, else <see cref="Shared"/>. Setting sets it
+    /// for the current world (a world must be running); null goes back to the shared one.
+    /// </summary>
     public static IAssetResolver Current
     {
-        get => _current;
-        set => _current = value ?? NoAssetResolver.Instance;
+        get => World.CurrentOrNull?.Services.Get<AssetResolverState>().Resolver ?? _shared;
+        set => World.Current.Services.Get<AssetResolverState>().Resolver = value;
     }
+
+    /// <summary>
+    /// The resolver of every world that set none, and of work done with no world running. The asset
+    /// system installs its bundles here: its loaded bundles outlive the worlds. Setting null puts back
+    /// the one that resolves nothing.
+    /// </summary>
+    public static IAssetResolver Shared
+    {
+        get => _shared;
+        set => _shared = value ?? NoAssetResolver.Instance;
+    }
+}
+
+/// <summary>The resolver a world set in place of the shared one.</summary>
+internal sealed class AssetResolverState
+{
+    public IAssetResolver? Resolver;
 }

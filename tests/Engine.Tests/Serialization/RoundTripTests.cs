@@ -193,6 +193,35 @@ public sealed class RoundTripTests : IDisposable
     }
 
     [Fact]
+    public void Resolver_SetInOneWorld_IsNotTheNextWorlds()
+    {
+        var linker = new SceneObject("holder").AddComponent<Linker>();
+        linker.Asset = new FakeAsset { AssetKey = "ui/icon" };
+        var text = SceneDocument.Capture([linker.SceneObject]).ToJson();
+        FakeAsset? Load(HeadlessHost host) =>
+            SceneDocument.Parse(text)!.BuildInto(host.World.ActiveScene)[0].GetComponent<Linker>()!.Asset;
+        FakeAsset sharedIcon = new(), ownIcon = new();
+        var shared = new KeyedAssets(new() { ["ui/icon"] = sharedIcon });
+        var before = AssetResolvers.Shared;
+        AssetResolvers.Shared = shared;
+        try
+        {
+            Assert.Same(sharedIcon, Load(_host));
+            AssetResolvers.Current = new KeyedAssets(new() { ["ui/icon"] = ownIcon });
+            Assert.Same(ownIcon, Load(_host));
+            _host.Dispose();
+
+            Assert.Same(shared, AssetResolvers.Current);
+            using var next = new HeadlessHost();
+            Assert.Same(sharedIcon, Load(next));
+        }
+        finally
+        {
+            AssetResolvers.Shared = before;
+        }
+    }
+
+    [Fact]
     public void References_ThatFilesCannotHold_AreSavedAsNoneWithAWarning()
     {
         using var console = new ConsoleCapture();

@@ -49,7 +49,7 @@ public static partial class AssetManager
                 return _state;
             _state = new State();
             BundleTask.CurrentFileInfo = () => _state?.Table.FileInfo;
-            Engine.Serialization.AssetResolvers.Current = new BundleAssetResolver(_state.Table, Engine.Serialization.AssetResolvers.Current);
+            Engine.Serialization.AssetResolvers.Shared = new BundleAssetResolver(_state.Table, Engine.Serialization.AssetResolvers.Shared);
             Scheduler.FrameEvent += Tick;
             return _state;
         }
@@ -73,8 +73,8 @@ public static partial class AssetManager
         {
             Scheduler.FrameEvent -= Tick;
             _state.Table.UnloadAll();
-            if (Engine.Serialization.AssetResolvers.Current is BundleAssetResolver resolver)
-                Engine.Serialization.AssetResolvers.Current = resolver.Fallback;
+            if (Engine.Serialization.AssetResolvers.Shared is BundleAssetResolver resolver)
+                Engine.Serialization.AssetResolvers.Shared = resolver.Fallback;
         }
         _state = null;
         WaitLoadLevel.additiveLevelSet.Clear();

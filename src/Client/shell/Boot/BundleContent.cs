@@ -23,8 +23,8 @@ public static class BundleContent
     /// </summary>
     public static void Install()
     {
-        if (AssetResolvers.Current is NoAssetResolver)
-            AssetResolvers.Current = BuiltInAssetResolver.Instance;
+        if (AssetResolvers.Shared is NoAssetResolver)
+            AssetResolvers.Shared = BuiltInAssetResolver.Instance;
         if (_installed)
             return;
         _installed = true;
