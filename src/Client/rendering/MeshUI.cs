@@ -1,11 +1,12 @@
 using Engine.Diagnostics;
 using Engine.Render;
+using Engine.Scene;
 
 namespace Glimra;
 
 /// <summary>
-/// Shared state of the mesh UI: where its draw calls find their shaders. The boot hands it the game's
-/// shader cache; until then the engine's shader registry answers.
+/// Shared state of the mesh UI: where its draw calls find their shaders. The boot hands the running
+/// world the game's shader cache; in a world that was handed none the engine's shader registry answers.
 /// </summary>
 public static class MeshUI
 {
@@ -18,17 +19,19 @@ public static class MeshUI
         Full = 3,
     }
 
-    private static Func<string, Shader?>? _shaderGetFunc;
-
-    /// <summary>Replaces the shader source of every mesh-UI draw call; null puts back the registry.</summary>
-    public static void SetShaderGetFunc(Func<string, Shader?>? func) => _shaderGetFunc = func;
+    /// <summary>
+    /// Replaces the shader source of the current world's mesh-UI draw calls (a world must be running);
+    /// null puts back the registry.
+    /// </summary>
+    public static void SetShaderGetFunc(Func<string, Shader?>? func) =>
+        World.Current.Services.Get<MeshUIShaderWiring>().Source = func;
 
     /// <summary>The shader of a name from the current source; null when it has none (or it failed, logged).</summary>
     public static Shader? GetShader(string name)
     {
         if (string.IsNullOrEmpty(name))
             return null;
-        var source = _shaderGetFunc;
+        var source = World.HasCurrent ? World.Current.Services.Get<MeshUIShaderWiring>().Source : null;
         if (source is null)
             return Shader.Find(name);
         try
@@ -41,4 +44,10 @@ public static class MeshUI
             return null;
         }
     }
+}
+
+/// <summary>The shader source a world handed the mesh UI in place of the registry.</summary>
+internal sealed class MeshUIShaderWiring
+{
+    public Func<string, Shader?>? Source;
 }

@@ -1,13 +1,12 @@
 using Engine.Hosting;
-using Glimra;
 using QEZ;
 
 namespace Zenlith;
 
 /// <summary>
 /// Everything the client keeps for the whole process (the scheduler, the asset system, the
-/// singletons and pools, the boot's state, the deployment settings, the loggers, the shader lookup,
-/// and the engine's own state), reset in one call: a restarted host and each test start from here.
+/// singletons and pools, the boot's state, the deployment settings, the loggers and the engine's own
+/// state), reset in one call: a restarted host and each test start from here.
 /// </summary>
 public static class ClientState
 {
@@ -24,7 +23,6 @@ public static class ClientState
         SpritePool.Instance.ResetState();
         ShaderHolder.Singleton().Clean();
         Quenfold.ShaderHolder.ResetState();
-        MeshUI.SetShaderGetFunc(null);
         AppConst.ResetState();
         LogSystem.ResetState();
         // Last: the engine's reset forgets the singletons, which the resets above still reached.

@@ -140,6 +140,27 @@ public sealed class MeshUIWidgetTests : IDisposable
     }
 
     [Fact]
+    public void ShaderSource_SetInOneWorld_IsNotTheNextWorlds()
+    {
+        var registered = new Shader("Glimra/MeshUIText", [new ShaderPass("", "void main() {}", "void main() {}")]);
+        Shader.Register(registered);
+        try
+        {
+            MeshUI.SetShaderGetFunc(_ => null);
+            Assert.Null(MeshUI.GetShader("Glimra/MeshUIText"));
+            _host.Dispose();
+
+            Assert.Same(registered, MeshUI.GetShader("Glimra/MeshUIText"));
+            using var next = new HeadlessHost(new FakeClock());
+            Assert.Same(registered, MeshUI.GetShader("Glimra/MeshUIText"));
+        }
+        finally
+        {
+            Shader.Unregister("Glimra/MeshUIText");
+        }
+    }
+
+    [Fact]
     public void AutoFreeComponent_ReadsAsNoneOnceTheObjectIsDestroyed()
     {
         var label = Add<MeshUILabel>();
