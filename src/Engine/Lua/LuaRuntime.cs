@@ -74,42 +74,6 @@ public static unsafe class LuaRuntime
     public static LuaState StateOf(nint L) =>
         LuaState.FromLua(L) ?? throw new InvalidOperationException("no open Lua state owns this call");
 
-    /// <summary>
-    /// Turns an exception of exported code into the error marker and a message, which the Lua wrapper
-    /// raises in the calling script. Never throws.
-    /// </summary>
-    public static int Fail(nint L, Exception e, string member)
-    {
-        try
-        {
-            string message = e switch
-            {
-                LuaArgumentException a => $"bad argument #{a.Position} to '{member}' ({a.Message})",
-                LuaException l => $"{member}: {l.Message}",
-                _ => $"{member}: {e.GetType().Name}: {e.Message}",
-            };
-            lua_settop(L, 0);
-            lua_pushlightuserdata(L, ErrorMarker);
-            LuaStack.PushString(L, message);
-            return 2;
-        }
-        catch
-        {
-            lua_settop(L, 0);
-            lua_pushlightuserdata(L, ErrorMarker);
-            return 1;
-        }
-    }
-
-    /// <summary>No overload of the member takes this many arguments of these types.</summary>
-    public static LuaException NoOverload(nint L, int given)
-    {
-        var types = new string[given];
-        for (int i = 0; i < given; i++)
-            types[i] = LuaStack.TypeName(L, i + 1);
-        return new LuaException($"no overload takes ({string.Join(", ", types)})");
-    }
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     internal static int Panic(nint L)
     {
@@ -175,7 +139,7 @@ public static unsafe class LuaRuntime
         }
         catch (Exception e)
         {
-            return Fail(L, e, "require");
+            return LuaStack.Fail(L, e, "require", isMethod: false);
         }
     }
 
