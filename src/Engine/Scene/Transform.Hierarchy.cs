@@ -21,7 +21,8 @@ public sealed partial class Transform
 
         // Between parents of one world frame the local values already keep the world pose, exactly,
         // with no round trip through an inverse: pools move instances between such parents all the time.
-        if (keepWorldPose && SameWorldFrame(_parent, parent))
+        bool sameFrame = SameWorldFrame(_parent, parent);
+        if (sameFrame)
             keepWorldPose = false;
         Vector3 worldPosition = default, worldScale = default;
         Quaternion worldRotation = default;
@@ -65,8 +66,16 @@ public sealed partial class Transform
         if (keepWorldPose)
             SetLocalsFromWorld(worldPosition, worldRotation, worldScale);
 
-        _subtreeMarked = false;
-        MarkChanged();
+        if (sameFrame)
+        {
+            // Every world value cached in the subtree is still exact: only this transform's parent changed.
+            _hasChanged = true;
+        }
+        else
+        {
+            _subtreeMarked = false;
+            MarkChanged();
+        }
         SceneObject.RefreshActiveInHierarchy();
     }
 

@@ -139,6 +139,23 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void SetParent_BetweenParentsOfOneFrame_LaterMovesOfTheNewParentStillReachTheSubtree()
+    {
+        var from = Make("from", new Vector3(1, 2, 3), new Vector3(10, 20, 30), new Vector3(2, 2, 2));
+        var to = Make("to", new Vector3(1, 2, 3), new Vector3(10, 20, 30), new Vector3(2, 2, 2));
+        var obj = Make("obj", new Vector3(4, -2, 9), Vector3.Zero, Vector3.One, from);
+        var grandchild = Make("grandchild", new Vector3(0, 1, 0), Vector3.Zero, Vector3.One, obj);
+        var before = grandchild.Position;
+
+        obj.SetParent(to, keepWorldPose: true);
+        Assert.Equal(before, grandchild.Position);
+        to.LocalPosition += new Vector3(5, 0, 0);
+        from.LocalPosition += new Vector3(0, 7, 0);
+
+        Near(before + new Vector3(5, 0, 0), grandchild.Position);
+    }
+
+    [Fact]
     public void SetParent_KeepingWorldPoseFromAMirroredToAHalfTurnedParent_KeepsTheWorldRotation()
     {
         // Both parents have the same matrix, but not the same rotation and scale.
