@@ -29,7 +29,7 @@ internal sealed partial class RaylibFrameRenderer
         var shader = blit.Material.Shader;
         if (!blit.Source.IsAlive || (uint)blit.Pass >= (uint)shader.PassCount || !_meshes.TryGet(BlitQuad, out var quad))
             return;
-        var program = _programs.Get(shader, blit.Pass, blit.Material.KeywordMask);
+        var program = _programs.Get(shader, blit.Pass, Engine.Render.Shader.VariantMask(blit.Material));
         if (program.Shader.Id == 0)
             return;
         BindTarget(blit.Destination);

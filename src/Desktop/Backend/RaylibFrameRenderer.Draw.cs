@@ -25,6 +25,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
     private Engine.Mathematics.Rect? _appliedScissor;
     private GpuProgram? _activeProgram;
     private Engine.Render.Material? _activeMaterial;
+    private int _activeMaterialSlots;
     private Engine.Render.Mesh? _boundMesh;
     private Raylib_cs.Mesh _boundGpuMesh;
     private bool _boundMeshDrawable;
@@ -100,8 +101,16 @@ internal sealed unsafe partial class RaylibFrameRenderer
             SetLighting(program, draw.Layer);
         if (!ReferenceEquals(material, _activeMaterial))
         {
-            SetMaterialValues(program, material, null);
+            _activeMaterialSlots = SetMaterialValues(program, material, null);
             _activeMaterial = material;
+        }
+        if (draw.PropertyBlock is { } block)
+        {
+            SetBlockValues(program, material, block, _activeMaterialSlots);
+            // The next draw puts back what the block covered: the material's values, the lights, the camera's.
+            _activeMaterial = null;
+            program.LightingStamp = 0;
+            program.CameraStamp = 0;
         }
         if (instances > 1)
             DrawInstances(draw.IndexStart, draw.IndexCount, _instanceFirst[entry], instances);
@@ -145,6 +154,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
             SetMatrix(program.Location(ViewProjectionId), _viewProjection);
         SetVec3(program.Location(FrameUniforms.CameraPosition), _cameraPosition);
         SetVec4(program.Location(FrameUniforms.AmbientColor), ToVector(RenderSettings.AmbientColor));
+        SetVec4(program.Location(Engine.Render.DrawValues.AmbientId), ToVector(RenderSettings.AmbientColor));
         SetVec4(program.Location(FrameUniforms.FogColor), ToVector(RenderSettings.FogColor));
         SetVec3(program.Location(FrameUniforms.FogParams),
             new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1 : 0));
@@ -302,6 +312,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
         int pointCount = _pointLightCount[slot];
         SetVec3(program.Location(FrameUniforms.LightDirection), new Vector3(values[0].X, values[0].Y, values[0].Z));
         SetVec4(program.Location(FrameUniforms.LightColor), values[1]);
+        SetMainLightVocabulary(program, values[0], values[1]);
         SetInt(program.Location(FrameUniforms.PointLightCount), pointCount);
         if (pointCount > 0)
         {
@@ -362,6 +373,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
             else
                 SetValue(program.Location(property.Id), property.Kind, property.DefaultValue, Matrix4x4.Identity);
         }
+        SetGlobalValues(program, material, ref slots);
         var values = material.Values;
         for (int i = 0; i < values.Count; i++)
         {

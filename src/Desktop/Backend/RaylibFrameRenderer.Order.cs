@@ -86,7 +86,7 @@ internal sealed partial class RaylibFrameRenderer
         var shader = material.Shader;
         if ((uint)draw.Pass >= (uint)shader.PassCount)
             return null;
-        ulong mask = material.KeywordMask;
+        ulong mask = Engine.Render.Shader.VariantMask(material);
         if (ReferenceEquals(shader, _lastShader) && draw.Pass == _lastPass && mask == _lastMask)
             return _lastProgram;
         _lastShader = shader;
@@ -140,9 +140,9 @@ internal sealed partial class RaylibFrameRenderer
     {
         ref readonly var first = ref draws[_order[at]];
         var program = _programOf[_order[at]];
-        if (program is null || first.Scissor is not null || at + 1 >= end || !SameButMatrix(first, draws[_order[at + 1]]))
+        if (program is null || first.Scissor is not null || first.PropertyBlock is not null || at + 1 >= end || !SameButMatrix(first, draws[_order[at + 1]]))
             return 1;
-        if (_programs.Instanced(program, first.Material.Shader, first.Pass, first.Material.KeywordMask) is null)
+        if (_programs.Instanced(program, first.Material.Shader, first.Pass, Engine.Render.Shader.VariantMask(first.Material)) is null)
             return 1;
         int size = 2;
         while (at + size < end && SameButMatrix(first, draws[_order[at + size]]))
@@ -152,5 +152,6 @@ internal sealed partial class RaylibFrameRenderer
 
     private static bool SameButMatrix(in FrameDraw a, in FrameDraw b) =>
         ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Material, b.Material) && a.Pass == b.Pass
-        && a.IndexStart == b.IndexStart && a.IndexCount == b.IndexCount && a.Layer == b.Layer && b.Scissor is null;
+        && a.IndexStart == b.IndexStart && a.IndexCount == b.IndexCount && a.Layer == b.Layer && b.Scissor is null
+        && b.PropertyBlock is null;
 }

@@ -28,6 +28,7 @@ public static class EngineState
     {
         InputState.Reset();
         RenderSettings.Reset();
+        Shader.ResetGlobals();
         Action[] resets;
         lock (Resets)
             resets = [.. Resets];

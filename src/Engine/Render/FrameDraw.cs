@@ -32,6 +32,7 @@ public readonly struct FrameDraw
             item.Material, pass, matrix, item.Queue, layer, item.Renderer)
     {
         MayReorder = true;
+        PropertyBlock = item.Renderer.DrawnPropertyBlock;
     }
 
     private FrameDraw(Mesh mesh, SubMesh range, Material material, int pass, in Matrix4x4 matrix, int queue, int layer, Renderer renderer)
@@ -69,4 +70,7 @@ public readonly struct FrameDraw
     /// program, material and mesh, since depth decides what shows. Draws a layer adds keep their order.
     /// </summary>
     public bool MayReorder { get; }
+
+    /// <summary>The renderer's own values over the material's, or none; draws with one are not merged.</summary>
+    public MaterialPropertyBlock? PropertyBlock { get; init; }
 }

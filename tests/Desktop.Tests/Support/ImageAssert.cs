@@ -72,7 +72,7 @@ public static class ImageAssert
             $"'{name}' differs from its gold in {differing} pixels (at most {allowed} may); actual at {actualPath}, diff at {diffPath}");
     }
 
-    private static string Write(Engine.Render.Texture2D image, string fileName)
+    public static string Write(Engine.Render.Texture2D image, string fileName)
     {
         Directory.CreateDirectory(OutputFolder);
         var path = Path.Combine(OutputFolder, fileName);
