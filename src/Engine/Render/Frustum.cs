@@ -44,6 +44,31 @@ public readonly struct Frustum
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 
+    /// <summary>Writes the six planes, left, right, bottom, top, near, far, into <paramref name="planes"/> (at least 6 long).</summary>
+    public void CopyPlanes(Span<Plane> planes)
+    {
+        if (planes.Length < 6)
+            throw new ArgumentException("Six planes are written", nameof(planes));
+        for (int i = 0; i < 6; i++)
+        {
+            var p = GetPlane(i);
+            planes[i] = new Plane(p.X, p.Y, p.Z, p.W);
+        }
+    }
+
+    /// <summary>False only when the box lies wholly outside one of the planes (inside where dot(normal, p) + D is not negative).</summary>
+    public static bool Intersects(ReadOnlySpan<Plane> planes, in Bounds box)
+    {
+        var center = box.Center;
+        var extents = box.Extents;
+        for (int i = 0; i < planes.Length; i++)
+        {
+            if (!Inside(new Vector4(planes[i].Normal, planes[i].D), center, extents))
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>False only when the box lies wholly outside one plane; boxes near a corner may pass.</summary>
     public bool Intersects(in Bounds box)
     {

@@ -44,13 +44,18 @@ public sealed class RenderWalk
             Camera.Current = camera;
             try
             {
+                // What the camera's own hooks switch off before the cull and back on after the pass
+                // stays out of this camera's draws only.
+                camera.RunHooks(Camera.HookStep.PreCull);
                 var list = Collect(camera);
+                camera.RunHooks(Camera.HookStep.PreRender);
                 frame.BeginPass(camera);
                 AddRendererDraws(frame, list);
                 list.Clear();
                 ClearVisible();
                 WriteLayers(camera, frame);
                 frame.EndPass();
+                camera.RunHooks(Camera.HookStep.PostRender);
             }
             finally
             {

@@ -117,6 +117,21 @@ public abstract class Component : EngineObject, IRoutineHost
     {
     }
 
+    /// <summary>On a camera's object: called before that camera culls what it will draw.</summary>
+    protected internal virtual void OnCameraPreCull(EngineObject camera)
+    {
+    }
+
+    /// <summary>On a camera's object: called after culling, before the camera's draws are written.</summary>
+    protected internal virtual void OnCameraPreRender(EngineObject camera)
+    {
+    }
+
+    /// <summary>On a camera's object: called once the camera's pass is complete.</summary>
+    protected internal virtual void OnCameraPostRender(EngineObject camera)
+    {
+    }
+
     /// <summary>
     /// Starts a resumable routine hosted here; its first step runs before this returns. The routine
     /// ends when stopped, when this component is destroyed or when its object goes inactive; on an
