@@ -152,6 +152,22 @@ public sealed class AnimatorEventTests : IDisposable
         Assert.Null(_animator.GetComponent<AnimatorEventDispatcher>());
     }
 
+    [Theory]
+    [InlineData(false, "walk", "walk")]
+    [InlineData(true, "walk", "run")]
+    [InlineData(true, "idle", "idle")]
+    [InlineData(false, "jump", null)]
+    public void GetAnimationClip_FindsTheClipInEffectByName(bool overridden, string name, string? expected)
+    {
+        Assert.Null(_animator.GetAnimationClip("walk"));
+        AnimationClip Clip(string n) => new(n, 30, 2, []);
+        var states = new[] { new AnimatorState("Base", "a") { Clip = Clip("idle") }, new AnimatorState("Base", "b") { Clip = Clip("walk") } };
+        var controller = new AnimatorController("base", [], [new AnimatorLayer { Name = "Base", States = states }]);
+        _animator.Controller = overridden ? new OverrideController("swap", controller) { ["walk"] = Clip("run") } : controller;
+
+        Assert.Equal(expected, _animator.GetAnimationClip(name)?.Name);
+    }
+
     [Fact]
     public void DestroyingTheObject_DropsEveryRegistration()
     {

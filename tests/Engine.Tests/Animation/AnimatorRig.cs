@@ -59,8 +59,11 @@ internal sealed class Recorder : StateBehaviour
 {
     public static readonly List<string> Calls = [];
 
+    // Filled from the controller file's saved fields.
+#pragma warning disable CS0649
     public string label = "";
     public bool throwOnEnter;
+#pragma warning restore CS0649
 
     static Recorder() => StateBehaviourKinds.Register<Recorder>("Recorder");
 
