@@ -13,48 +13,36 @@ namespace Zenlith;
 [ComponentKind("Animator", ComponentTypeId = 20)]
 public sealed partial class Animator : Component
 {
-    [Saved]
-    private AnimatorController? _controller;
-
-    [Saved]
-    private float _speed = 1;
-
     private AnimatorStateMachine? _machine;
 
     /// <summary>The run of the controller: parameters, layers, behaviour copies and bound bones.</summary>
-    public AnimatorStateMachine Machine
-    {
-        get
-        {
-            if (_machine is null)
-            {
-                _machine = new AnimatorStateMachine(Transform, this) { Speed = _speed };
-                _machine.Controller = _controller;
-            }
-            return _machine;
-        }
-    }
+    public AnimatorStateMachine Machine => _machine ??= new AnimatorStateMachine(Transform, this) { Speed = Speed, Controller = Controller };
 
     /// <summary>The controller run; another one starts afresh from its defaults.</summary>
+    [field: Saved]
     public AnimatorController? Controller
     {
-        get => Machine.Controller;
+        get => field is { IsAlive: true } ? field : null;
         set
         {
-            _controller = value;
-            Machine.Controller = value;
+            field = value;
+            if (_machine is not null)
+                _machine.Controller = value;
         }
     }
 
+    /// <summary>Multiplies the speed of every state.</summary>
+    [field: Saved]
     public float Speed
     {
-        get => Machine.Speed;
+        get;
         set
         {
-            _speed = value;
-            Machine.Speed = value;
+            field = value;
+            if (_machine is not null)
+                _machine.Speed = value;
         }
-    }
+    } = 1;
 
     public void SetTrigger(string name) => Machine.SetTrigger(name);
 
@@ -86,15 +74,7 @@ public sealed partial class Animator : Component
 
     public bool IsInTransition(int layer) => Machine.IsInTransition(layer);
 
-    protected override void OnEnable()
-    {
-        // Saved data may have set the fields after the machine was made.
-        var machine = Machine;
-        if (!ReferenceEquals(machine.Controller, _controller))
-            machine.Controller = _controller;
-        machine.Speed = _speed;
-        AnimatorSystem.Add(machine);
-    }
+    protected override void OnEnable() => AnimatorSystem.Add(Machine);
 
     protected override void OnDisable()
     {
