@@ -49,4 +49,28 @@ public sealed class HeroControllerTests : AssetFixture
         Assert.True(animator.GetCurrentStateInfo(0).IsName("idle"));
         Assert.Empty(Console.Errors);
     }
+
+    [Fact]
+    public void ControllerInItsOwnBundle_DependsOnTheBundleOfItsClips()
+    {
+        var content = Path.Combine(Root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "anims"));
+        File.WriteAllText(Path.Combine(content, "bundles.json"),
+            """{ "bundles": [ { "name": "models", "folder": "models" }, { "name": "anims", "folder": "anims" } ] }""");
+        GltfFixture.SaveGlb(GltfFixture.TwoBoneArm(), Path.Combine(content, "models", "arm.glb"));
+        File.WriteAllText(Path.Combine(content, "anims", "arm.controller.json"), """
+            { "layers": [ { "name": "Base", "states": [ { "name": "bend", "clip": { "asset": "models/arm.glb/bend.clip" } } ] } ] }
+            """);
+        new BundleBuilder.ContentBuild(content, AppPaths.PackagedDataPath, TextWriter.Null).Run(null);
+        StreamingAssets.Reload();
+        var manifest = AssetManager.LoadLocalManifest("AssetBundle")!;
+        Assert.True(StepUntil(() => !manifest.KeepWaiting));
+        AssetManager.LoadLocalBundleFileInfo();
+
+        Assert.Equal(["models"], AssetManager.Manifest!.GetAllDependencies("anims"));
+        var wait = AssetManager.LoadObject("anims", "arm.controller", typeof(AnimatorController));
+        Assert.True(StepUntil(() => !wait.KeepWaiting));
+        var controller = wait.GetObject<AnimatorController>()!;
+        Assert.Equal("bend", controller.Layers[0].States[0].Clip?.Name);
+    }
 }
