@@ -17,6 +17,7 @@ internal static class AssetKindMap
         (".shader.json", AssetKinds.Shader),
         (".shader", AssetKinds.Shader),
         (".material.json", AssetKinds.Material),
+        (".controller.json", AssetKinds.Controller),
         (".png", AssetKinds.Texture),
         (".jpg", AssetKinds.Texture),
         (".jpeg", AssetKinds.Texture),
@@ -42,5 +43,5 @@ internal static class AssetKindMap
 
     /// <summary>Kinds whose JSON may refer to other assets or bundles.</summary>
     public static bool MayReferenceBundles(string kind) =>
-        kind is AssetKinds.Template or AssetKinds.Scene or AssetKinds.Data or AssetKinds.Sprite or AssetKinds.Material;
+        kind is AssetKinds.Template or AssetKinds.Scene or AssetKinds.Data or AssetKinds.Sprite or AssetKinds.Material or AssetKinds.Controller;
 }

@@ -4,7 +4,7 @@ using SharpGLTF.Schema2;
 
 // dotnet run --project tools/ModelMaker -- content/models/hero.glb
 // Writes the demo's skinned hero: a body over a small skeleton, a skinned weapon in the right hand,
-// a rigid wing on the back, and a one-second "walk" clip. Same input, same bytes: the file is committed.
+// a rigid wing on the back, a one-second "walk" clip and a two-second "idle" clip. Same input, same bytes: the file is committed.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: ModelMaker <out.glb>");
@@ -119,6 +119,21 @@ walk.CreateTranslationChannel(hips, new Dictionary<float, (Vector3, Vector3, Vec
     [0.75f] = (flat, new Vector3(0, 1.05f, 0), flat),
     [1] = (flat, new Vector3(0, 1.0f, 0), flat),
 });
+
+// "idle": two seconds, looped: the hips sink a little and rise (breath), the arms sway a few degrees.
+var idle = model.CreateAnimation("idle");
+Dictionary<float, Quaternion> Sways(float sign) => new()
+{
+    [0] = Swing(3 * sign), [1] = Swing(-3 * sign), [2] = Swing(3 * sign),
+};
+idle.CreateRotationChannel(armL, Sways(1), true);
+idle.CreateRotationChannel(armR, Sways(-1), true);
+idle.CreateTranslationChannel(hips, new Dictionary<float, Vector3>
+{
+    [0] = new Vector3(0, 1.0f, 0),
+    [1] = new Vector3(0, 0.98f, 0),
+    [2] = new Vector3(0, 1.0f, 0),
+}, true);
 
 var output = Path.GetFullPath(args[0]);
 Directory.CreateDirectory(Path.GetDirectoryName(output)!);

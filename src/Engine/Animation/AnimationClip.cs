@@ -34,6 +34,32 @@ public sealed partial class AnimationClip : EngineAsset
     public float Length => (FrameCount - 1) / FrameRate;
 
     public IReadOnlyList<BoneCurve> Curves { get; }
+
+    /// <summary>Whether states playing this clip loop unless their controller says otherwise; imported clips do.</summary>
+    public bool IsLooping { get; set; } = true;
+
+    /// <summary>
+    /// The frames around <paramref name="time"/> seconds and the share of the way from one to the
+    /// next: wrapped past the end when <paramref name="loop"/>, else held at the ends.
+    /// </summary>
+    public void Locate(float time, bool loop, out int frame, out int next, out float between)
+    {
+        int last = FrameCount - 1;
+        float at = float.IsFinite(time) ? time * FrameRate : 0;
+        if (last == 0)
+            at = 0;
+        else if (loop)
+        {
+            at %= last;
+            if (at < 0)
+                at += last;
+        }
+        else
+            at = Math.Clamp(at, 0, last);
+        frame = Math.Min((int)at, last);
+        next = Math.Min(frame + 1, last);
+        between = at - frame;
+    }
 }
 
 /// <summary>One bone's keys, one per frame of its clip for each channel it moves.</summary>

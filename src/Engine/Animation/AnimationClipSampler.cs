@@ -34,21 +34,7 @@ public sealed class AnimationClipSampler
     public void Sample(float time, bool loop = true)
     {
         var clip = Clip;
-        int last = clip.FrameCount - 1;
-        float frame = float.IsFinite(time) ? time * clip.FrameRate : 0;
-        if (last == 0)
-            frame = 0;
-        else if (loop)
-        {
-            frame %= last;
-            if (frame < 0)
-                frame += last;
-        }
-        else
-            frame = Math.Clamp(frame, 0, last);
-        int i = Math.Min((int)frame, last);
-        int next = Math.Min(i + 1, last);
-        float f = frame - i;
+        clip.Locate(time, loop, out int i, out int next, out float f);
 
         for (int c = 0; c < _targets.Length; c++)
         {
