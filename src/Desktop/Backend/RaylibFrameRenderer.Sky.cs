@@ -15,11 +15,14 @@ internal sealed partial class RaylibFrameRenderer
             return;
         var material = sky.Material;
         var program = _programs.Get(material.Shader, sky.Pass, material.KeywordMask);
-        if (program.Shader.Id == 0 || !BindMesh(sky.Mesh))
+        if (program.Shader.Id == 0)
             return;
+        // The pass state before the mesh: a change of blend mode unbinds the vertex array.
         ApplyPassState(material.Shader.Passes[sky.Pass]);
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
+        if (!BindMesh(sky.Mesh))
+            return;
         Rlgl.EnableShader(program.Shader.Id);
         _activeProgram = program;
         SetUntintedColor(program);
