@@ -45,6 +45,7 @@ internal sealed partial class RaylibFrameRenderer
             Rlgl.Viewport(x, y, width, height);
             Clear(pass, x, y, width, height);
             BeginPassState(SpaceConversion.ViewForGpu(pass.View), SpaceConversion.ProjectionForGpu(pass.Projection), pass.Position);
+            DrawSky(pass);
             var draws = frame.AllDraws;
             int end = pass.FirstDraw + pass.DrawCount;
             for (int entry = pass.FirstDraw; entry < end; entry += _groupSize[entry])

@@ -69,7 +69,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
     {
         ref readonly var draw = ref draws[_order[entry]];
         var program = _programOf[_order[entry]];
-        if (program is null || !BindMesh(draw.Mesh))
+        if (program is null)
             return;
         int instances = _groupSize[entry];
         if (instances > 1)
@@ -78,11 +78,15 @@ internal sealed unsafe partial class RaylibFrameRenderer
             return;
         var material = draw.Material;
         var state = material.Shader.Passes[draw.Pass];
+        // State first: a change of blend mode makes raylib flush its own batch, which unbinds the
+        // vertex array, so the mesh is bound only after it.
         if (!ReferenceEquals(state, _appliedState))
         {
             ApplyPassState(state);
             _appliedState = state;
         }
+        if (!BindMesh(draw.Mesh))
+            return;
         if (draw.Scissor != _appliedScissor)
         {
             ApplyScissor(draw.Scissor);

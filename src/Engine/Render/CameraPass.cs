@@ -6,7 +6,8 @@ namespace Engine.Render;
 /// <summary>
 /// What one camera draws in a frame: its target (the window when none), its viewport in whole
 /// pixels of the target, how it clears, its view and projection, and where its draws and blits
-/// are in the frame's lists.
+/// are in the frame's lists. <see cref="Sky"/> is drawn first, right after the clear, when the camera
+/// has a sky box.
 /// </summary>
 public readonly record struct CameraPass(
     Camera Camera,
@@ -20,4 +21,5 @@ public readonly record struct CameraPass(
     int FirstDraw,
     int DrawCount,
     int FirstBlit,
-    int BlitCount);
+    int BlitCount,
+    FrameDraw? Sky = null);

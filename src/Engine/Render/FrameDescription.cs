@@ -57,7 +57,8 @@ public sealed class FrameDescription
         if (_passCount == _passes.Length)
             Array.Resize(ref _passes, _passCount * 2);
         _passes[_passCount++] = new CameraPass(camera, target, viewport, camera.ClearFlags, camera.BackgroundColor,
-            camera.WorldToCameraMatrix, camera.ProjectionMatrix, camera.Transform.Position, _drawCount, 0, _blitCount, 0);
+            camera.WorldToCameraMatrix, camera.ProjectionMatrix, camera.Transform.Position, _drawCount, 0, _blitCount, 0,
+            Skybox.TryDraw(camera, out var sky) ? sky : null);
         _passOpen = true;
     }
 

@@ -26,7 +26,7 @@ public sealed class ComponentTypeTableTests : IDisposable
         "QEZ.SpriteAnimTool", "UIEffectPanel", "Zenlith.EffectControl", "UIEmotionLabel",
         "QEZ.WidgetsClean", "QEZ.CutsceneHandle", "Zenlith.Cutscene", "QEZ.UIDownUpView",
         "Engine.Ui.UiWidget", "QEZ.CurverMove", "Zenlith.AudioRecorder", "Zenlith.UINameBind",
-        "QEZ.SelectImage", null, "Engine.Render.Camera", "Quenfold.TransformLocker",
+        "QEZ.SelectImage", "Engine.Render.Skybox", "Engine.Render.Camera", "Quenfold.TransformLocker",
         "QEZ.EffectAttacher", "QEZ.CameraMove", "QEZ.TerrainNavData", "Glimra.RendererMaterialPropertyBlock",
         "Glimra.MeshUIWidget", "Glimra.MeshUISprite", "Glimra.MeshUILabel", "QEZ.TimelineHandle",
         "QEZ.CameraManager", "Quenfold.FlyCoin", "QEZ.EffectLevelFilter", "QEZ.AuditAtlasChange",

@@ -83,6 +83,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.TopLightProjectorFunction", "SetEnable SetIntensity SetPosTracking SetPower SetRange" },
         // Animation: the animator facade.
         { "Quenfold.AnimatorFunction", "ListenEvent ResetTrigger SetBool SetController SetInt SetState SetTrigger UnlistenEvent WaitEvent" },
+        // The sky box and particle shapes.
+        { "Quenfold.SkyboxFunction", "GetMaterial SetMaterial" },
     };
 
     [Theory]
