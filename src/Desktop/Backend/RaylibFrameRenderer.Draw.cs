@@ -66,9 +66,10 @@ internal sealed unsafe partial class RaylibFrameRenderer
     /// <summary>Sends one entry of the plan: a lone draw, or a group as one instanced draw.</summary>
     private void Submit(ReadOnlySpan<FrameDraw> draws, int entry)
     {
-        ref readonly var draw = ref draws[_order[entry]];
-        var program = _programOf[_order[entry]];
-        if (program is null || !BindMesh(draw.Mesh))
+        int index = _order[entry];
+        ref readonly var draw = ref draws[index];
+        var program = _programOf[index];
+        if (program is null || !BindMesh(MeshToBind(draw, index)))
             return;
         int instances = _groupSize[entry];
         if (instances > 1)
@@ -103,6 +104,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
             SetMaterialValues(program, material, null);
             _activeMaterial = material;
         }
+        PrepareSkinnedDraw(program, index);
         if (instances > 1)
             DrawInstances(draw.IndexStart, draw.IndexCount, _instanceFirst[entry], instances);
         else
