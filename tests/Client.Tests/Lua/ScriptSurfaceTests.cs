@@ -78,6 +78,9 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Zenlith.AssetManager", "ABCount ActiveVariants AddResidentBundlePrefix CachePath CalculateVersion ClearCache DefualtUrlVariant Dispose DownloadFinishEvent DownloadStartEvent DownloadWorkerCount DownloadingURL GetABItemDetails GetBundleInfo GetBundleMd5 GetBundleSize HasManifest IgnoreHashCheck IsVersionCached LoadBundleFileInfo LoadBundleSync LoadLevel LoadLocalBundleFileInfo LoadLocalManifest LoadObject LoadObjectSync LoadRemoteManifest LoadVersion Manifest ReleaseDependenciesBundle SaveVersion SetAuditType UnloadAsseBundle UnloadAsseBundleImmediate UnusedBundleAutoReleaseTime UpdateBundle" },
         { "Zenlith.StreamingAssets", "Existed FileByteOffset FindFileStartWith GetPhysicPath ReadAllBytes ReadAllText" },
         { "Zenlith.ScriptTextEvent", "Add Count Remove" },
+        // Render assets the renderer and material facades hand to scripts and take back.
+        { "Material", "Destroy DestroyImmediate InstanceId Name" },
+        { "Texture", "Destroy DestroyImmediate InstanceId Name" },
     };
 
     [Theory]
