@@ -1,8 +1,11 @@
 using System.Numerics;
 using Desktop.Tests.Support;
+using Engine.Animation;
+using Engine.Bundles;
 using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Desktop.Tests;
 
@@ -136,6 +139,56 @@ public sealed class SkinnedDrawnTests(WindowFixture window) : IDisposable
             SceneKit.AssertClose(Color.Red, SceneKit.PixelAt(frame, camera, centre));
         SceneKit.AssertClose(SceneKit.Background, SceneKit.PixelAt(frame, camera, new Vector3(-1.25f, 1.8f, 0)));
         SceneKit.AssertClose(SceneKit.Background, SceneKit.PixelAt(frame, camera, new Vector3(1.75f, 1.8f, 0)));
+    }
+
+    // The packaged hero: a body of two submeshes and a sword, both skinned, mid-stride in its walk,
+    // seen from the front and side.
+    [DisplayFact]
+    public void PackagedHero_PosedByItsWalk_DrawsTheCpuReferencePicture()
+    {
+        QEZ.BundleContent.Install();
+        var folder = Path.Combine(AppContext.BaseDirectory, "Packaged", "AssetBundle", "models");
+        var newest = Directory.GetFiles(folder, "hero-*").OrderByDescending(File.GetLastWriteTimeUtc).First();
+        var bundle = AssetBundle.LoadFromFile(newest)!;
+        try
+        {
+            AssetResolvers.Current = new BundleKeys(bundle);
+            var hero = bundle.LoadAsset<ObjectTemplate>("models/hero.glb")!.Instantiate()!;
+            new AnimationClipSampler(bundle.LoadAsset<AnimationClip>("models/hero.glb/walk.clip")!, hero.Transform).Sample(0);
+            var camera = SceneKit.Camera(new Vector3(2.2f, 1.4f, 2.6f));
+            camera.Transform.LookAt(new Vector3(0, 0.9f, 0));
+            // The light comes from over the camera's shoulder.
+            var sun = new SceneObject("Sun");
+            sun.Transform.LookAt(new Vector3(-1.6f, -1.2f, -2.6f));
+            sun.AddComponent<Light>().Intensity = 0.8f;
+
+            var gpu = window.Capture(_world);
+            int gpuSkinned = window.Renderer.LastVertexSkinnedDrawCount;
+            Engine.Render.Texture2D cpu;
+            window.Renderer.VertexSkinning = false;
+            try
+            {
+                cpu = window.Capture(_world);
+            }
+            finally
+            {
+                window.Renderer.VertexSkinning = true;
+            }
+
+            Assert.Equal(3, gpuSkinned);
+            ImageAssert.Matches(cpu, gpu, "skinned_hero", ImageTolerance.Default);
+            var body = hero.Transform.Find("Hero/Body")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+            Assert.NotEqual(SceneKit.Background.ToColor32(), SceneKit.PixelAt(gpu, camera, body.WorldBounds!.Value.Center));
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    private sealed class BundleKeys(AssetBundle bundle) : IAssetResolver
+    {
+        public EngineAsset? Resolve(string key, Type expected) => bundle.LoadAsset(key.ToLowerInvariant(), expected) as EngineAsset;
     }
 
     private static SkinnedMeshRenderer Arm(Vector3 at, float lean, Vector3 axis, float degrees, Material material)
