@@ -27,37 +27,59 @@ internal static partial class SkinnedSource
     public const int RowsPerBone = 3;
 
     // The mesh uploads positions to slot 0 and normals to slot 2, whatever the program calls them.
+    // The body's main runs under another name after the pose is worked out once for the vertex.
     private static readonly string Prelude = $$"""
         layout(location = 0) in vec3 _BindPosition;
         layout(location = 6) in vec4 _BoneIds;
         layout(location = 7) in vec4 _BoneWeights;
         uniform vec4 _BonePalette[{{MaxBones * RowsPerBone}}];
+        vec4 _SkinRows[3];
+        vec3 _SkinnedPosition;
+        vec3 _SkinnedNormal;
 
-        // The weighted sum of the vertex's bones, not renormalised; no weight at all keeps the bind pose.
-        vec3 _SkinBlend(vec4 bind)
+        // The weighted sum of the vertex's bones, not renormalised (a zero weight adds nothing);
+        // no weight at all keeps the bind pose.
+        void _SkinBlend()
         {
-            float total = _BoneWeights.x + _BoneWeights.y + _BoneWeights.z + _BoneWeights.w;
-            if (total <= 0.0)
-                return bind.xyz;
-            vec3 result = vec3(0.0);
-            for (int k = 0; k < 4; k++)
+            ivec4 rows = ivec4(_BoneIds + 0.5) * 3;
+            vec4 w = _BoneWeights;
+            float none = step(w.x + w.y + w.z + w.w, 0.0);
+            for (int r = 0; r < 3; r++)
             {
-                float weight = _BoneWeights[k];
-                if (weight == 0.0)
-                    continue;
-                int row = int(_BoneIds[k] + 0.5) * 3;
-                result += weight * vec3(dot(_BonePalette[row], bind), dot(_BonePalette[row + 1], bind), dot(_BonePalette[row + 2], bind));
+                vec4 row = w.x * _BonePalette[rows.x + r] + w.y * _BonePalette[rows.y + r]
+                    + w.z * _BonePalette[rows.z + r] + w.w * _BonePalette[rows.w + r];
+                vec4 unit = vec4(0.0);
+                unit[r] = 1.0;
+                _SkinRows[r] = mix(row, unit, none);
             }
-            return result;
         }
 
-        #define vertexPosition _SkinBlend(vec4(_BindPosition, 1.0))
+        vec3 _SkinApply(vec4 bind)
+        {
+            return vec3(dot(_SkinRows[0], bind), dot(_SkinRows[1], bind), dot(_SkinRows[2], bind));
+        }
+
+        #define vertexPosition _SkinnedPosition
+        #define main _SkinnedBodyMain
 
         """;
 
     private const string NormalPrelude = """
         layout(location = 2) in vec3 _BindNormal;
-        #define vertexNormal _SkinBlend(vec4(_BindNormal, 0.0))
+        #define vertexNormal _SkinnedNormal
+
+        """;
+
+    private const string Epilogue = """
+
+        #undef main
+        void main()
+        {
+            _SkinBlend();
+            _SkinnedPosition = _SkinApply(vec4(_BindPosition, 1.0));
+            _SKIN_NORMAL
+            _SkinnedBodyMain();
+        }
 
         """;
 
@@ -67,7 +89,7 @@ internal static partial class SkinnedSource
     [GeneratedRegex(@"^[ \t]*in[ \t]+vec3[ \t]+vertexNormal[ \t]*;", RegexOptions.Multiline)]
     private static partial Regex NormalDeclaration();
 
-    [GeneratedRegex(@"\b(_BindPosition|_BindNormal|_BoneIds|_BoneWeights|_BonePalette|_SkinBlend)\b")]
+    [GeneratedRegex(@"\b(_BindPosition|_BindNormal|_BoneIds|_BoneWeights|_BonePalette|_Skin\w*)\b")]
     private static partial Regex OurName();
 
     /// <summary>The skinned vertex program, or null when this one cannot have it.</summary>
@@ -85,6 +107,7 @@ internal static partial class SkinnedSource
         bool hasNormal = NormalDeclaration().IsMatch(rest);
         if (hasNormal)
             rest = NormalDeclaration().Replace(rest, "");
-        return string.Concat(composedVertex.AsSpan(0, body + 1), Prelude, hasNormal ? NormalPrelude : "", rest);
+        string epilogue = Epilogue.Replace("_SKIN_NORMAL", hasNormal ? "_SkinnedNormal = _SkinApply(vec4(_BindNormal, 0.0));" : "");
+        return string.Concat(composedVertex[..(body + 1)], Prelude, hasNormal ? NormalPrelude : "", rest + epilogue);
     }
 }
