@@ -67,8 +67,9 @@ internal sealed unsafe partial class RaylibFrameRenderer
     /// <summary>Sends one entry of the plan: a lone draw, or a group as one instanced draw.</summary>
     private void Submit(ReadOnlySpan<FrameDraw> draws, int entry)
     {
-        ref readonly var draw = ref draws[_order[entry]];
-        var program = _programOf[_order[entry]];
+        int index = _order[entry];
+        ref readonly var draw = ref draws[index];
+        var program = _programOf[index];
         if (program is null)
             return;
         int instances = _groupSize[entry];
@@ -85,7 +86,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
             ApplyPassState(state);
             _appliedState = state;
         }
-        if (!BindMesh(draw.Mesh))
+        if (!BindMesh(MeshToBind(draw, index)))
             return;
         if (draw.Scissor != _appliedScissor)
         {
@@ -116,6 +117,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
             program.LightingStamp = 0;
             program.CameraStamp = 0;
         }
+        PrepareSkinnedDraw(program, index);
         if (instances > 1)
             DrawInstances(draw.IndexStart, draw.IndexCount, _instanceFirst[entry], instances);
         else

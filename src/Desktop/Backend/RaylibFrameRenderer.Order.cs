@@ -36,10 +36,12 @@ internal sealed partial class RaylibFrameRenderer
     {
         var draws = frame.AllDraws;
         EnsurePlanCapacity(draws.Length);
+        EnsureSkinCapacity(_order.Length);
+        LastVertexSkinnedDrawCount = 0;
         for (int i = 0; i < draws.Length; i++)
         {
             _order[i] = i;
-            _programOf[i] = ProgramFor(draws[i]);
+            _programOf[i] = SkinnedProgramFor(draws[i], ProgramFor(draws[i]), i);
         }
         foreach (ref readonly var pass in frame.Passes)
             SortRegroupableRuns(draws, pass.FirstDraw, pass.DrawCount);
@@ -140,12 +142,14 @@ internal sealed partial class RaylibFrameRenderer
     {
         ref readonly var first = ref draws[_order[at]];
         var program = _programOf[_order[at]];
-        if (program is null || first.Scissor is not null || first.PropertyBlock is not null || at + 1 >= end || !SameButMatrix(first, draws[_order[at + 1]]))
+        // A skinned draw carries its own palette, a draw with a block its own values: neither shares a GPU draw.
+        if (program is null || first.Scissor is not null || first.PropertyBlock is not null || _skinOf[_order[at]] is not null || at + 1 >= end
+            || !SameButMatrix(first, draws[_order[at + 1]]) || _skinOf[_order[at + 1]] is not null)
             return 1;
         if (_programs.Instanced(program, first.Material.Shader, first.Pass, Engine.Render.Shader.VariantMask(first.Material)) is null)
             return 1;
         int size = 2;
-        while (at + size < end && SameButMatrix(first, draws[_order[at + size]]))
+        while (at + size < end && SameButMatrix(first, draws[_order[at + size]]) && _skinOf[_order[at + size]] is null)
             size++;
         return size;
     }

@@ -71,6 +71,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         {
             _meshes.Sweep();
             _textures.Sweep();
+            _skins.Sweep();
         }
     }
 
@@ -83,6 +84,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         _textures.Dispose();
         _programs.Dispose();
         _instanceBuffer.Dispose();
+        DisposeSkinning();
     }
 
     private static Engine.Render.Texture2D SolidTexture(byte r, byte g, byte b, string name)

@@ -9,8 +9,9 @@ namespace Engine.Render;
 /// Draws a mesh bent by bones that are ordinary scene transforms. Each late pass writes the bone
 /// palette (bind pose, then the bone's world pose, then back into this renderer's space: the matrix
 /// the vertex shader takes) and the pose that is drawn and bounded; arrays are kept between frames,
-/// so a steady pose allocates nothing. Until the window backend skins in the vertex shader, the pose
-/// is skinned here by <see cref="MeshSkinner"/> into a dynamic copy of the mesh.
+/// so a steady pose allocates nothing. The pose is also skinned here by <see cref="MeshSkinner"/>
+/// into a dynamic copy of the mesh: it bounds the renderer, headless hosts draw it, and a window
+/// backend that bends the mesh in its vertex program with the palette draws it where it cannot.
 /// </summary>
 [SingleOnObject]
 [ComponentKind("SkinnedMeshRenderer", ComponentTypeId = 26)]

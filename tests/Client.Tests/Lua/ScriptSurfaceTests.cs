@@ -85,6 +85,9 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Quenfold.AnimatorFunction", "ListenEvent ResetTrigger SetBool SetController SetInt SetState SetTrigger UnlistenEvent WaitEvent" },
         // The sky box and particle shapes.
         { "Quenfold.SkyboxFunction", "GetMaterial SetMaterial" },
+        // Render assets the renderer and material facades hand to scripts and take back.
+        { "Material", "Destroy DestroyImmediate InstanceId Name" },
+        { "Texture", "Destroy DestroyImmediate InstanceId Name" },
     };
 
     [Theory]

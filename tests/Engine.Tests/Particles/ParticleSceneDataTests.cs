@@ -60,7 +60,7 @@ public sealed class ParticleSceneDataTests : RenderFixture
         original.Play();
         original.Simulate(0.1f);
 
-        var copy = SceneObject.Instantiate(hero).Transform.Find("Sparks")!.SceneObject.GetComponent<ParticleSystem>()!;
+        var copy = SceneObject.Instantiate(hero)!.Transform.Find("Sparks")!.SceneObject.GetComponent<ParticleSystem>()!;
 
         Assert.Equal(4, original.ParticleCount);
         Assert.Equal(0, copy.ParticleCount);

@@ -11,6 +11,8 @@ using Engine.Lua;
 [assembly: LuaExport(typeof(Engine.Ui.UiTexture))]
 [assembly: LuaExport(typeof(Engine.Scene.SceneLoadMode))]
 [assembly: LuaExport(typeof(Engine.Render.Shader), "Shader")]
+[assembly: LuaExport(typeof(Engine.Render.Material), "Material")]
+[assembly: LuaExport(typeof(Engine.Render.Texture), "Texture")]
 
 namespace LuaGenerated
 {
