@@ -101,7 +101,7 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
     public void SecondHandler_ReplacesAndReleasesTheFirst(string install, string kind, string raise)
     {
         Assert.True(ComponentRegistry.TryResolve(kind, out var type));
-        var component = new SceneObject("c").AddComponent(type);
+        var component = Assert.IsAssignableFrom<Component>(new SceneObject("c").AddComponent(type));
         F.Lua.SetGlobal("c", component);
         Run($$"""
             calls = {}
