@@ -67,19 +67,31 @@ public sealed class ControlFacadeTests : UiFacadeFixture
         Assert.True(toggle.Value);
     }
 
-    [Fact]
-    public void ChangeHandlers_AreReleasedWithTheirControl()
+    // Destroying the component lets go of the script functions its slots held.
+    [Theory]
+    [InlineData("UiInput", "Quenfold.UIInputFunction.SetonChange(c, f)")]
+    [InlineData("UiSlider", "Quenfold.UISliderFunction.OnChange(c, f)")]
+    [InlineData("UiScrollView", "Quenfold.UIScrollViewFunction.SetOnDragFinished(c, f)")]
+    [InlineData("UiSpringPanel", "Quenfold.SpringPanelFunction.OnFinished(c, f)")]
+    [InlineData("UiTweenAlpha", "Quenfold.TweenAlphaFunction.OnFinished(c, f)")]
+    [InlineData("WrapGrid", "Quenfold.WrapGridFunction.MoveEvent(c, f)")]
+    public void Handlers_AreReleasedWithTheirComponent(string kind, string install)
     {
-        var input = Add<UiInput>("i");
-        Run("""
+        Assert.True(ComponentRegistry.TryResolve(kind, out var type));
+        var component = Assert.IsAssignableFrom<Component>(new SceneObject("c").AddComponent(type));
+        F.Lua.SetGlobal("c", component);
+        Run($$"""
             weak = setmetatable({}, { __mode = "v" })
-            do local f = function() end weak[1] = f Quenfold.UIInputFunction.SetonChange(i, f) end
+            do local f = function() end weak[1] = f {{install}} end
+            collectgarbage() collectgarbage()
+            held = weak[1] ~= nil
             """);
 
-        EngineObject.Destroy(input);
+        EngineObject.Destroy(component);
         Step();
         Run("collectgarbage() collectgarbage()");
 
+        Assert.Equal(true, F.Lua.GetGlobal("held"));
         Assert.Equal("released", (string)F.Eval("result = weak[1] == nil and 'released' or 'held'")!);
     }
 
