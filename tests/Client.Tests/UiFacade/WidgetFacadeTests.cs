@@ -229,8 +229,12 @@ public sealed class WidgetFacadeTests : UiFacadeFixture
         Assert.DoesNotContain("#", label.Text);
     }
 
-    [Fact]
-    public void ShowEmotionLabel_LeavesARunOfBlanksUnderEachPicture()
+    // Font 20 under the estimate: glyphs 10 wide, lines 20 high. A picture taller than a line stands
+    // on its line's bottom with blank lines above it.
+    [Theory]
+    [InlineData(20, "ab    cd", 20, 0f, "80 0 0")]
+    [InlineData(50, "\n\nab    cd", 60, -10f, "80 -40 0")]
+    public void ShowEmotionLabel_LeavesARunOfBlanksUnderEachPicture(int iconHeight, string text, int height, float iconTop, string lastPos)
     {
         UiText.Metrics = UiText.Estimate;
         var label = Add<UIEmotionLabel>("e");
@@ -239,17 +243,34 @@ public sealed class WidgetFacadeTests : UiFacadeFixture
         label.FontSize = 20;
         label.Text = "ab:)cd";
         var icon = new SceneObject("icon").AddComponent<UiSprite>();
+        (icon.Width, icon.Height, icon.Pivot) = (40, iconHeight, UiPivot.TopLeft);
+        F.Lua.SetGlobal("icon", icon.SceneObject);
+
+        Run("Quenfold.UIEmotionLabelFunction.AddELabelChild(e, ':)', icon) Quenfold.UIEmotionLabelFunction.ShowEmotionLabel(e)");
+
+        Assert.Equal(text, label.Text);
+        Assert.Same(label.Transform, icon.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(20, iconTop, 0), icon.Transform.LocalPosition);
+        Assert.Equal((80, height), (label.Width, label.Height));
+        Assert.Equal(lastPos, Eval("Quenfold.UIEmotionLabelFunction.GetLastPos(e)"));
+    }
+
+    [Fact]
+    public void ShowEmotionLabel_BreaksTheLineBeforeARunThatDoesNotFit()
+    {
+        UiText.Metrics = UiText.Estimate;
+        var label = Add<UIEmotionLabel>("e");
+        (label.Pivot, label.Overflow, label.FontSize, label.Width) = (UiPivot.TopLeft, UiLabelOverflow.ResizeHeight, 20, 100);
+        label.Text = "abcdefg:)";
+        var icon = new SceneObject("icon").AddComponent<UiSprite>();
         (icon.Width, icon.Height, icon.Pivot) = (40, 20, UiPivot.TopLeft);
         F.Lua.SetGlobal("icon", icon.SceneObject);
 
         Run("Quenfold.UIEmotionLabelFunction.AddELabelChild(e, ':)', icon) Quenfold.UIEmotionLabelFunction.ShowEmotionLabel(e)");
 
-        // Half the size a narrow glyph: four blanks of 10 pixels make room for 40.
-        Assert.Equal("ab    cd", label.Text);
-        Assert.Same(label.Transform, icon.Transform.Parent);
-        Assert.Equal(20f, icon.Transform.LocalPosition.X);
-        Assert.Equal(80, label.Width);
-        Assert.Equal("80 0 0", Eval("Quenfold.UIEmotionLabelFunction.GetLastPos(e)"));
+        Assert.Equal("abcdefg\n    ", label.Text);
+        Assert.Equal(new System.Numerics.Vector3(0, -20, 0), icon.Transform.LocalPosition);
+        Assert.Equal((100, 40), (label.Width, label.Height));
     }
 
     [Theory]
