@@ -91,13 +91,22 @@ public static class LuaUIEventFuncsFunction
         return target.GetComponent<LuaUIEventFuncs>() is { IsAlive: true } events ? events : null;
     }
 
-    // One registration: the script function and the object it is called with.
-    private sealed class Handler(LuaFunction? function, SceneObject handle)
+    // One registration: the script function and the object it is called with. The listener's slot
+    // disposes it when it drops the handler.
+    private sealed class Handler(LuaFunction? function, SceneObject handle) : IDisposable
     {
-        public void Click(SceneObject sender) => function?.Call(handle);
+        private LuaFunction? _function = function;
 
-        public void Press(SceneObject sender, bool pressed) => function?.Call(handle, pressed);
+        public void Click(SceneObject sender) => _function?.Call(handle);
 
-        public void Drag(SceneObject sender, Vector2 delta) => function?.Call(handle, delta);
+        public void Press(SceneObject sender, bool pressed) => _function?.Call(handle, pressed);
+
+        public void Drag(SceneObject sender, Vector2 delta) => _function?.Call(handle, delta);
+
+        public void Dispose()
+        {
+            _function?.Dispose();
+            _function = null;
+        }
     }
 }

@@ -89,6 +89,22 @@ public sealed class EventFacadeTests : UiFacadeFixture
         Assert.Equal((false, false), (listener.OnClick is not null, listener.OnPress is not null));
     }
 
+    [Theory]
+    [InlineData("Quenfold.LuaUIEventFuncsFunction.ClearLuaEvent(e)")]
+    [InlineData("Quenfold.LuaUIEventFuncsFunction.SetClickEventByObj(e.SceneObject, function() end)")]
+    public void DroppedHandlers_LetGoOfTheirFunctions(string drop)
+    {
+        Events("e");
+        Run($$"""
+            weak = setmetatable({}, { __mode = "v" })
+            do local f = function() end weak[1] = f Quenfold.LuaUIEventFuncsFunction.AddClickEvent(e, f) end
+            {{drop}}
+            collectgarbage() collectgarbage()
+            """);
+
+        Assert.Equal("released", (string)F.Eval("result = weak[1] == nil and 'released' or 'held'")!);
+    }
+
     // labels, button sprite, child sprites, collider: what each preset greys.
     [Theory]
     [InlineData("SetButtonEnabled(b, 0, grey)", true, true, false, true)]

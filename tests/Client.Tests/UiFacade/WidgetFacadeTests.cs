@@ -305,6 +305,20 @@ public sealed class WidgetFacadeTests : UiFacadeFixture
     }
 
     [Theory]
+    [InlineData("icon", 40, 20)]
+    [InlineData("missing", 7, 9)]
+    public void MeshUiSnapSize_TakesTheFoundSpritesSizeOnly(string name, int width, int height)
+    {
+        var sprite = Add<MeshUISprite>("m");
+        sprite.Atlas = new UiAtlas("atlas", new Texture2D(64, 64), [new UiSpriteData { name = "icon", width = 40, height = 20 }]);
+        (sprite.Width, sprite.Height) = (7, 9);
+
+        Run($"Quenfold.MeshUISpriteFunction.SetSpriteName(m, '{name}') Quenfold.MeshUISpriteFunction.SetSnapSize(m) Quenfold.MeshUISpriteFunction.SetFillAmount(m, 0.25)");
+
+        Assert.Equal((width, height, 0.25f), (sprite.Width, sprite.Height, sprite.FillAmount));
+    }
+
+    [Theory]
     [InlineData(5, MeshUIWidget.Pivot.Right)]
     [InlineData(12, MeshUIWidget.Pivot.Center)]
     public void MeshUiSetPivot_MapsUnknownNumbersToTheCentre(int number, MeshUIWidget.Pivot expected)
