@@ -1,8 +1,196 @@
+using System.Numerics;
+using System.Text;
 using Engine.Scene;
+using Engine.Serialization;
 using Engine.Ui;
 
-/// <summary>The emoticon label: a label whose text makes room for pictures placed in it. A lookup of any label finds it too.</summary>
+/// <summary>
+/// The emoticon label: a label whose text makes room for pictures placed in it. Each registered mark
+/// in the text becomes a run of blanks as wide as its picture, and the picture is placed over the run.
+/// A lookup of any label finds it too.
+/// </summary>
 [ComponentKind("UIEmotionLabel", ComponentTypeId = 39)]
 public sealed class UIEmotionLabel : UiLabel
 {
+    /// <summary>Past this width a limited label stops growing sideways and wraps instead.</summary>
+    public const int LimitWidth = 268;
+
+    private readonly List<(string Mark, SceneObject? Child)> _pending = [];
+    private Vector3 _lastPos;
+
+    /// <summary>Whether laying out applies the width rule first.</summary>
+    [Saved]
+    public bool m_LimitWidth;
+
+    /// <summary>Registers a picture for the next layout; returns how many are registered.</summary>
+    public int AddELabelChild(string mark, SceneObject? child)
+    {
+        _pending.Add((mark ?? "", child));
+        return _pending.Count;
+    }
+
+    /// <summary>Wider than the limit: grows in height at one pixel past it; otherwise resizes freely.</summary>
+    public void CheckLabelOverFlow()
+    {
+        if (Width > LimitWidth)
+        {
+            Overflow = UiLabelOverflow.ResizeHeight;
+            Width = LimitWidth + 1;
+        }
+        else
+        {
+            Overflow = UiLabelOverflow.ResizeFreely;
+        }
+    }
+
+    /// <summary>
+    /// Rewrites the text with a run of blanks for each registered mark (found in registration order),
+    /// breaking the line first where a run would not fit a wrapping label, places each picture at its
+    /// run and forgets the registrations. Without registrations only the width rule applies.
+    /// </summary>
+    public void ShowEmotionLabel()
+    {
+        if (m_LimitWidth)
+            CheckLabelOverFlow();
+        if (_pending.Count == 0)
+            return;
+        var pen = new Pen(this);
+        int cursor = 0;
+        string source = Text;
+        foreach (var (mark, child) in _pending)
+        {
+            int at = mark.Length == 0 ? -1 : source.IndexOf(mark, cursor, StringComparison.Ordinal);
+            if (at < 0)
+                continue;
+            pen.Write(source.AsSpan(cursor, at - cursor));
+            cursor = at + mark.Length;
+            var picture = child?.GetComponent<UiWidget>() is { IsAlive: true } widget ? widget : null;
+            pen.WriteRun(child is { IsAlive: true } ? child : null, picture?.Width ?? 0, picture?.Height ?? 0);
+        }
+        pen.Write(source.AsSpan(cursor));
+        _pending.Clear();
+        Text = pen.Text;
+        pen.Resize();
+        _lastPos = pen.Local(pen.X, pen.Line);
+        foreach (var run in pen.Runs)
+            Place(run.Child, pen.Local(run.X, run.Line), run.Width, pen.LineHeight);
+    }
+
+    /// <summary>Where the text of the last layout ends, in the label's space; the origin before any.</summary>
+    public Vector3 GetLastPos() => _lastPos;
+
+    // The picture stands on its line's bottom; blank lines above make room for a tall one.
+    private void Place(SceneObject child, Vector3 lineTop, float width, float lineHeight)
+    {
+        if (!ReferenceEquals(child.Transform.Parent, Transform))
+            child.Transform.SetParent(Transform, keepWorldPose: false);
+        var picture = child.GetComponent<UiWidget>();
+        var pivot = picture is null ? new Vector2(0.5f, 0.5f) : UiWidget.PivotFraction(picture.Pivot);
+        float height = picture?.Height ?? 0;
+        child.Transform.LocalPosition = lineTop + new Vector3(width * pivot.X, -lineHeight + pivot.Y * height, 0);
+    }
+
+    // Lays the text out line by line as it is written, so a run's place is known when it is made.
+    private sealed class Pen(UIEmotionLabel label)
+    {
+        private readonly StringBuilder _text = new();
+        private readonly int _size = Math.Max(1, label.FontSize);
+        private float _widest;
+        private int _lineStart;
+        private int _blankLinesAbove;
+
+        public List<(SceneObject Child, float X, int Line, float Width)> Runs { get; } = [];
+
+        public string Text => _text.ToString();
+
+        public float X { get; private set; }
+
+        public int Line { get; private set; }
+
+        public float LineHeight => UiText.Metrics.LineHeight(_size) + label.SpacingY;
+
+        private bool Wraps => label.Overflow == UiLabelOverflow.ResizeHeight;
+
+        private float Advance(int codepoint) => UiText.Metrics.Advance(codepoint, _size) + label.SpacingX;
+
+        public void Write(ReadOnlySpan<char> text)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value == '\n')
+                {
+                    NewLine();
+                    continue;
+                }
+                float advance = Advance(rune.Value);
+                if (Wraps && X > 0 && X + advance > label.Width)
+                    NewLine();
+                _text.Append(rune.ToString());
+                Grow(advance);
+            }
+        }
+
+        /// <summary>Blanks as wide as the picture, on a new line when a wrapping label has no room left on this one.</summary>
+        public void WriteRun(SceneObject? child, float width, float height)
+        {
+            float blank = Math.Max(1, Advance(' '));
+            int blanks = Math.Max(1, (int)MathF.Ceiling(width / blank));
+            if (Wraps && X > 0 && X + blanks * blank > label.Width)
+                NewLine();
+            MakeRoom(height);
+            if (child is not null)
+                Runs.Add((child, X, Line, width));
+            _text.Append(' ', blanks);
+            Grow(blanks * blank);
+        }
+
+        /// <summary>A label that sizes itself takes the size its text now needs.</summary>
+        public void Resize()
+        {
+            if (label.Overflow == UiLabelOverflow.ResizeFreely)
+                label.Width = (int)MathF.Ceiling(_widest);
+            if (label.Overflow is UiLabelOverflow.ResizeFreely or UiLabelOverflow.ResizeHeight)
+                label.Height = (int)MathF.Ceiling((Line + 1) * LineHeight);
+        }
+
+        /// <summary>A pen place (x, line) as a point of the label's space, at the top of that line.</summary>
+        public Vector3 Local(float x, int line)
+        {
+            var rect = label.LocalRect;
+            return new Vector3(rect.X + x, rect.YMax - line * LineHeight, 0);
+        }
+
+        // Blank lines go in before the current line until a picture of this height fits above its bottom.
+        private void MakeRoom(float height)
+        {
+            int needed = Math.Max(0, (int)MathF.Ceiling(height / LineHeight) - 1);
+            int more = needed - _blankLinesAbove;
+            if (more <= 0)
+                return;
+            _text.Insert(_lineStart, "\n", more);
+            for (int i = 0; i < Runs.Count; i++)
+            {
+                if (Runs[i].Line == Line)
+                    Runs[i] = Runs[i] with { Line = Line + more };
+            }
+            Line += more;
+            _lineStart += more;
+            _blankLinesAbove = needed;
+        }
+
+        private void Grow(float advance)
+        {
+            X += advance;
+            _widest = MathF.Max(_widest, X);
+        }
+
+        private void NewLine()
+        {
+            _text.Append('\n');
+            X = 0;
+            Line++;
+            _lineStart = _text.Length;
+            _blankLinesAbove = 0;
+        }
+    }
 }

@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>Brings the child nearest the middle of a scroll view to its middle.</summary>
 [ComponentKind("UiCenterOnChild", ComponentTypeId = 13)]
-public sealed class UiCenterOnChild : Component
+public sealed partial class UiCenterOnChild : Component
 {
 }

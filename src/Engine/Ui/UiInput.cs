@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>A text input field on a widget.</summary>
 [ComponentKind("UiInput", ComponentTypeId = 4)]
-public sealed class UiInput : Component
+public sealed partial class UiInput : Component
 {
 }

@@ -12,7 +12,7 @@ namespace Engine.Ui;
 /// </summary>
 [LuaClass("UiLabel")]
 [ComponentKind("UiLabel", ComponentTypeId = 2)]
-public class UiLabel : UiWidget
+public partial class UiLabel : UiWidget
 {
     public const int DefaultFontSize = 18;
 

@@ -6,7 +6,7 @@ namespace Engine.Ui;
 /// The UI's materials: one per texture (an atlas page, a texture widget's texture, the font page),
 /// all of the UI shader, so widgets that show the same texture share a material and batch together.
 /// </summary>
-internal sealed class UiMaterials
+internal sealed partial class UiMaterials
 {
     public const string ShaderName = "UI/Default";
 

@@ -11,7 +11,7 @@ namespace Engine.Ui;
 /// batch. Soft edges and texture masks are cut as plain rectangles.
 /// </summary>
 [ComponentKind("UiPanel", ComponentTypeId = 0)]
-public sealed class UiPanel : Component
+public sealed partial class UiPanel : Component
 {
     /// <summary>Drawing order among the panels of a root: higher depths draw on top.</summary>
     [field: Saved]
@@ -25,8 +25,19 @@ public sealed class UiPanel : Component
     public Vector4 ClipRegion { get; set; }
 
     /// <summary>Added to the clip region's centre.</summary>
+    /// <summary>Added to the clip region's centre; a change tells <see cref="onClipMove"/>.</summary>
     [field: Saved]
-    public Vector2 ClipOffset { get; set; }
+    public Vector2 ClipOffset
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            onClipMove?.Invoke(this);
+        }
+    }
 
     public bool Clips => Clipping is UiClipping.SoftClip or UiClipping.TextureMask;
 

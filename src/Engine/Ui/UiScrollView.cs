@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>Scrolls the widgets of a clipping panel.</summary>
 [ComponentKind("UiScrollView", ComponentTypeId = 6)]
-public sealed class UiScrollView : Component
+public sealed partial class UiScrollView : Component
 {
 }

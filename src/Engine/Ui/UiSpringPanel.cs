@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>Moves a panel's view to a target with a spring.</summary>
 [ComponentKind("UiSpringPanel", ComponentTypeId = 14)]
-public sealed class UiSpringPanel : Component
+public sealed partial class UiSpringPanel : Component
 {
 }

@@ -6,7 +6,7 @@ namespace Engine.Ui;
 
 /// <summary>A widget that shows one sprite of an atlas, stretched over its rectangle.</summary>
 [ComponentKind("UiSprite", ComponentTypeId = 1)]
-public sealed class UiSprite : UiWidget
+public sealed partial class UiSprite : UiWidget
 {
     [field: Saved]
     public UiAtlas? Atlas { get; set; }

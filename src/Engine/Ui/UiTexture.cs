@@ -9,7 +9,7 @@ namespace Engine.Ui;
 /// <summary>A widget that shows a whole texture, or the part of it its UV rectangle names.</summary>
 [LuaClass("UiTexture")]
 [ComponentKind("UiTexture", ComponentTypeId = 5)]
-public sealed class UiTexture : UiWidget
+public sealed partial class UiTexture : UiWidget
 {
     /// <summary>The texture shown; nothing is drawn while it is none.</summary>
     [field: Saved]

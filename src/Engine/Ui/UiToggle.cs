@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>A switch that is on or off.</summary>
 [ComponentKind("UiToggle", ComponentTypeId = 7)]
-public sealed class UiToggle : Component
+public sealed partial class UiToggle : Component
 {
 }

@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>Fades a widget between two alphas.</summary>
 [ComponentKind("UiTweenAlpha", ComponentTypeId = 16)]
-public sealed class UiTweenAlpha : UiTweener
+public sealed partial class UiTweenAlpha : UiTweener
 {
 }

@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>Moves its object between two positions.</summary>
 [ComponentKind("UiTweenPosition", ComponentTypeId = 17)]
-public sealed class UiTweenPosition : UiTweener
+public sealed partial class UiTweenPosition : UiTweener
 {
 }

@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>Turns its object between two rotations.</summary>
 [ComponentKind("UiTweenRotation", ComponentTypeId = 32)]
-public sealed class UiTweenRotation : UiTweener
+public sealed partial class UiTweenRotation : UiTweener
 {
 }

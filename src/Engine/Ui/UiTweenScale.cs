@@ -4,6 +4,6 @@ namespace Engine.Ui;
 
 /// <summary>Scales its object between two scales.</summary>
 [ComponentKind("UiTweenScale", ComponentTypeId = 35)]
-public sealed class UiTweenScale : UiTweener
+public sealed partial class UiTweenScale : UiTweener
 {
 }

@@ -119,8 +119,8 @@ public sealed partial class UiWalk
 
     private Material? MaterialOf(UiWidget widget) => widget switch
     {
-        UiTexture { MainTexture: { IsAlive: true } texture } => _materials.For(texture),
-        UiSprite { Atlas.Texture: { IsAlive: true } page, SpriteData: not null } => _materials.For(page),
+        UiTexture { MainTexture: { IsAlive: true } texture } => _materials.ForImage(texture, widget),
+        UiSprite { Atlas.Texture: { IsAlive: true } page, SpriteData: not null } => _materials.ForImage(page, widget),
         UiLabel { Text.Length: > 0 } when _fontPage is { } page => _materials.For(page),
         _ => null,
     };

@@ -12,7 +12,7 @@ namespace Engine.Ui;
 /// root's space (one unit is one pixel under a pixel-perfect root). Kinds say what fills it.
 /// </summary>
 [ComponentKind("UiWidget", ComponentTypeId = 44)]
-public abstract class UiWidget : Component
+public abstract partial class UiWidget : Component
 {
     [field: Saved]
     [LuaMember]

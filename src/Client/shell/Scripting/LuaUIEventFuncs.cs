@@ -43,11 +43,14 @@ public sealed class LuaUIEventFuncs : Component
             listener.OnDrag = null;
     }
 
-    /// <summary>Empties all three slots (native callbacks too) when a listener was fetched.</summary>
+    /// <summary>Empties all three slots (native callbacks too) when a listener was fetched; script handlers let go of their functions.</summary>
     public void ClearLuaEvent()
     {
         if (eveListener is null)
             return;
+        UiCallbacks.Release(eveListener.OnClick);
+        UiCallbacks.Release(eveListener.OnPress);
+        UiCallbacks.Release(eveListener.OnDrag);
         eveListener.OnClick = null;
         eveListener.OnDrag = null;
         eveListener.OnPress = null;
@@ -61,8 +64,11 @@ public sealed class LuaUIEventFuncs : Component
 
     public void SetClickEvent(UiEventListener.VoidDelegate? callback)
     {
-        if (NeedClick)
-            Listener().OnClick = callback;
+        if (!NeedClick)
+            return;
+        var listener = Listener();
+        UiCallbacks.Release(listener.OnClick);
+        listener.OnClick = callback;
     }
 
     public void AddPressEvent(UiEventListener.BoolDelegate? callback)

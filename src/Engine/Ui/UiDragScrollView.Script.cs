@@ -1,0 +1,7 @@
+namespace Engine.Ui;
+
+// The scroll view the drags go to.
+public sealed partial class UiDragScrollView
+{
+    public UiScrollView? scrollView;
+}

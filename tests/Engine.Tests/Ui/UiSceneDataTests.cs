@@ -1,0 +1,41 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scene;
+using Engine.Serialization;
+using Engine.Ui;
+
+namespace Engine.Tests.Ui;
+
+/// <summary>The UI kinds' settings as scene data name them.</summary>
+public sealed class UiSceneDataTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    private T Load<T>(string kind, string fields) where T : Component
+    {
+        var text = $$"""{ "version": 1, "objects": [ { "id": 1, "name": "o", "components": [ { "id": 2, "kind": "{{kind}}", "fields": {{fields}} } ] } ] }""";
+        return SceneDocument.Parse(text, "ui")!.BuildInto(_host.World.ActiveScene)[0].GetComponent<T>()!;
+    }
+
+    [Fact]
+    public void Panel_ReadsItsClipOffsetSoftnessAndAlpha()
+    {
+        var panel = Load<UiPanel>("UiPanel", """{ "ClipOffset": [3, 4], "ClipSoftness": [8, 6], "Alpha": 0.5, "Clipping": "SoftClip" }""");
+
+        Assert.Equal((new Vector2(3, 4), new Vector2(8, 6), 0.5f, UiClipping.SoftClip), (panel.ClipOffset, panel.ClipSoftness, panel.Alpha, panel.Clipping));
+    }
+
+    [Fact]
+    public void LabelSpriteAndTweener_ReadTheirSettingsByName()
+    {
+        var label = Load<UiLabel>("UiLabel", """{ "EffectStyle": "Outline", "SpacingY": 3, "Overflow": "ResizeHeight", "Alignment": "Right" }""");
+        var sprite = Load<UiSprite>("UiSprite", """{ "Type": "MirrorHorizonSliced", "FillAmount": 0.25 }""");
+        var tween = Load<UiTweenPosition>("UiTweenPosition", """{ "From": [1, 2, 3], "Duration": 0.5, "Style": "PingPong", "IgnoreTimeScale": false }""");
+
+        Assert.Equal((UiLabelEffect.Outline, 3, UiLabelOverflow.ResizeHeight, UiTextAlignment.Right), (label.EffectStyle, label.SpacingY, label.Overflow, label.Alignment));
+        Assert.Equal((UiSpriteType.MirrorHorizonSliced, 0.25f), (sprite.Type, sprite.FillAmount));
+        Assert.Equal((new Vector3(1, 2, 3), 0.5f, UiTweenStyle.PingPong, false), (tween.From, tween.Duration, tween.Style, tween.IgnoreTimeScale));
+    }
+
+    public void Dispose() => _host.Dispose();
+}
