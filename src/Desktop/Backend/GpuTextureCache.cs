@@ -35,11 +35,45 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             UnloadRenderTexture(entry.Target);
             _targets.Remove(target);
         }
-        var made = LoadRenderTexture(target.Width, target.Height);
+        var made = target.ReadableDepth ? LoadWithDepthTexture(target.Width, target.Height) : LoadRenderTexture(target.Width, target.Height);
         var fresh = new TargetEntry { Target = made, Version = target.Version, SamplerVersion = -1 };
         ApplySampler(made.Texture, target, ref fresh.SamplerVersion);
         _targets[target] = fresh;
         return made;
+    }
+
+    // Like raylib's own target, but its depth is a texture that effects can sample afterwards.
+    private static RenderTexture2D LoadWithDepthTexture(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+            return LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new RlTexture
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        target.Depth = new RlTexture
+        {
+            Id = Rlgl.LoadTextureDepth(width, height, false),
+            Width = width,
+            Height = height,
+            Format = (PixelFormat)19,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete)
+            return target;
+        UnloadRenderTexture(target);
+        Engine.Diagnostics.EngineConsole.Error("A render target with a depth texture could not be made; its depth cannot be read");
+        return LoadRenderTexture(width, height);
     }
 
     private RlTexture GetTexture(Engine.Render.Texture2D texture)

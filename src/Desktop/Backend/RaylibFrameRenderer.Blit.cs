@@ -24,6 +24,21 @@ internal sealed partial class RaylibFrameRenderer
         }
     }
 
+    private static readonly int CameraDepthId = Engine.Render.Shader.PropertyToId("_CameraDepthTexture");
+    private Raylib_cs.Texture2D _passDepth;
+
+    private unsafe int BindCameraDepth(GpuProgram program, int units)
+    {
+        int location = program.Location(CameraDepthId);
+        if (location < 0 || _passDepth.Id == 0 || units >= MaxTextureUnits)
+            return units;
+        int unit = units++;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(_passDepth.Id);
+        Rlgl.SetUniform(location, &unit, (int)ShaderUniformDataType.Int, 1);
+        return units;
+    }
+
     private void Blit(in FrameBlit blit)
     {
         var shader = blit.Material.Shader;
@@ -43,6 +58,9 @@ internal sealed partial class RaylibFrameRenderer
         Rlgl.DisableScissorTest();
         Rlgl.EnableShader(program.Shader.Id);
         int units = SetMaterialValues(program, blit.Material, blit.Source);
+        if (blit.Values is { } values)
+            units = SetBlockValues(program, blit.Material, values, units, Engine.Render.Material.MainTextureId);
+        units = BindCameraDepth(program, units);
         SetMatrices(program, Matrix4x4.Identity, Matrix4x4.Identity, Matrix4x4.Identity);
         DrawRange(program, quad, 0, 6);
         UnbindTextures(units);

@@ -26,13 +26,13 @@ internal sealed unsafe partial class RaylibFrameRenderer
     }
 
     // A block's texture of none puts back the shader's default for that slot.
-    private void SetBlockValues(GpuProgram program, Engine.Render.Material material, MaterialPropertyBlock block, int slots)
+    private int SetBlockValues(GpuProgram program, Engine.Render.Material material, MaterialPropertyBlock block, int slots, int skipId = 0)
     {
         var values = block.Values;
         for (int i = 0; i < values.Count; i++)
         {
             var value = values[i];
-            if (program.Location(value.Id) < 0)
+            if (value.Id == skipId || program.Location(value.Id) < 0)
                 continue;
             if (value.Kind == ShaderPropertyKind.Texture)
             {
@@ -42,6 +42,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
             else
                 SetValue(program.Location(value.Id), value.Kind, value.Vector, value.Matrix);
         }
+        return slots;
     }
 
     // The library's shaders read the main light as the direction toward it and its colour.

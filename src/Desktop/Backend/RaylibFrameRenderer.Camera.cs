@@ -53,8 +53,11 @@ internal sealed partial class RaylibFrameRenderer
             ForgetAppliedState();
             UnbindTextures(MaxTextureUnits);
         }
+        // A pass drawn into a target with a readable depth lends that depth to its effects' copies.
+        _passDepth = pass.Target is { ReadableDepth: true, IsAlive: true } target ? _textures.GetTarget(target).Depth : default;
         foreach (ref readonly var blit in frame.Blits(pass))
             Blit(blit);
+        _passDepth = default;
     }
 
     private void BindTarget(RenderTexture? target)

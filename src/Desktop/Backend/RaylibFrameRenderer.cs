@@ -28,6 +28,18 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
     public RaylibFrameRenderer()
     {
         _walk.Layers.Add(_ui);
+        // Effects ask at start whether their shaders run here: every pass must compile.
+        Engine.Render.Shader.SupportProbe = CompilesHere;
+    }
+
+    private bool CompilesHere(Engine.Render.Shader shader)
+    {
+        for (int pass = 0; pass < shader.PassCount; pass++)
+        {
+            if (_programs.Get(shader, pass, 0).IsFallback)
+                return false;
+        }
+        return true;
     }
 
     public int UploadedMeshCount => _meshes.Count;
@@ -80,6 +92,8 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         if (_disposed)
             return;
         _disposed = true;
+        if (Engine.Render.Shader.SupportProbe == CompilesHere)
+            Engine.Render.Shader.SupportProbe = null;
         _meshes.Dispose();
         _textures.Dispose();
         _programs.Dispose();

@@ -29,6 +29,7 @@ public static class EngineState
         InputState.Reset();
         RenderSettings.Reset();
         Shader.ResetGlobals();
+        RenderTexture.ResetTemporaries();
         Action[] resets;
         lock (Resets)
             resets = [.. Resets];

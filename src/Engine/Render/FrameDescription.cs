@@ -40,20 +40,29 @@ public sealed class FrameDescription
         Array.Clear(_draws, 0, _drawCount);
         Array.Clear(_blits, 0, _blitCount);
         _passCount = _drawCount = _blitCount = 0;
+        _blitValuesUsed = 0;
         _passOpen = false;
         Serial++;
     }
 
     /// <summary>Opens the pass of a camera; draws and blits go into it until <see cref="EndPass"/>.</summary>
-    public void BeginPass(Camera camera)
+    public void BeginPass(Camera camera) => BeginPass(camera, null);
+
+    /// <summary>
+    /// Opens the pass of a camera drawing into <paramref name="intermediate"/> instead of its own
+    /// target, over the whole of it: its image effects then copy from there on.
+    /// </summary>
+    public void BeginPass(Camera camera, RenderTexture? intermediate)
     {
         ArgumentNullException.ThrowIfNull(camera);
         if (_passOpen)
             EndPass();
-        var target = camera.TargetTexture is { IsAlive: true } texture ? texture : null;
+        var target = intermediate ?? (camera.TargetTexture is { IsAlive: true } texture ? texture : null);
         var r = camera.PixelRect;
         int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
-        var viewport = new Rect(x, y, (int)MathF.Round(r.XMax) - x, (int)MathF.Round(r.YMax) - y);
+        var viewport = intermediate is null
+            ? new Rect(x, y, (int)MathF.Round(r.XMax) - x, (int)MathF.Round(r.YMax) - y)
+            : new Rect(0, 0, intermediate.Width, intermediate.Height);
         if (_passCount == _passes.Length)
             Array.Resize(ref _passes, _passCount * 2);
         _passes[_passCount++] = new CameraPass(camera, target, viewport, camera.ClearFlags, camera.BackgroundColor,
@@ -90,6 +99,20 @@ public sealed class FrameDescription
             Array.Resize(ref _keys, _draws.Length);
         }
         _draws[_drawCount++] = new FrameDraw(item, matrix, pass, layer);
+    }
+
+    // Blocks that keep a blit's material values as they were when it was recorded, reused frame after frame.
+    private readonly List<MaterialPropertyBlock> _blitValues = [];
+    private int _blitValuesUsed;
+
+    /// <summary>A block of this frame holding the material's values as they are now.</summary>
+    internal MaterialPropertyBlock SnapshotValues(Material material)
+    {
+        if (_blitValuesUsed == _blitValues.Count)
+            _blitValues.Add(new MaterialPropertyBlock());
+        var block = _blitValues[_blitValuesUsed++];
+        block.CopyFrom(material.Values);
+        return block;
     }
 
     public bool AddBlit(in FrameBlit blit)

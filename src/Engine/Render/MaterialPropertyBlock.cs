@@ -57,6 +57,15 @@ public sealed class MaterialPropertyBlock
         Version++;
     }
 
+    /// <summary>Makes this block hold exactly these values (a material's, say).</summary>
+    internal void CopyFrom(IReadOnlyList<MaterialValue> values)
+    {
+        _values.Clear();
+        for (int i = 0; i < values.Count; i++)
+            _values.Add(values[i]);
+        Version++;
+    }
+
     private void Store(int id, ShaderPropertyKind kind, Vector4 vector, Matrix4x4 matrix, Texture? texture)
     {
         var value = new MaterialValue(id, kind, vector, matrix, texture);

@@ -4,7 +4,7 @@ namespace Engine.Render;
 /// A texture cameras draw into. The backend makes its GPU target on first use; like every
 /// texture its bottom row is v = 0, which is also how the GPU lays it out.
 /// </summary>
-public sealed class RenderTexture : Texture
+public sealed partial class RenderTexture : Texture
 {
     private int _width;
     private int _height;
@@ -26,6 +26,9 @@ public sealed class RenderTexture : Texture
     public override int Height => _height;
 
     public int DepthBits { get; }
+
+    /// <summary>Whether the depth it keeps can be sampled afterwards (a camera's depth texture), not only tested against.</summary>
+    public bool ReadableDepth { get; init; }
 
     /// <summary>Changes the size; the GPU target is made again on next use.</summary>
     public void Resize(int width, int height)

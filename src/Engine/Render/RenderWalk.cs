@@ -19,6 +19,8 @@ public sealed class RenderWalk
     /// <summary>What draws under the cameras besides renderers, asked camera by camera in this order.</summary>
     public List<IFrameLayer> Layers { get; } = [];
 
+    private readonly List<ImageEffect> _effects = [];
+
     /// <summary>The last frame built; rewritten by each <see cref="Build"/>.</summary>
     public FrameDescription Frame { get; } = new();
 
@@ -49,11 +51,17 @@ public sealed class RenderWalk
                 camera.RunHooks(Camera.HookStep.PreCull);
                 var list = Collect(camera);
                 camera.RunHooks(Camera.HookStep.PreRender);
-                frame.BeginPass(camera);
+                // A camera with image effects draws into a pooled target its effects copy on from.
+                var intermediate = camera.HasActiveImageEffects()
+                    ? RenderTexture.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24, (camera.DepthTextureMode & DepthTextureMode.Depth) != 0)
+                    : null;
+                frame.BeginPass(camera, intermediate);
                 AddRendererDraws(frame, list);
                 list.Clear();
                 ClearVisible();
                 WriteLayers(camera, frame);
+                if (intermediate is not null)
+                    RunImageEffects(camera, frame, intermediate);
                 frame.EndPass();
                 camera.RunHooks(Camera.HookStep.PostRender);
             }
@@ -64,6 +72,45 @@ public sealed class RenderWalk
         }
         _cameras.Clear();
         return frame;
+    }
+
+    // Each enabled effect in component order takes the image so far; the last writes the camera's own target.
+    private void RunImageEffects(Camera camera, FrameDescription frame, RenderTexture intermediate)
+    {
+        _effects.Clear();
+        foreach (var c in camera.ImageEffects())
+        {
+            if (c.Enabled && !c.IsDestroyed)
+                _effects.Add((ImageEffect)c);
+        }
+        var source = intermediate;
+        var final = camera.TargetTexture is { IsAlive: true } target ? target : null;
+        Graphics.Recording = frame;
+        try
+        {
+            for (int i = 0; i < _effects.Count; i++)
+            {
+                bool last = i == _effects.Count - 1;
+                var destination = last ? final : RenderTexture.GetTemporary(source.Width, source.Height);
+                try
+                {
+                    _effects[i].OnRenderImage(source, destination);
+                }
+                catch (Exception e)
+                {
+                    Lifecycle.Report(_effects[i], nameof(ImageEffect.OnRenderImage), e);
+                }
+                RenderTexture.ReleaseTemporary(source);
+                if (destination is null)
+                    break;
+                source = destination;
+            }
+        }
+        finally
+        {
+            Graphics.Recording = null;
+            _effects.Clear();
+        }
     }
 
     private void AddRendererDraws(FrameDescription frame, DrawList list)
