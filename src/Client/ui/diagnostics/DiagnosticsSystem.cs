@@ -1,12 +1,110 @@
+using System.Numerics;
+using Engine.Gui;
+using Engine.Mathematics;
+using Engine.Render;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace QEZ;
 
 /// <summary>
-/// The on-device diagnostics overlay. The boot scene places it and the boot keeps its object across
-/// scene loads; the overlay's own views belong to the diagnostics code, which this host does not draw yet.
+/// The on-device diagnostics overlay: hot spots that open it, readouts docked at the screen's
+/// corners, and the bench window with its pages. The boot scene places it; the boot keeps its object
+/// across scene loads. It draws with the immediate-mode GUI, above everything else.
 /// </summary>
 [ComponentKind("DiagnosticsSystem")]
-public sealed class DiagnosticsSystem : Component
+public sealed partial class DiagnosticsSystem : Component, IGuiClient
 {
+    public const float PortraitWidth = 768, PortraitHeight = 1280;
+
+    public DiagnosticsHotspot hotspot = new();
+    public DiagnosticsGenericPage generic = new();
+    public DiagnosticsFpsPage fpsProfiler = new();
+    public DiagnosticsMemoryPage memoryProfiler = new();
+    public DiagnosticsConsolePage log = new();
+    private readonly DiagnosticsBench _bench = new();
+    private readonly DiagnosticsDock _dock = new();
+    private bool _benchOpen;
+    private GuiPass? _pass;
+
+    public static DiagnosticsSystem? Instance { get; private set; }
+
+    public bool BenchOpen
+    {
+        get => _benchOpen;
+        set => _benchOpen = value;
+    }
+
+    public DiagnosticsBench Bench => _bench;
+
+    public DiagnosticsDock Dock => _dock;
+
+    /// <summary>The reference screen the overlay lays out in: 768 x 1280 units upright, 1280 x 768 on its side.</summary>
+    public static Rect ReferenceScreen() =>
+        Screen.Width < Screen.Height ? new Rect(0, 0, PortraitWidth, PortraitHeight) : new Rect(0, 0, PortraitHeight, PortraitWidth);
+
+    /// <summary>The matrix's scale from reference units to the screen's pixels.</summary>
+    public static Vector2 GuiScale()
+    {
+        var reference = ReferenceScreen();
+        return new Vector2(Screen.Width / reference.Width, Screen.Height / reference.Height);
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        SceneObject.KeepAcrossSceneLoads(SceneObject);
+        fpsProfiler.Activate();
+        log.Activate();
+        _pass = GuiPass.Of(World.Current);
+        _pass.Add(this);
+    }
+
+    protected override void OnStart()
+    {
+        _dock.Add(generic);
+        _dock.Add(fpsProfiler);
+        _dock.Add(memoryProfiler);
+        _bench.AddPage(generic);
+        _bench.AddPage(fpsProfiler);
+        _bench.AddPage(memoryProfiler);
+        _bench.AddPage(log);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_benchOpen)
+        {
+            if (!hotspot.CheckOpen())
+                return;
+            _benchOpen = true;
+        }
+        if (generic.ErrorTips && log.HasNewError)
+            log.HasNewError = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+        _pass?.Remove(this);
+    }
+
+    public void OnGui()
+    {
+        if (Gui.EventType == GuiEventType.Layout)
+            log.FoldArrived();
+        if (generic.ErrorTips && log.HasNewError)
+            hotspot.DrawErrorPulse();
+        else if (generic.HotspotTips)
+            hotspot.DrawTipPulse();
+
+        var kept = Gui.Matrix;
+        var scale = GuiScale();
+        Gui.Matrix = Matrix4x4.CreateScale(scale.X, scale.Y, 1);
+        _dock.Draw();
+        if (_benchOpen)
+            _benchOpen = _bench.Draw(this);
+        Gui.Matrix = kept;
+    }
 }
