@@ -78,7 +78,7 @@ public sealed class GuiPass
         Gui.BeginRun(type, DrawList);
         foreach (var client in _running)
         {
-            if (client is Component { IsAlive: false })
+            if (client is Component { IsActiveAndEnabled: false })
                 continue;
             var screen = new Mathematics.Rect(0, 0, Render.Screen.Width, Render.Screen.Height);
             GuiLayout.BeginClient(screen);

@@ -52,8 +52,11 @@ public sealed partial class DiagnosticsSystem : Component, IGuiClient
 
     protected override void OnCreate()
     {
+        // A later boot scene brings an overlay of its own; only the first outlives its scene, or
+        // every boot would leave one more overlay drawing.
+        if (IsNullOrDead(Instance))
+            SceneObject.KeepAcrossSceneLoads(SceneObject);
         Instance = this;
-        SceneObject.KeepAcrossSceneLoads(SceneObject);
         fpsProfiler.Activate();
         log.Activate();
         _pass = GuiPass.Of(World.Current);

@@ -69,12 +69,22 @@ public sealed partial class FpsCounter
         if (_timeLeft > 0)
             return;
         int sample = _elapsed > 0 ? (int)Math.Min(int.MaxValue, _frames / _elapsed) : 0;
-        _current = sample;
         _timeLeft = sampleInterval;
         _elapsed = 0;
         _frames = 0;
+        Push(sample);
+    }
+
+    /// <summary>Keeps one sample as the current one and recomputes the statistics.</summary>
+    internal void Push(int sample)
+    {
+        _current = sample;
         _samples.Enqueue(sample);
-        if (_samples.Count > sampleWindowLength && _samples.Count > 0)
+        // Past the window the oldest goes; a window made smaller is reached one sample at a time,
+        // so the queue loses one (net) per new sample until it fits.
+        if (_samples.Count > sampleWindowLength)
+            _samples.Dequeue();
+        if (_samples.Count > Math.Max(1, sampleWindowLength))
             _samples.Dequeue();
         int min = int.MaxValue, max = int.MinValue;
         long sum = 0;
