@@ -55,9 +55,12 @@ internal sealed class GuiLayoutEntry
         }
         if (Kind == GuiEntryKind.Scroll)
         {
-            // A scroll view asks for no height of its own: it shows what room it is given.
+            // A scroll view asks for its content's height; where there is less room it shrinks and scrolls.
             ContentHeight = along;
-            Width = Math.Max(Width, across + Padding.Horizontal);
+            if (Width <= 0)
+                Width = across + Padding.Horizontal;
+            if (Height <= 0)
+                Height = along + Padding.Vertical;
             return;
         }
         float width = (vertical ? across : along) + Padding.Horizontal;
@@ -88,7 +91,8 @@ internal sealed class GuiLayoutEntry
             if (vertical ? child.StretchHeight : child.StretchWidth)
                 stretchers++;
         }
-        float spare = Math.Max(0, (vertical ? inner.Height : inner.Width) - fixedAlong);
+        // Spare room goes to the stretchers; room short is taken from them, none going below nothing.
+        float spare = (vertical ? inner.Height : inner.Width) - fixedAlong;
         float share = stretchers > 0 ? spare / stretchers : 0;
         float pen = vertical ? inner.Y : inner.X;
         foreach (var child in Children)
@@ -96,14 +100,14 @@ internal sealed class GuiLayoutEntry
             var m = child.Margin;
             if (vertical)
             {
-                float h = child.Height + (child.StretchHeight ? share : 0);
+                float h = Math.Max(0, child.Height + (child.StretchHeight ? share : 0));
                 float w = child.StretchWidth ? Math.Max(0, inner.Width - m.Horizontal) : child.Width;
                 child.Place(new Rect(inner.X + m.Left, pen + m.Top, w, h));
                 pen += h + m.Vertical;
             }
             else
             {
-                float w = child.Width + (child.StretchWidth ? share : 0);
+                float w = Math.Max(0, child.Width + (child.StretchWidth ? share : 0));
                 float h = child.StretchHeight ? Math.Max(0, inner.Height - m.Vertical) : child.Height;
                 child.Place(new Rect(pen + m.Left, inner.Y + m.Top, w, h));
                 pen += w + m.Horizontal;
