@@ -99,6 +99,25 @@ public sealed class DiagnosticsConsolePageTests
     }
 
     [Fact]
+    public void ALaterOverlay_StaysIdle_AndADestroyedOneStopsCapturing()
+    {
+        using var f = new OverlayFixture();
+        var later = new Engine.Scene.SceneObject("Later").AddComponent<DiagnosticsSystem>();
+        f.Frame();
+        Assert.Same(f.System, DiagnosticsSystem.Instance);
+        Assert.Equal(1, GuiPass.Of(f.Host.World).ClientCount);
+
+        Engine.Scene.EngineObject.DestroyImmediate(f.System.SceneObject);
+        int kept = f.System.log.Entries.Count;
+        EngineConsole.Log("after the overlay went");
+        f.System.log.FoldArrived();
+
+        Assert.Null(DiagnosticsSystem.Instance);
+        Assert.Equal(kept, f.System.log.Entries.Count);
+        Assert.Empty(later.log.Entries);
+    }
+
+    [Fact]
     public void MessagesFromFourThreads_WhileThePageDraws_KeepTheNewest_EachThreadInOrder()
     {
         using var f = new OverlayFixture();

@@ -25,7 +25,8 @@ public sealed partial class DiagnosticsConsolePage : IDiagnosticsPage
     private List<DiagnosticsConsoleEntry> _shown;
     private bool _filtered;
     private bool _hasNewError;
-    private Texture2D? _errorIcon, _warningIcon, _infoIcon;
+    // Shared by every overlay of the process: each boot scene brings one.
+    private static Texture2D? _errorIcon, _warningIcon, _infoIcon;
     private readonly Queue<DiagnosticsConsoleEntry> _arrived = new();
     private bool _arrivedError;
     private bool _subscribed;
@@ -51,14 +52,29 @@ public sealed partial class DiagnosticsConsolePage : IDiagnosticsPage
 
     public void Activate()
     {
-        _errorIcon = TextureMaker.Dot(64, Color.Red, Color.Clear);
-        _warningIcon = TextureMaker.Dot(64, Color.Yellow, Color.Clear);
-        _infoIcon = TextureMaker.Dot(64, Color.Cyan, Color.Clear);
+        if (_errorIcon is not { IsAlive: true })
+            _errorIcon = TextureMaker.Dot(64, Color.Red, Color.Clear);
+        if (_warningIcon is not { IsAlive: true })
+            _warningIcon = TextureMaker.Dot(64, Color.Yellow, Color.Clear);
+        if (_infoIcon is not { IsAlive: true })
+            _infoIcon = TextureMaker.Dot(64, Color.Cyan, Color.Clear);
         _shown = _entries;
         if (_subscribed)
             return;
         _subscribed = true;
         EngineConsole.MessageLogged += OnLogMessage;
+    }
+
+    /// <summary>Stops capturing and lets go of what waits: an overlay that is gone must not be kept alive by the log event.</summary>
+    internal void Deactivate()
+    {
+        if (_subscribed)
+        {
+            _subscribed = false;
+            EngineConsole.MessageLogged -= OnLogMessage;
+        }
+        lock (_arrived)
+            _arrived.Clear();
     }
 
     /// <summary>Any thread: the message waits until the next GUI pass folds it in.</summary>

@@ -27,7 +27,10 @@ public sealed partial class DiagnosticsSystem : Component, IGuiClient
     private bool _benchOpen;
     private GuiPass? _pass;
 
+    /// <summary>The live overlay: the first made while none lives.</summary>
     public static DiagnosticsSystem? Instance { get; private set; }
+
+    private bool IsTheOverlay => ReferenceEquals(Instance, this);
 
     public bool BenchOpen
     {
@@ -52,11 +55,12 @@ public sealed partial class DiagnosticsSystem : Component, IGuiClient
 
     protected override void OnCreate()
     {
-        // A later boot scene brings an overlay of its own; only the first outlives its scene, or
-        // every boot would leave one more overlay drawing.
-        if (IsNullOrDead(Instance))
-            SceneObject.KeepAcrossSceneLoads(SceneObject);
+        // Every boot scene brings an overlay of its own; the first one lives on and is the overlay,
+        // the later ones stay idle and go with their scene, so a restart never adds one more.
+        if (!IsNullOrDead(Instance))
+            return;
         Instance = this;
+        SceneObject.KeepAcrossSceneLoads(SceneObject);
         fpsProfiler.Activate();
         log.Activate();
         _pass = GuiPass.Of(World.Current);
@@ -65,6 +69,8 @@ public sealed partial class DiagnosticsSystem : Component, IGuiClient
 
     protected override void OnStart()
     {
+        if (!IsTheOverlay)
+            return;
         _dock.Add(generic);
         _dock.Add(fpsProfiler);
         _dock.Add(memoryProfiler);
@@ -76,6 +82,8 @@ public sealed partial class DiagnosticsSystem : Component, IGuiClient
 
     protected override void OnFrame()
     {
+        if (!IsTheOverlay)
+            return;
         if (!_benchOpen)
         {
             if (!hotspot.CheckOpen())
@@ -88,9 +96,13 @@ public sealed partial class DiagnosticsSystem : Component, IGuiClient
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-            Instance = null;
+        if (!IsTheOverlay)
+            return;
+        Instance = null;
         _pass?.Remove(this);
+        // A world that closes takes its overlay; the next one's must be the only one capturing.
+        fpsProfiler.fpsCounter.Deactivate();
+        log.Deactivate();
     }
 
     public void OnGui()

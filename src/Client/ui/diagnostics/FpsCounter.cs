@@ -47,6 +47,15 @@ public sealed partial class FpsCounter
         Reset();
     }
 
+    /// <summary>Stops sampling: an overlay that is gone must not be kept alive by the frame event.</summary>
+    internal void Deactivate()
+    {
+        if (!_subscribed)
+            return;
+        _subscribed = false;
+        Zenlith.Scheduler.FrameEvent -= Sample;
+    }
+
     public void Reset()
     {
         _elapsed = 0;
