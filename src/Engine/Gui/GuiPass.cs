@@ -84,7 +84,7 @@ public sealed class GuiPass
             GuiLayout.BeginClient(screen);
             try
             {
-                client.OnGui();
+                client.DrawGui();
             }
             catch (Exception e)
             {

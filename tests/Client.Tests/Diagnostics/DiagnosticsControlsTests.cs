@@ -11,7 +11,7 @@ public sealed class DiagnosticsControlsTests
     {
         public bool Value;
 
-        public void OnGui()
+        public void DrawGui()
         {
             GuiLayout.BeginArea(new Rect(0, 0, 600, 200));
             Value = DiagnosticsGUI.Toggle(Value, "Switch");

@@ -25,7 +25,7 @@ public sealed class GuiTests : IDisposable
     {
         public Action Body = () => { };
 
-        public void OnGui() => Body();
+        public void DrawGui() => Body();
     }
 
     private GuiDrawList Run(Action body, Action? input = null)
@@ -147,6 +147,33 @@ public sealed class GuiTests : IDisposable
         var items = list.Items.ToArray();
         Assert.Equal(new Rect(0, 70, 50, 40), items[0].Rect);
         Assert.All(items, i => Assert.Equal(new Rect(0, 100, 200, 100), i.Clip));
+    }
+
+    // Wheel steps (positive away from the user) from a scroll of 30; the scroll after, held to the content.
+    [Theory]
+    [InlineData(-1f, 70f)]
+    [InlineData(-10f, 100f)]
+    [InlineData(1f, 0f)]
+    public void ScrollView_WheelOverItScrolls_WithinItsContent(float wheel, float expected)
+    {
+        var row = Plain(50, 40);
+        var scroll = new Vector2(0, 30);
+
+        Run(() =>
+        {
+            GuiLayout.BeginArea(new Rect(0, 100, 200, 100));
+            scroll = GuiLayout.BeginScrollView(scroll);
+            for (int i = 0; i < 5; i++)
+                GuiLayout.Label("", row);
+            GuiLayout.EndScrollView();
+            GuiLayout.EndArea();
+        }, () =>
+        {
+            InputState.SetMousePosition(new Vector2(20, Screen.Height - 150));
+            InputState.AddMouseScroll(new Vector2(0, wheel));
+        });
+
+        Assert.Equal(expected, scroll.Y);
     }
 
     [Fact]

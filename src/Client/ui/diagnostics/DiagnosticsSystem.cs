@@ -65,6 +65,7 @@ public sealed partial class DiagnosticsSystem : Component, IGuiClient
         log.Activate();
         _pass = GuiPass.Of(World.Current);
         _pass.Add(this);
+        _pass.Starting += log.FoldArrived;
     }
 
     protected override void OnStart()
@@ -99,16 +100,18 @@ public sealed partial class DiagnosticsSystem : Component, IGuiClient
         if (!IsTheOverlay)
             return;
         Instance = null;
-        _pass?.Remove(this);
+        if (_pass is not null)
+        {
+            _pass.Remove(this);
+            _pass.Starting -= log.FoldArrived;
+        }
         // A world that closes takes its overlay; the next one's must be the only one capturing.
         fpsProfiler.fpsCounter.Deactivate();
         log.Deactivate();
     }
 
-    public void OnGui()
+    public void DrawGui()
     {
-        if (Gui.EventType == GuiEventType.Layout)
-            log.FoldArrived();
         if (generic.ErrorTips && log.HasNewError)
             hotspot.DrawErrorPulse();
         else if (generic.HotspotTips)
