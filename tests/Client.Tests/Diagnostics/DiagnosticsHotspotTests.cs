@@ -72,17 +72,35 @@ public sealed class DiagnosticsHotspotTests
         Assert.Equal(inside, f.System.BenchOpen);
     }
 
-    [Fact]
-    public void Pulse_IsDrawnOverTheSpotsPixels()
+    // Error tips, a new error, tip pulses; which pulse is drawn (red at 4t, white at t, or none).
+    [Theory]
+    [InlineData(true, true, true, "error")]
+    [InlineData(false, true, true, "tip")]
+    [InlineData(true, false, true, "tip")]
+    [InlineData(true, false, false, "none")]
+    public void Pulse_IsRedAfterAnError_WhiteAsATip_OverTheSpotsPixels(bool errorTips, bool newError, bool hotspotTips, string expected)
     {
         using var f = Overlay();
-        // sin(t) > 0.5 from about 0.52 s on: the tip pulse is visible.
-        f.Frames(10);
+        f.System.generic.errorTips = errorTips;
+        f.System.generic.hotspotTips = hotspotTips;
+        // At 1.9 s both sin(t) and sin(4t) are above 0.5: either pulse shows.
+        f.Frames(18);
+        f.System.log.HasNewError = newError;
+        f.Frame();
 
-        var pulse = f.DrawList.Items.ToArray().First(i => i.Kind == GuiDrawKind.Texture && i.Texture == Texture2D.WhiteTexture);
-
+        var pulses = f.DrawList.Items.ToArray().Where(i => i.Kind == GuiDrawKind.Texture && i.Texture == Texture2D.WhiteTexture).ToArray();
+        float t = Engine.Frames.Time.TimeSinceStart;
+        if (expected == "none")
+        {
+            Assert.Empty(pulses);
+            return;
+        }
+        var pulse = Assert.Single(pulses);
         Assert.Equal(new Rect(0, 0, 96, 192), pulse.Rect);
-        Assert.Equal(DiagnosticsHotspot.PulseAlpha(MathF.Sin(Engine.Frames.Time.TimeSinceStart)), pulse.Color.A, 3);
+        var (green, alpha) = expected == "error" ? (0f, DiagnosticsHotspot.PulseAlpha(MathF.Sin(4 * t))) : (1f, DiagnosticsHotspot.PulseAlpha(MathF.Sin(t)));
+        Assert.True(alpha > 0);
+        Assert.Equal(green, pulse.Color.G);
+        Assert.Equal(alpha, pulse.Color.A, 4);
     }
 
     [Theory]
