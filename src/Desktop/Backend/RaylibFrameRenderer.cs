@@ -69,6 +69,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         {
             ClearBackground(Raylib_cs.Color.Black);
             _walk.Render(this);
+            DrawGui();
             if (_captureRequested)
             {
                 _captureRequested = false;

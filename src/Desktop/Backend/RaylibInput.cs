@@ -28,6 +28,11 @@ internal static class RaylibInput
         float scaleY = GetRenderHeight() / (float)Math.Max(1, GetScreenHeight());
         InputState.SetMousePosition(new Vector2(p.X * scaleX, (GetScreenHeight() - p.Y) * scaleY));
         InputState.AddMouseScroll(GetMouseWheelMoveV());
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+                InputState.AddTypedChar((char)c);
+        }
     }
 
     private static void Button(EngineMouseButton ours, RlMouseButton raylib) =>

@@ -32,6 +32,7 @@ internal sealed class RaylibWindow : IDisposable
         // Escape belongs to the game (menus close on it), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+        GraphicsFacts.Publish();
         return new RaylibWindow(new RaylibFrameRenderer());
     }
 

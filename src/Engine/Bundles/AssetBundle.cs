@@ -27,6 +27,7 @@ public sealed partial class AssetBundle : EngineAsset
         _decoded = new object?[entries.Length];
         _isDecoded = new bool[entries.Length];
         Name = System.IO.Path.GetFileName(path);
+        Track(this);
     }
 
     /// <summary>The file the bundle was opened from.</summary>

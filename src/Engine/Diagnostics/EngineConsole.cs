@@ -40,6 +40,13 @@ public static class EngineConsole
         }
     }
 
+    /// <summary>
+    /// Every message written, with its stack trace (errors and exceptions only) and type. Raised on
+    /// the writing thread, which may be any thread, in the order the writes took the console's lock;
+    /// handlers must hand the message on rather than touch main-thread state.
+    /// </summary>
+    public static event LogMessageHandler? MessageLogged;
+
     /// <summary>Whether lines also go to standard error (on by default, off in quiet test runs).</summary>
     public static bool EchoToStandardError { get; set; } = true;
 
@@ -49,13 +56,38 @@ public static class EngineConsole
 
     public static void Error(string message) => Write(ConsoleLevel.Error, message);
 
-    public static void Exception(Exception exception) => Write(ConsoleLevel.Error, exception.ToString());
+    public static void Exception(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(ConsoleLevel.Error, exception.ToString(), LogType.Exception, exception.StackTrace ?? "");
+    }
 
     public static void Write(ConsoleLevel level, string message)
+    {
+        var type = level switch
+        {
+            ConsoleLevel.Error => LogType.Error,
+            ConsoleLevel.Warning => LogType.Warning,
+            _ => LogType.Log,
+        };
+        // Only errors pay for a stack trace, and only while someone listens.
+        string stackTrace = type == LogType.Error && MessageLogged is not null ? new System.Diagnostics.StackTrace(2, false).ToString() : "";
+        Write(level, message, type, stackTrace);
+    }
+
+    private static void Write(ConsoleLevel level, string? message, LogType type, string stackTrace)
     {
         var line = new ConsoleLine(level, message ?? "");
         lock (Gate)
         {
+            try
+            {
+                MessageLogged?.Invoke(line.Text, stackTrace, type);
+            }
+            catch
+            {
+                // As with sinks: a listener's fault is not the writer's.
+            }
             foreach (var sink in _sinks)
             {
                 try

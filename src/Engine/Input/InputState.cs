@@ -16,12 +16,24 @@ public static class InputState
     private static readonly bool[] MouseDown = new bool[3];
     private static readonly bool[] MousePressed = new bool[3];
     private static readonly bool[] MouseReleased = new bool[3];
+    private static readonly char[] Typed = new char[64];
+    private static int _typedCount;
 
     /// <summary>Pointer position in pixels from the lower-left corner of the window.</summary>
     public static Vector2 MousePosition { get; private set; }
 
     /// <summary>Wheel movement this frame; positive is away from the user.</summary>
     public static Vector2 MouseScrollDelta { get; private set; }
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public static ReadOnlySpan<char> TypedText => Typed.AsSpan(0, _typedCount);
+
+    /// <summary>Records a typed character; more than a frame's worth are dropped.</summary>
+    public static void AddTypedChar(char c)
+    {
+        if (_typedCount < Typed.Length && !char.IsControl(c))
+            Typed[_typedCount++] = c;
+    }
 
     public static bool GetKey(Key key) => IsKnown(key) && Down[(int)key];
 
@@ -55,6 +67,7 @@ public static class InputState
         Array.Clear(Released);
         Array.Clear(MousePressed);
         Array.Clear(MouseReleased);
+        _typedCount = 0;
         MouseScrollDelta = Vector2.Zero;
     }
 

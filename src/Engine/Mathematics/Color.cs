@@ -12,6 +12,8 @@ public record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Green = new(0, 1, 0);
     public static readonly Color Blue = new(0, 0, 1);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+    public static readonly Color Yellow = new(1, 0.92156863f, 0.015686275f);
+    public static readonly Color Cyan = new(0, 1, 1);
 
     public static Color Lerp(Color a, Color b, float t)
     {

@@ -35,6 +35,22 @@ public sealed class DemoBootTests : BootFixture
     }
 
     [Fact]
+    public void Overlay_OpensOnF12_DocksTheFrameRateTopRight_AndListsTheGamesLog()
+    {
+        World.LoadScene("Boot");
+        RunUntilTheServerAnswered(10);
+
+        var overlay = DiagnosticsSystem.Instance!;
+        Assert.Equal([Key.F12], overlay.hotspot.hotKeys);
+        Assert.Equal(new Engine.Mathematics.Rect(0, 0, 0.1f, 0.05f), overlay.hotspot.hotSpots.Single());
+        Assert.Equal(DiagnosticsDockAnchor.TopRight, overlay.fpsProfiler.Anchor);
+        Assert.Contains(overlay.log.Entries, e => e.message.Contains("Server says hero", StringComparison.Ordinal));
+
+        PressKey(Key.F12);
+        Assert.True(overlay.BenchOpen);
+    }
+
+    [Fact]
     public void Boot_ShowsTheLogoThenRunsMainTwiceAcrossARestart_WithoutAnError()
     {
         World.LoadScene("Boot");

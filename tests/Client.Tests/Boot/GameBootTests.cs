@@ -61,6 +61,17 @@ public sealed class GameBootTests : BootFixture
     }
 
     [Fact]
+    public void Scripts_ReachTheKeptDiagnosticsObject()
+    {
+        World.LoadScene("Boot");
+        var host = new SceneObject("LuaManager").AddComponent<LuaManager>();
+
+        host.lua!.DoString("local o = QEZ.DevHelper.GetiagnosticsSystemObj() name = o.Name kept = o == QEZ.DevHelper.GetiagnosticsSystemObj()");
+
+        Assert.Equal(("Diagnostics", true), (host.lua.GetGlobal("name"), host.lua.GetGlobal("kept")));
+    }
+
+    [Fact]
     public void BootingTwice_KeepsTheFirstDiagnosticsObjectAndNotTheSecond()
     {
         World.LoadScene("Boot");

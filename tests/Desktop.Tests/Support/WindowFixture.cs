@@ -47,6 +47,14 @@ public sealed class WindowFixture : IDisposable
         return Renderer.TakeCapture() ?? throw new InvalidOperationException("the window closed before the capture");
     }
 
+    /// <summary>Resizes the hidden window; the next frame runs at the new size.</summary>
+    public void Resize(int width, int height)
+    {
+        _ = Window;
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        Raylib_cs.Raylib.PollInputEvents();
+    }
+
     public void Dispose() => _window?.Dispose();
 }
 
