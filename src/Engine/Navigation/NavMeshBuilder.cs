@@ -111,7 +111,7 @@ public static class NavMeshBuilder
     /// Links each triangle edge to the one other triangle running along the same two vertices. An edge
     /// shared by more than two triangles (a fin standing on a floor) links its first two.
     /// </summary>
-    private static int[] Link(int[] corners)
+    internal static int[] Link(int[] corners)
     {
         var links = new int[corners.Length];
         Array.Fill(links, -1);
