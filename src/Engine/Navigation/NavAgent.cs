@@ -184,12 +184,27 @@ public abstract class NavAgent : Component
                 if (step.LengthSquared() > toCorner.LengthSquared() && Vector3.Dot(step, toCorner) > 0)
                     step = toCorner;
             }
-            mesh.Raycast(position, position + step, AreaMask, out var hit);
-            // From off the mesh the walk goes nowhere, and the agent stays where it was put.
-            Place(hit.Position);
+            Place(StepOnSurface(mesh, position, step));
             Turn(velocity, delta);
         }
         FinishIfArrived();
+    }
+
+    /// <summary>
+    /// Where a step ends on the surface. A step landing on the mesh goes there, dropped onto it: path
+    /// corners lie on the mesh's rim, and a walk from exactly such a point may count as blocked at once.
+    /// A step landing off it stops where the surface walk meets the edge; from off the mesh the walk
+    /// goes nowhere, and the agent stays where it was put.
+    /// </summary>
+    private Vector3 StepOnSurface(NavMesh mesh, Vector3 position, Vector3 step)
+    {
+        var landing = position + step;
+        // Up or down a slope within the limit, the surface lies no farther off than the step is long.
+        float reach = step.Length() * 1.5f + 0.01f;
+        if (mesh.SamplePosition(landing, reach, AreaMask, out var on) && HorizontalDistance(on.Position, landing) <= CornerReach)
+            return on.Position;
+        mesh.Raycast(position, landing, AreaMask, out var hit);
+        return hit.Position;
     }
 
     private Vector3 Steer(Vector3 position)
