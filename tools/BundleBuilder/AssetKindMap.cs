@@ -17,6 +17,7 @@ internal static class AssetKindMap
         (".shader.json", AssetKinds.Shader),
         (".shader", AssetKinds.Shader),
         (".material.json", AssetKinds.Material),
+        (".navmesh.json", Engine.Navigation.NavMesh.AssetKind),
         (".png", AssetKinds.Texture),
         (".jpg", AssetKinds.Texture),
         (".jpeg", AssetKinds.Texture),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
-using Engine.Serialization;
 
 namespace Engine.Navigation;
 
@@ -11,6 +10,8 @@ namespace Engine.Navigation;
 /// (a step that would leave the mesh stops at its edge) and turns about the up axis toward its velocity
 /// at up to <see cref="AngularSpeed"/>. Agents do not avoid one another; <see cref="Radius"/> and
 /// <see cref="Height"/> are kept for those who read them. A destination's path is made in the call.
+/// The game's agent kind derives from this one; its settings are set in code (the scripts' defaults
+/// come through their facade), not read from scene data.
 /// </summary>
 public abstract class NavAgent : Component
 {
@@ -25,33 +26,25 @@ public abstract class NavAgent : Component
     private bool _placed;
 
     /// <summary>Top speed, in units per second.</summary>
-    [field: Saved]
     public float Speed { get; set; } = 8;
 
     /// <summary>The fastest turn, in degrees per second.</summary>
-    [field: Saved]
     public float AngularSpeed { get; set; } = 3600;
 
     /// <summary>The largest change of velocity, in units per second per second.</summary>
-    [field: Saved]
     public float Acceleration { get; set; } = 100;
 
     /// <summary>How near the end of its path the agent stops.</summary>
-    [field: Saved]
     public float StoppingDistance { get; set; } = 0.3f;
 
     /// <summary>Slows down toward the end of the path so as to stop there rather than overrun it.</summary>
-    [field: Saved]
     public bool AutoBraking { get; set; } = true;
 
-    [field: Saved]
     public float Radius { get; set; }
 
-    [field: Saved]
     public float Height { get; set; } = 2;
 
     /// <summary>The areas the agent may walk and plan through.</summary>
-    [field: Saved]
     public int AreaMask { get; set; } = NavMesh.AllAreas;
 
     /// <summary>The point last asked for; the path may end short of it.</summary>
