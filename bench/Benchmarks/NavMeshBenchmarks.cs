@@ -28,10 +28,11 @@ public class NavMeshBenchmarks
         // Warm up the scratch and the path's corner storage.
         LongPathAcrossTheGrid();
 
-        static bool IsWall(int x, int z) => z % 20 == 10 && (z % 40 == 10 ? x >= 5 : x < columns - 5);
     }
 
-    private static NavMeshSource Floor(string name, int columns, int rows, Func<int, int, bool> included, int area)
+    internal static bool IsWall(int x, int z) => z % 20 == 10 && (z % 40 == 10 ? x >= 5 : x < 50 - 5);
+
+    internal static NavMeshSource Floor(string name, int columns, int rows, Func<int, int, bool> included, int area)
     {
         var vertices = new List<Vector3>();
         var indices = new List<int>();

@@ -78,6 +78,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Zenlith.AssetManager", "ABCount ActiveVariants AddResidentBundlePrefix CachePath CalculateVersion ClearCache DefualtUrlVariant Dispose DownloadFinishEvent DownloadStartEvent DownloadWorkerCount DownloadingURL GetABItemDetails GetBundleInfo GetBundleMd5 GetBundleSize HasManifest IgnoreHashCheck IsVersionCached LoadBundleFileInfo LoadBundleSync LoadLevel LoadLocalBundleFileInfo LoadLocalManifest LoadObject LoadObjectSync LoadRemoteManifest LoadVersion Manifest ReleaseDependenciesBundle SaveVersion SetAuditType UnloadAsseBundle UnloadAsseBundleImmediate UnusedBundleAutoReleaseTime UpdateBundle" },
         { "Zenlith.StreamingAssets", "Existed FileByteOffset FindFileStartWith GetPhysicPath ReadAllBytes ReadAllText" },
         { "Zenlith.ScriptTextEvent", "Add Count Remove" },
+        // Navigation.
+        { "Quenfold.NavMeshAgentFunction", "CalculatePath CalculatePathStartToTarget Init IsMoving SampleRange SetAcceleration SetAngularSpeed SetDestination SetDestinationAuto SetHeight SetNotAgentPos SetPosition SetRadius SetSpeed SetStoppingDistance SetautoBraking StopMove WarpEdgePrecision WarpPosOffset" },
     };
 
     [Theory]
