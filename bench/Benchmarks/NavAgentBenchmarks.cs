@@ -45,10 +45,11 @@ public class NavAgentBenchmarks
             agent.AreaMask = ~(1 << 1);
             _agents.Add(agent);
         }
-        // Every agent starts walking, then a few frames settle the lists and scratch storage.
+        // Every agent starts walking; then enough frames that each agent has repathed often and its
+        // path's corner storage has grown to the longest path it meets.
         foreach (var agent in _agents)
             agent.SetDestination(RandomSpot(random));
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 4000; i++)
             Frame();
     }
 
