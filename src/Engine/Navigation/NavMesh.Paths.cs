@@ -54,9 +54,8 @@ public sealed partial class NavMesh
 
         int stamp = scratch.Begin();
         Reach(scratch, stamp, startPolygon, -1, from, 0);
+        scratch.Reached[scratch.ReachedCount++] = startPolygon;
         scratch.Push(startPolygon, Vector3.Distance(from, to) * cheapest);
-        int nearest = startPolygon;
-        float nearestDistance = Vector3.DistanceSquared(ClosestPointOnPolygon(startPolygon, to), to);
 
         while (scratch.HeapCount > 0)
         {
@@ -75,7 +74,7 @@ public sealed partial class NavMesh
                 if (seen && scratch.Closed[neighbour])
                     continue;
 
-                var entry = (Corner(polygon, edge) + Corner(polygon, (edge + 1) % 3)) * 0.5f;
+                var entry = _edgeMiddles[polygon * 3 + edge];
                 float reached = scratch.Costs[polygon] + Vector3.Distance(at, entry) * cost;
                 // The last stretch, inside the end polygon, runs to the end point itself.
                 if (neighbour == endPolygon)
@@ -91,12 +90,28 @@ public sealed partial class NavMesh
                     continue;
                 }
                 scratch.Push(neighbour, estimate);
-                float distance = Vector3.DistanceSquared(ClosestPointOnPolygon(neighbour, to), to);
-                if (distance < nearestDistance)
-                {
-                    nearestDistance = distance;
-                    nearest = neighbour;
-                }
+                scratch.Reached[scratch.ReachedCount++] = neighbour;
+            }
+        }
+        return NearestReached(scratch, to);
+    }
+
+    /// <summary>
+    /// The reached polygon nearest to <paramref name="to"/>, the first reached among equals. Looked for
+    /// only once the search has failed: a search that finds its end never pays for it.
+    /// </summary>
+    private int NearestReached(Scratch scratch, Vector3 to)
+    {
+        int nearest = scratch.Reached[0];
+        float nearestDistance = float.PositiveInfinity;
+        for (int i = 0; i < scratch.ReachedCount; i++)
+        {
+            int polygon = scratch.Reached[i];
+            float distance = Vector3.DistanceSquared(ClosestPointOnPolygon(polygon, to), to);
+            if (distance < nearestDistance)
+            {
+                nearestDistance = distance;
+                nearest = polygon;
             }
         }
         return nearest;

@@ -23,6 +23,8 @@ public sealed partial class NavMesh
     // Per triangle edge, the triangle across it, or NoLink on the mesh's boundary.
     private readonly int[] _links;
     private readonly byte[] _areas;
+    // Per triangle edge, its middle: where a path search enters the triangle across it.
+    private readonly Vector3[] _edgeMiddles;
     private readonly float[] _areaCosts = new float[AreaCount];
     private readonly SpatialGrid _grid;
     private Scratch? _scratch;
@@ -35,6 +37,9 @@ public sealed partial class NavMesh
         _areas = areas;
         areaCosts.CopyTo(_areaCosts);
         LocateRadius = locateRadius;
+        _edgeMiddles = new Vector3[corners.Length];
+        for (int slot = 0; slot < corners.Length; slot++)
+            _edgeMiddles[slot] = (vertices[corners[slot]] + vertices[corners[slot - slot % 3 + (slot % 3 + 1) % 3]]) * 0.5f;
         _grid = new SpatialGrid(this);
     }
 
