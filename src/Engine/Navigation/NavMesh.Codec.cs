@@ -13,12 +13,13 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// Our baked nav mesh file, little-endian: "ZNAV", format version, locate radius, the 32 area costs,
-    /// the vertex count and vertices (x, y, z), the triangle count, then per triangle its three vertex
-    /// indices and its area. Links are not stored: they follow from the shared vertices.
+    /// the vertex count and vertices (x, y, z), the polygon count, then per polygon its corner count,
+    /// its vertex indices (clockwise seen from above) and its area. Links are not stored: they follow
+    /// from the shared vertices.
     /// </summary>
     public byte[] Encode()
     {
-        var bytes = new byte[4 * (3 + AreaCount + 1 + _vertices.Length * 3 + 1) + PolygonCount * 13];
+        var bytes = new byte[4 * (3 + AreaCount + 1 + _vertices.Length * 3 + 1) + PolygonCount * 5 + _corners.Length * 4];
         int at = 0;
         Put(bytes, ref at, CodecMagic);
         Put(bytes, ref at, CodecVersion);
@@ -35,8 +36,9 @@ public sealed partial class NavMesh
         Put(bytes, ref at, PolygonCount);
         for (int polygon = 0; polygon < PolygonCount; polygon++)
         {
-            for (int corner = 0; corner < 3; corner++)
-                Put(bytes, ref at, _corners[polygon * 3 + corner]);
+            Put(bytes, ref at, EdgeCount(polygon));
+            for (int slot = _firsts[polygon]; slot < _firsts[polygon + 1]; slot++)
+                Put(bytes, ref at, _corners[slot]);
             bytes[at++] = _areas[polygon];
         }
         return bytes;
@@ -75,31 +77,43 @@ public sealed partial class NavMesh
             vertices[i] = v;
         }
 
-        int triangleCount = ReadInt(data, ref at, assetName);
-        if (triangleCount < 0 || triangleCount > (data.Length - at) / 13)
-            throw new InvalidDataException($"nav mesh '{assetName}': {triangleCount} triangles do not fit the file");
-        var corners = new int[triangleCount * 3];
-        var areas = new byte[triangleCount];
-        for (int t = 0; t < triangleCount; t++)
+        int polygonCount = ReadInt(data, ref at, assetName);
+        // The smallest polygon (a triangle) takes 17 bytes.
+        if (polygonCount < 0 || polygonCount > (data.Length - at) / 17)
+            throw new InvalidDataException($"nav mesh '{assetName}': {polygonCount} polygons do not fit the file");
+        var polygons = new List<int[]>(polygonCount);
+        var areas = new List<byte>(polygonCount);
+        for (int p = 0; p < polygonCount; p++)
         {
-            for (int c = 0; c < 3; c++)
+            int cornerCount = ReadInt(data, ref at, assetName);
+            if (cornerCount < 3 || cornerCount > NavMeshBuildSettings.MostPolygonVertices)
+                throw new InvalidDataException($"nav mesh '{assetName}': polygon {p} has {cornerCount} corners, not 3 to {NavMeshBuildSettings.MostPolygonVertices}");
+            var polygon = new int[cornerCount];
+            for (int c = 0; c < cornerCount; c++)
             {
                 int index = ReadInt(data, ref at, assetName);
                 if ((uint)index >= (uint)vertexCount)
-                    throw new InvalidDataException($"nav mesh '{assetName}': triangle {t} names vertex {index} of {vertexCount}");
-                corners[t * 3 + c] = index;
+                    throw new InvalidDataException($"nav mesh '{assetName}': polygon {p} names vertex {index} of {vertexCount}");
+                polygon[c] = index;
             }
-            if (corners[t * 3] == corners[t * 3 + 1] || corners[t * 3 + 1] == corners[t * 3 + 2] || corners[t * 3] == corners[t * 3 + 2])
-                throw new InvalidDataException($"nav mesh '{assetName}': triangle {t} repeats a vertex");
-            areas[t] = data[at++];
-            if (areas[t] >= AreaCount)
-                throw new InvalidDataException($"nav mesh '{assetName}': triangle {t} is in area {areas[t]}; areas run from 0 to 31");
+            if (polygon.Distinct().Count() != cornerCount)
+                throw new InvalidDataException($"nav mesh '{assetName}': polygon {p} repeats a vertex");
+            // The queries walk polygons edge by edge on the inside: a polygon bent the wrong way would mislead them.
+            if (cornerCount > 3 && !PolygonMerge.IsConvex(vertices, polygon))
+                throw new InvalidDataException($"nav mesh '{assetName}': polygon {p} is not convex and clockwise seen from above");
+            if (data.Length - at < 1)
+                throw new InvalidDataException($"nav mesh '{assetName}' ends early");
+            byte area = data[at++];
+            if (area >= AreaCount)
+                throw new InvalidDataException($"nav mesh '{assetName}': polygon {p} is in area {area}; areas run from 0 to 31");
+            polygons.Add(polygon);
+            areas.Add(area);
         }
         if (at != data.Length)
-            throw new InvalidDataException($"nav mesh '{assetName}': {data.Length - at} bytes follow the last triangle");
-        if (triangleCount == 0)
-            return new NavMesh([], [], [], [], costs, locateRadius);
-        return new NavMesh(vertices, corners, NavMeshBuilder.Link(corners), areas, costs, locateRadius);
+            throw new InvalidDataException($"nav mesh '{assetName}': {data.Length - at} bytes follow the last polygon");
+        if (polygonCount == 0)
+            return new NavMesh([], [0], [], [], [], costs, locateRadius);
+        return NavMeshBuilder.Assemble(vertices, polygons, areas, costs, locateRadius);
     }
 
     private static void Put(byte[] bytes, ref int at, int value)

@@ -29,7 +29,8 @@ public sealed partial class NavMesh
         while (head < tail)
         {
             int polygon = scratch.Queue[head++];
-            for (int edge = 0; edge < 3; edge++)
+            int edges = EdgeCount(polygon);
+            for (int edge = 0; edge < edges; edge++)
             {
                 if (IsPassableLink(polygon, edge, areaMask, out int neighbour))
                 {
@@ -42,7 +43,7 @@ public sealed partial class NavMesh
                     continue;
                 }
                 var a = Corner(polygon, edge);
-                var b = Corner(polygon, (edge + 1) % 3);
+                var b = EdgeEnd(polygon, edge);
                 var onEdge = Geometry.ClosestPointOnSegment(point, a, b);
                 float distance = Vector3.DistanceSquared(point, onEdge);
                 if (distance >= best)
@@ -87,8 +88,7 @@ public sealed partial class NavMesh
             dearest = MathF.Max(dearest, _areaCosts[_areas[polygon]]);
             if (!leaves)
             {
-                var (a, b, c) = GetPolygon(polygon);
-                var end = new Vector3(target.X, Geometry.HeightOnTriangle(a, b, c, target.X, target.Z), target.Z);
+                var end = new Vector3(target.X, HeightOnPolygon(polygon, target.X, target.Z), target.Z);
                 hit = new NavMeshHit(end, Vector3.Zero, length);
                 return false;
             }
@@ -134,9 +134,8 @@ public sealed partial class NavMesh
     private NavMeshHit StopAt(int polygon, int edge, Vector3 flat, float distance)
     {
         var a = Corner(polygon, edge);
-        var b = Corner(polygon, (edge + 1) % 3);
-        var (p0, p1, p2) = GetPolygon(polygon);
-        var at = new Vector3(flat.X, Geometry.HeightOnTriangle(p0, p1, p2, flat.X, flat.Z), flat.Z);
+        var b = EdgeEnd(polygon, edge);
+        var at = new Vector3(flat.X, HeightOnPolygon(polygon, flat.X, flat.Z), flat.Z);
         return new NavMeshHit(at, Geometry.InwardNormal(a, b), distance);
     }
 
@@ -149,12 +148,13 @@ public sealed partial class NavMesh
     {
         exitAt = 1;
         exitEdge = -1;
-        for (int edge = 0; edge < 3; edge++)
+        int edges = EdgeCount(polygon);
+        for (int edge = 0; edge < edges; edge++)
         {
-            if (cameFrom >= 0 && _links[polygon * 3 + edge] == cameFrom)
+            if (cameFrom >= 0 && LinkOf(polygon, edge) == cameFrom)
                 continue;
             var a = Corner(polygon, edge);
-            var b = Corner(polygon, (edge + 1) % 3);
+            var b = EdgeEnd(polygon, edge);
             // Unnormalised inward normal: a point is inside this edge where the dot with it is >= 0.
             var inward = new Vector3(b.Z - a.Z, 0, a.X - b.X);
             float toward = inward.X * direction.X + inward.Z * direction.Z;

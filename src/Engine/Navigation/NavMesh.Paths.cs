@@ -66,7 +66,8 @@ public sealed partial class NavMesh
 
             float cost = _areaCosts[_areas[polygon]];
             var at = scratch.Positions[polygon];
-            for (int edge = 0; edge < 3; edge++)
+            int edges = EdgeCount(polygon);
+            for (int edge = 0; edge < edges; edge++)
             {
                 if (!IsPassableLink(polygon, edge, areaMask, out int neighbour))
                     continue;
@@ -74,7 +75,7 @@ public sealed partial class NavMesh
                 if (seen && scratch.Closed[neighbour])
                     continue;
 
-                var entry = _edgeMiddles[polygon * 3 + edge];
+                var entry = _edgeMiddles[_firsts[polygon] + edge];
                 float reached = scratch.Costs[polygon] + Vector3.Distance(at, entry) * cost;
                 // The last stretch, inside the end polygon, runs to the end point itself.
                 if (neighbour == endPolygon)
@@ -138,11 +139,8 @@ public sealed partial class NavMesh
         int portals = 0;
         for (int i = 0; i + 1 < count; i++)
         {
-            int polygon = scratch.Corridor[i];
-            int edge = EdgeTowards(polygon, scratch.Corridor[i + 1]);
-            // Crossing an edge of a clockwise triangle from inside, its first corner lies to the left.
-            lefts[portals] = Corner(polygon, edge);
-            rights[portals] = Corner(polygon, (edge + 1) % 3);
+            // Crossing an edge of a clockwise polygon from inside, its first corner lies to the left.
+            PortalTowards(scratch.Corridor[i], scratch.Corridor[i + 1], out lefts[portals], out rights[portals]);
             portals++;
         }
         lefts[portals] = to;
@@ -226,12 +224,37 @@ public sealed partial class NavMesh
         path.Truncate(kept);
     }
 
-    private int EdgeTowards(int polygon, int neighbour)
+    /// <summary>
+    /// The opening from a polygon into its neighbour: the whole run of its edges linked to that
+    /// neighbour. Merged polygons may share a straight side cut into several edges, and a path may
+    /// pass anywhere along it.
+    /// </summary>
+    private void PortalTowards(int polygon, int neighbour, out Vector3 left, out Vector3 right)
     {
-        for (int edge = 0; edge < 3; edge++)
-            if (_links[polygon * 3 + edge] == neighbour)
-                return edge;
-        throw new InvalidOperationException("a corridor step between polygons that are not linked");
+        int count = EdgeCount(polygon);
+        int any = -1;
+        for (int edge = 0; edge < count && any < 0; edge++)
+            if (LinkOf(polygon, edge) == neighbour)
+                any = edge;
+        if (any < 0)
+            throw new InvalidOperationException("a corridor step between polygons that are not linked");
+        int first = any, last = any;
+        for (int step = 1; step < count; step++)
+        {
+            int previous = (first + count - 1) % count;
+            if (LinkOf(polygon, previous) != neighbour)
+                break;
+            first = previous;
+        }
+        for (int step = 1; step < count; step++)
+        {
+            int next = (last + 1) % count;
+            if (LinkOf(polygon, next) != neighbour)
+                break;
+            last = next;
+        }
+        left = Corner(polygon, first);
+        right = EdgeEnd(polygon, last);
     }
 
     private static bool SameSpot(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z;

@@ -8,7 +8,7 @@ namespace Engine.Navigation;
 /// "bakeAt": "load" it ships as it is and is built when loaded, by the same builder.
 /// <code>
 /// { "bakeAt": "build",
-///   "settings": { "maxSlopeDegrees": 45, "weldDistance": 0.01, "locateRadius": 2, "areaCosts": { "1": 3 } },
+///   "settings": { "maxSlopeDegrees": 45, "weldDistance": 0.01, "locateRadius": 2, "maxPolygonVertices": 8, "areaCosts": { "1": 3 } },
 ///   "sources": [
 ///     { "name": "floor", "area": 0, "vertices": [[0, 0, 0], [0, 0, 1], [1, 0, 1]], "triangles": [0, 1, 2] },
 ///     { "name": "yard", "grid": { "origin": [0, 0, 0], "columns": 20, "rows": 10, "cell": 1, "holes": [[3, 4]] } } ] }
@@ -88,6 +88,13 @@ public sealed class NavMeshBakeFile
             settings.WeldDistance = Number(weld, where, "weldDistance", 0, float.MaxValue);
         if (s.TryGetProperty("locateRadius", out var locate))
             settings.LocateRadius = Number(locate, where, "locateRadius", 0, float.MaxValue);
+        if (s.TryGetProperty("maxPolygonVertices", out var most))
+        {
+            float value = Number(most, where, "maxPolygonVertices", 3, NavMeshBuildSettings.MostPolygonVertices);
+            if (value != MathF.Floor(value))
+                throw new InvalidDataException($"{where}: maxPolygonVertices must be a whole number from 3 to {NavMeshBuildSettings.MostPolygonVertices}");
+            settings.MaxPolygonVertices = (int)value;
+        }
         if (s.TryGetProperty("areaCosts", out var costs))
         {
             if (costs.ValueKind != JsonValueKind.Object)

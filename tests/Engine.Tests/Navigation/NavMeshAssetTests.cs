@@ -31,10 +31,13 @@ public sealed class NavMeshAssetTests
         Assert.Equal(1.5f, copy.LocateRadius);
         for (int p = 0; p < mesh.PolygonCount; p++)
         {
-            Assert.Equal(mesh.GetPolygon(p), copy.GetPolygon(p));
+            Assert.Equal(mesh.GetPolygonCornerCount(p), copy.GetPolygonCornerCount(p));
             Assert.Equal(mesh.GetPolygonArea(p), copy.GetPolygonArea(p));
-            for (int e = 0; e < 3; e++)
+            for (int e = 0; e < mesh.GetPolygonCornerCount(p); e++)
+            {
+                Assert.Equal(mesh.GetPolygonCorner(p, e), copy.GetPolygonCorner(p, e));
                 Assert.Equal(mesh.GetNeighbour(p, e), copy.GetNeighbour(p, e));
+            }
         }
         var a = new NavMeshPath();
         var b = new NavMeshPath();
@@ -45,7 +48,8 @@ public sealed class NavMeshAssetTests
 
     // Offsets into the file of a mesh with 4 vertices and 2 triangles.
     private const int VertexCountAt = 4 * 35;
-    private const int TriangleCountAt = VertexCountAt + 4 + 4 * 12;
+    private const int PolygonCountAt = VertexCountAt + 4 + 4 * 12;
+    private const int FirstCornerAt = PolygonCountAt + 8;
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Corruptions => new()
     {
@@ -57,11 +61,13 @@ public sealed class NavMeshAssetTests
         { "huge vertex count", b => Patch(b, VertexCountAt, int.MaxValue), "vertices do not fit" },
         { "negative vertex count", b => Patch(b, VertexCountAt, -1), "vertices do not fit" },
         { "vertex not finite", b => PatchFloat(b, VertexCountAt + 4, float.NaN), "vertex 0 is not a finite point" },
-        { "huge triangle count", b => Patch(b, TriangleCountAt, 1 << 28), "triangles do not fit" },
-        { "index past the vertices", b => Patch(b, TriangleCountAt + 4, 4), "names vertex 4 of 4" },
-        { "repeated vertex", b => Patch(b, TriangleCountAt + 8, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(TriangleCountAt + 4))), "repeats a vertex" },
-        { "area 32", b => { b[TriangleCountAt + 16] = 32; return b; }, "area 32" },
-        { "truncated", b => b[..^3], "triangles do not fit" },
+        { "huge polygon count", b => Patch(b, PolygonCountAt, 1 << 28), "polygons do not fit" },
+        { "two corners", b => Patch(b, PolygonCountAt + 4, 2), "polygon 0 has 2 corners" },
+        { "thirteen corners", b => Patch(b, PolygonCountAt + 4, 13), "polygon 0 has 13 corners" },
+        { "index past the vertices", b => Patch(b, FirstCornerAt, 4), "polygon 0 names vertex 4 of 4" },
+        { "repeated vertex", b => Patch(b, FirstCornerAt + 4, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(FirstCornerAt))), "repeats a vertex" },
+        { "area 32", b => { b[FirstCornerAt + 12] = 32; return b; }, "area 32" },
+        { "truncated", b => b[..^3], "polygons do not fit" },
         { "trailing bytes", b => [.. b, 0], "1 bytes follow" },
     };
 
