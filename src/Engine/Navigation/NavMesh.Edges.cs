@@ -162,12 +162,32 @@ public sealed partial class NavMesh
                 continue;
             float inside = inward.X * (start.X - a.X) + inward.Z * (start.Z - a.Z);
             float t = MathF.Max(-inside / toward, 0);
-            if (t < exitAt)
+            // A merged polygon's side may run straight through corners, so several edges lie on one
+            // line and cross the walk at the same t: the one the crossing point lies on is the exit.
+            if (t < exitAt - 1e-6f || (exitEdge >= 0 && t <= exitAt + 1e-6f
+                && OutsideEdge(polygon, edge, start + direction * t) < OutsideEdge(polygon, exitEdge, start + direction * exitAt)))
+            {
+                exitAt = t;
+                exitEdge = edge;
+            }
+            else if (exitEdge < 0 && t < exitAt)
             {
                 exitAt = t;
                 exitEdge = edge;
             }
         }
         return exitEdge >= 0;
+    }
+
+    /// <summary>How far past the ends of an edge a point on its line lies, as a fraction of its length; 0 on it.</summary>
+    private float OutsideEdge(int polygon, int edge, Vector3 point)
+    {
+        var a = Corner(polygon, edge);
+        var ab = EdgeEnd(polygon, edge) - a;
+        float lengthSquared = ab.X * ab.X + ab.Z * ab.Z;
+        if (!(lengthSquared > 0))
+            return float.PositiveInfinity;
+        float along = ((point.X - a.X) * ab.X + (point.Z - a.Z) * ab.Z) / lengthSquared;
+        return along < 0 ? -along : along > 1 ? along - 1 : 0;
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// A* from the start polygon. Each polygon is reached at the midpoint of the edge it was entered by,
+    /// A* from the start polygon. Each polygon is reached at a point of the edge it was entered by,
     /// and a stretch costs its length times the cost of the area it runs through. Gives the end polygon
     /// when found, else the reached polygon nearest to the end point.
     /// </summary>
@@ -75,7 +75,7 @@ public sealed partial class NavMesh
                 if (seen && scratch.Closed[neighbour])
                     continue;
 
-                var entry = _edgeMiddles[_firsts[polygon] + edge];
+                var entry = EntryPoint(at, to, Corner(polygon, edge), EdgeEnd(polygon, edge));
                 float reached = scratch.Costs[polygon] + Vector3.Distance(at, entry) * cost;
                 // The last stretch, inside the end polygon, runs to the end point itself.
                 if (neighbour == endPolygon)
@@ -116,6 +116,22 @@ public sealed partial class NavMesh
             }
         }
         return nearest;
+    }
+
+    /// <summary>
+    /// Where the search enters across edge a-b from <paramref name="at"/>: where the straight line on
+    /// to the end point crosses the edge, kept within it. Shortest ways run as straight toward the end
+    /// as the walls let them; midpoints would steer a search over large polygons astray.
+    /// </summary>
+    private static Vector3 EntryPoint(Vector3 at, Vector3 to, Vector3 a, Vector3 b)
+    {
+        var toward = to - at;
+        var edge = b - a;
+        float across = Geometry.Cross(toward, edge);
+        if (across == 0)
+            return (a + b) * 0.5f;
+        float s = Math.Clamp(-Geometry.Cross(toward, a - at) / across, 0, 1);
+        return a + edge * s;
     }
 
     private static void Reach(Scratch scratch, int stamp, int polygon, int parent, Vector3 position, float cost)
@@ -196,7 +212,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// Drops corners the path need not turn at. The search moves from edge midpoint to edge midpoint, so
+    /// Drops corners the path need not turn at. The search moves from edge point to edge point, so
     /// on finely cut ground the polygons it crosses can stray from the straight line and the funnel then
     /// turns at corners with open ground beyond them. A corner goes when the surface walk past it is not
     /// blocked and crosses no area dearer than the cheapest the path ran through: being shorter, that

@@ -25,8 +25,6 @@ public sealed partial class NavMesh
     // Per polygon edge (same slots as the corners), the polygon across it, or NoLink on the mesh's boundary.
     private readonly int[] _links;
     private readonly byte[] _areas;
-    // Per polygon edge, its middle: where a path search enters the polygon across it.
-    private readonly Vector3[] _edgeMiddles;
     // Per polygon, the unit normal of its plane.
     private readonly Vector3[] _normals;
     private readonly float[] _areaCosts = new float[AreaCount];
@@ -45,10 +43,6 @@ public sealed partial class NavMesh
         _normals = new Vector3[areas.Length];
         for (int polygon = 0; polygon < areas.Length; polygon++)
             _normals[polygon] = PolygonMerge.Normal(vertices, corners.AsSpan(firsts[polygon], firsts[polygon + 1] - firsts[polygon]));
-        _edgeMiddles = new Vector3[corners.Length];
-        for (int polygon = 0; polygon < areas.Length; polygon++)
-            for (int edge = 0; edge < EdgeCount(polygon); edge++)
-                _edgeMiddles[firsts[polygon] + edge] = (Corner(polygon, edge) + EdgeEnd(polygon, edge)) * 0.5f;
         _grid = new SpatialGrid(this);
     }
 

@@ -54,18 +54,27 @@ internal static class PolygonMerge
         float bestLength = -1;
         for (int i = 0; i < own.Length; i++)
         {
-            int a = own[i], b = own[(i + 1) % own.Length];
-            var (first, second) = sides[Key(a, b)];
-            int q = first == p ? second : first;
+            int q = Across(sides, own, i, p);
             if (q < 0 || q == p || !alive[q] || areas[q] != areas[p])
                 continue;
-            var other = polygons[q];
-            if (own.Length + other.Length - 2 > maxCorners)
+            // The whole run of edges the two share, of which edge i is one.
+            int start = i, count = 1;
+            while (count < own.Length && Across(sides, own, (start + own.Length - 1) % own.Length, p) == q)
+            {
+                start = (start + own.Length - 1) % own.Length;
+                count++;
+            }
+            while (count < own.Length && Across(sides, own, (start + count) % own.Length, p) == q)
+                count++;
+            if (start != i && Across(sides, own, (i + own.Length - 1) % own.Length, p) == q)
                 continue;
-            float length = Vector3.DistanceSquared(vertices[a], vertices[b]);
+            var other = polygons[q];
+            if (own.Length + other.Length - 2 * count > maxCorners)
+                continue;
+            float length = Vector3.DistanceSquared(vertices[own[start]], vertices[own[(start + count) % own.Length]]);
             if (length <= bestLength || !SamePlane(vertices, own, other))
                 continue;
-            var merged = Join(own, i, other, a, b);
+            var merged = Join(own, start, count, other);
             if (merged is null || !IsConvex(vertices, merged))
                 continue;
             best = merged;
@@ -83,21 +92,33 @@ internal static class PolygonMerge
         return true;
     }
 
-    /// <summary>
-    /// The polygon round both: <paramref name="own"/> from b back round to a, then the other's corners
-    /// between a and b. Null when the two do not meet along this edge alone (a corner would repeat).
-    /// </summary>
-    private static int[]? Join(int[] own, int edge, int[] other, int a, int b)
+    private static int Across(Dictionary<(int, int), (int, int)> sides, int[] polygon, int edge, int owner)
     {
-        int j = Array.IndexOf(other, b);
-        if (j < 0 || other[(j + 1) % other.Length] != a)
+        var (first, second) = sides[Key(polygon[edge], polygon[(edge + 1) % polygon.Length])];
+        return first == owner ? second : first;
+    }
+
+    /// <summary>
+    /// The polygon round both: <paramref name="own"/> from the far end of the shared run of
+    /// <paramref name="count"/> edges back round to its start, then the other's corners off the run.
+    /// The run's inner corners go: only these two polygons touch them. Null when the other does not
+    /// run the same way back, or a corner would repeat.
+    /// </summary>
+    private static int[]? Join(int[] own, int start, int count, int[] other)
+    {
+        int n = own.Length, m = other.Length;
+        int j = Array.IndexOf(other, own[start]);
+        if (j < 0)
             return null;
-        var merged = new int[own.Length + other.Length - 2];
+        for (int t = 1; t <= count; t++)
+            if (other[(j - t + m * 2) % m] != own[(start + t) % n])
+                return null;
+        var merged = new int[n + m - 2 * count];
         int at = 0;
-        for (int k = 0; k < own.Length; k++)
-            merged[at++] = own[(edge + 1 + k) % own.Length];
-        for (int k = 0; k < other.Length - 2; k++)
-            merged[at++] = other[(j + 2 + k) % other.Length];
+        for (int k = 0; k <= n - count; k++)
+            merged[at++] = own[(start + count + k) % n];
+        for (int k = 1; k <= m - count - 1; k++)
+            merged[at++] = other[(j + k) % m];
         var seen = new HashSet<int>(merged);
         return seen.Count == merged.Length ? merged : null;
     }
