@@ -18,6 +18,10 @@ public class NavAgentBenchmarks
     private const int Agents = 200;
     private const int RepathsPerFrame = 5;
 
+    /// <summary>3 walks the triangles; 8 merges them into convex polygons of up to 8 corners.</summary>
+    [Params(3, 8)]
+    public int MaxPolygonVertices;
+
     private readonly List<NavAgent> _agents = new(Agents);
     private HeadlessHost _host = null!;
     private int _frame;
@@ -33,7 +37,7 @@ public class NavAgentBenchmarks
         var mesh = NavMeshBuilder.Build(
             [NavMeshBenchmarks.Floor("ground", 50, 100, (x, z) => !NavMeshBenchmarks.IsWall(x, z), 0),
              NavMeshBenchmarks.Floor("walls", 50, 100, NavMeshBenchmarks.IsWall, 1)],
-            new NavMeshBuildSettings());
+            new NavMeshBuildSettings { MaxPolygonVertices = MaxPolygonVertices });
         new SceneObject("level").AddComponent<SceneNavMesh>().Mesh = mesh;
         var random = new Random(7);
         for (int i = 0; i < Agents; i++)

@@ -120,6 +120,8 @@ public sealed class NavMeshAssetTests
         // The ramp climbs 26.6°, under the 30° limit: both sources are walkable.
         Assert.Equal(2 + 8, mesh.PolygonCount);
         Assert.Equal(5, mesh.GetAreaCost(2));
+        Assert.Equal(3, file.Settings.MaxPolygonVertices);
+        Assert.Equal(6, NavMeshBakeFile.Parse("""{ "settings": { "maxPolygonVertices": 6 }, "sources": [] }""", "m").Settings.MaxPolygonVertices);
     }
 
     public static TheoryData<string, string> BadBakeFiles => new()
@@ -130,6 +132,8 @@ public sealed class NavMeshAssetTests
         { """{ "bakeAt": "later", "sources": [] }""", "bakeAt" },
         { """{ "settings": { "maxSlopeDegrees": 120 }, "sources": [] }""", "maxSlopeDegrees" },
         { """{ "settings": { "areaCosts": { "40": 2 } }, "sources": [] }""", "area \"40\"" },
+        { """{ "settings": { "maxPolygonVertices": 13 }, "sources": [] }""", "maxPolygonVertices" },
+        { """{ "settings": { "maxPolygonVertices": 4.5 }, "sources": [] }""", "maxPolygonVertices" },
         { """{ "settings": { "areaCosts": { "1": 0 } }, "sources": [] }""", "areaCosts.1" },
         { """{ "sources": [ { "name": "a", "area": 1.5, "grid": { "columns": 1, "rows": 1 } } ] }""", "source 0 ('a'): area" },
         { """{ "sources": [ { "area": 33, "grid": { "columns": 1, "rows": 1 } } ] }""", "area" },
