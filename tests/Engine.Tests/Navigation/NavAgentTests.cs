@@ -35,17 +35,20 @@ public sealed class NavAgentTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     // Around the L corridor's inner corner, each way; the agent ends within its stopping distance.
-    public static TheoryData<Vector3, Vector3, Vector3> Walks => new()
+    // Each way, on the triangles and on the corridor merged into larger polygons.
+    public static TheoryData<Vector3, Vector3, Vector3, int> Walks => new()
     {
-        { new Vector3(0.5f, 0, 1), new Vector3(5, 0, 5.5f), Vector3.Normalize(new Vector3(1, 0, 3.5f)) },
-        { new Vector3(5, 0, 5.5f), new Vector3(0.5f, 0, 1), Vector3.Normalize(new Vector3(-3.5f, 0, -1)) },
+        { new Vector3(0.5f, 0, 1), new Vector3(5, 0, 5.5f), Vector3.Normalize(new Vector3(1, 0, 3.5f)), 3 },
+        { new Vector3(5, 0, 5.5f), new Vector3(0.5f, 0, 1), Vector3.Normalize(new Vector3(-3.5f, 0, -1)), 3 },
+        { new Vector3(0.5f, 0, 1), new Vector3(5, 0, 5.5f), Vector3.Normalize(new Vector3(1, 0, 3.5f)), 8 },
+        { new Vector3(5, 0, 5.5f), new Vector3(0.5f, 0, 1), Vector3.Normalize(new Vector3(-3.5f, 0, -1)), 12 },
     };
 
     [Theory]
     [MemberData(nameof(Walks))]
-    public void SetDestination_WalksThePathAndStopsWithinTheStoppingDistance_FacingTheLastLeg(Vector3 from, Vector3 to, Vector3 lastLeg)
+    public void SetDestination_WalksThePathAndStopsWithinTheStoppingDistance_FacingTheLastLeg(Vector3 from, Vector3 to, Vector3 lastLeg, int maxCorners)
     {
-        Activate(LCorridor());
+        Activate(NavMeshBuilder.Build([Floor("corridor", 6, 6, (x, z) => z < 2 || x >= 4)], new NavMeshBuildSettings { MaxPolygonVertices = maxCorners }));
         var agent = NewAgent(from);
         agent.Speed = 4;
         agent.StoppingDistance = 0.3f;
