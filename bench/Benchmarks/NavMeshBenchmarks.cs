@@ -18,20 +18,24 @@ public class NavMeshBenchmarks
     // Every 20th row is a wall of area 1 across all but 5 squares at alternate ends; the queries leave it out.
     private const int Walkable = ~(1 << 1);
 
+    /// <summary>3 queries the triangles; 8 merges them into convex polygons of up to 8 corners.</summary>
+    [Params(3, 8)]
+    public int MaxPolygonVertices;
+
     [GlobalSetup]
     public void Setup()
     {
         const int columns = 50, rows = 100;
         _mesh = NavMeshBuilder.Build(
             [Floor("ground", columns, rows, (x, z) => !IsWall(x, z), 0), Floor("walls", columns, rows, IsWall, 1)],
-            new NavMeshBuildSettings());
+            new NavMeshBuildSettings { MaxPolygonVertices = MaxPolygonVertices });
         // Warm up the scratch and the path's corner storage.
         LongPathAcrossTheGrid();
-
-        static bool IsWall(int x, int z) => z % 20 == 10 && (z % 40 == 10 ? x >= 5 : x < columns - 5);
     }
 
-    private static NavMeshSource Floor(string name, int columns, int rows, Func<int, int, bool> included, int area)
+    internal static bool IsWall(int x, int z) => z % 20 == 10 && (z % 40 == 10 ? x >= 5 : x < 50 - 5);
+
+    internal static NavMeshSource Floor(string name, int columns, int rows, Func<int, int, bool> included, int area)
     {
         var vertices = new List<Vector3>();
         var indices = new List<int>();

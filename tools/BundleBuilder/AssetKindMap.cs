@@ -18,6 +18,7 @@ internal static class AssetKindMap
         (".shader", AssetKinds.Shader),
         (".material.json", AssetKinds.Material),
         (".controller.json", AssetKinds.Controller),
+        (".navmesh.json", Engine.Navigation.NavMesh.AssetKind),
         (".png", AssetKinds.Texture),
         (".jpg", AssetKinds.Texture),
         (".jpeg", AssetKinds.Texture),

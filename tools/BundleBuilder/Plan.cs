@@ -57,6 +57,8 @@ internal static class Plan
                 }
                 var (kind, entry) = AssetKindMap.Classify(relative);
                 var bytes = File.ReadAllBytes(Path.Combine(contentDir, relative));
+                if (kind == Engine.Navigation.NavMesh.AssetKind)
+                    bytes = NavMeshBake.Bake(bytes, relative);
                 if (TryAdd(writer, entry, kind, bytes) is { } clash)
                     throw new BuildException($"bundle {rule.Name}: {clash}");
                 if (!AssetKindMap.MayReferenceBundles(kind))

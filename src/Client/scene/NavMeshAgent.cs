@@ -1,9 +1,10 @@
+using Engine.Navigation;
 using Engine.Scene;
 
 namespace Zenlith;
 
-/// <summary>A character that walks the navigation mesh; the scripts reach it by its kind.</summary>
+/// <summary>The game's navigation agent: a character walking the active nav mesh, reached by the scripts through its kind.</summary>
 [ComponentKind("NavMeshAgent", ComponentTypeId = 19)]
-public sealed class NavMeshAgent : Component
+public sealed class NavMeshAgent : NavAgent
 {
 }

@@ -17,17 +17,13 @@ internal static class Geometry
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    /// <summary>The horizontal unit normal of edge a→b of a triangle wound clockwise from above, pointing into the triangle.</summary>
+    /// <summary>The horizontal unit normal of edge a→b of a polygon wound clockwise from above, pointing into the polygon.</summary>
     public static Vector3 InwardNormal(Vector3 a, Vector3 b)
     {
         var n = new Vector3(b.Z - a.Z, 0, a.X - b.X);
         float length = n.Length();
         return length > 0 ? n / length : Vector3.Zero;
     }
-
-    /// <summary>Whether the top view of p lies inside (or on the rim of) triangle abc, wound clockwise from above.</summary>
-    public static bool IsAboveTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c) =>
-        Cross(b - a, p - a) <= 0 && Cross(c - b, p - b) <= 0 && Cross(a - c, p - c) <= 0;
 
     public static Vector3 ClosestPointOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {

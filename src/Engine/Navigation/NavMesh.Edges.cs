@@ -29,7 +29,8 @@ public sealed partial class NavMesh
         while (head < tail)
         {
             int polygon = scratch.Queue[head++];
-            for (int edge = 0; edge < 3; edge++)
+            int edges = EdgeCount(polygon);
+            for (int edge = 0; edge < edges; edge++)
             {
                 if (IsPassableLink(polygon, edge, areaMask, out int neighbour))
                 {
@@ -42,7 +43,7 @@ public sealed partial class NavMesh
                     continue;
                 }
                 var a = Corner(polygon, edge);
-                var b = Corner(polygon, (edge + 1) % 3);
+                var b = EdgeEnd(polygon, edge);
                 var onEdge = Geometry.ClosestPointOnSegment(point, a, b);
                 float distance = Vector3.DistanceSquared(point, onEdge);
                 if (distance >= best)
@@ -87,8 +88,7 @@ public sealed partial class NavMesh
             dearest = MathF.Max(dearest, _areaCosts[_areas[polygon]]);
             if (!leaves)
             {
-                var (a, b, c) = GetPolygon(polygon);
-                var end = new Vector3(target.X, Geometry.HeightOnTriangle(a, b, c, target.X, target.Z), target.Z);
+                var end = new Vector3(target.X, HeightOnPolygon(polygon, target.X, target.Z), target.Z);
                 hit = new NavMeshHit(end, Vector3.Zero, length);
                 return false;
             }
@@ -134,9 +134,8 @@ public sealed partial class NavMesh
     private NavMeshHit StopAt(int polygon, int edge, Vector3 flat, float distance)
     {
         var a = Corner(polygon, edge);
-        var b = Corner(polygon, (edge + 1) % 3);
-        var (p0, p1, p2) = GetPolygon(polygon);
-        var at = new Vector3(flat.X, Geometry.HeightOnTriangle(p0, p1, p2, flat.X, flat.Z), flat.Z);
+        var b = EdgeEnd(polygon, edge);
+        var at = new Vector3(flat.X, HeightOnPolygon(polygon, flat.X, flat.Z), flat.Z);
         return new NavMeshHit(at, Geometry.InwardNormal(a, b), distance);
     }
 
@@ -149,12 +148,13 @@ public sealed partial class NavMesh
     {
         exitAt = 1;
         exitEdge = -1;
-        for (int edge = 0; edge < 3; edge++)
+        int edges = EdgeCount(polygon);
+        for (int edge = 0; edge < edges; edge++)
         {
-            if (cameFrom >= 0 && _links[polygon * 3 + edge] == cameFrom)
+            if (cameFrom >= 0 && LinkOf(polygon, edge) == cameFrom)
                 continue;
             var a = Corner(polygon, edge);
-            var b = Corner(polygon, (edge + 1) % 3);
+            var b = EdgeEnd(polygon, edge);
             // Unnormalised inward normal: a point is inside this edge where the dot with it is >= 0.
             var inward = new Vector3(b.Z - a.Z, 0, a.X - b.X);
             float toward = inward.X * direction.X + inward.Z * direction.Z;
@@ -162,12 +162,32 @@ public sealed partial class NavMesh
                 continue;
             float inside = inward.X * (start.X - a.X) + inward.Z * (start.Z - a.Z);
             float t = MathF.Max(-inside / toward, 0);
-            if (t < exitAt)
+            // A merged polygon's side may run straight through corners, so several edges lie on one
+            // line and cross the walk at the same t: the one the crossing point lies on is the exit.
+            if (t < exitAt - 1e-6f || (exitEdge >= 0 && t <= exitAt + 1e-6f
+                && OutsideEdge(polygon, edge, start + direction * t) < OutsideEdge(polygon, exitEdge, start + direction * exitAt)))
+            {
+                exitAt = t;
+                exitEdge = edge;
+            }
+            else if (exitEdge < 0 && t < exitAt)
             {
                 exitAt = t;
                 exitEdge = edge;
             }
         }
         return exitEdge >= 0;
+    }
+
+    /// <summary>How far past the ends of an edge a point on its line lies, as a fraction of its length; 0 on it.</summary>
+    private float OutsideEdge(int polygon, int edge, Vector3 point)
+    {
+        var a = Corner(polygon, edge);
+        var ab = EdgeEnd(polygon, edge) - a;
+        float lengthSquared = ab.X * ab.X + ab.Z * ab.Z;
+        if (!(lengthSquared > 0))
+            return float.PositiveInfinity;
+        float along = ((point.X - a.X) * ab.X + (point.Z - a.Z) * ab.Z) / lengthSquared;
+        return along < 0 ? -along : along > 1 ? along - 1 : 0;
     }
 }

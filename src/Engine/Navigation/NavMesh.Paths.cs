@@ -40,7 +40,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// A* from the start polygon. Each polygon is reached at the midpoint of the edge it was entered by,
+    /// A* from the start polygon. Each polygon is reached at a point of the edge it was entered by,
     /// and a stretch costs its length times the cost of the area it runs through. Gives the end polygon
     /// when found, else the reached polygon nearest to the end point.
     /// </summary>
@@ -54,9 +54,8 @@ public sealed partial class NavMesh
 
         int stamp = scratch.Begin();
         Reach(scratch, stamp, startPolygon, -1, from, 0);
+        scratch.Reached[scratch.ReachedCount++] = startPolygon;
         scratch.Push(startPolygon, Vector3.Distance(from, to) * cheapest);
-        int nearest = startPolygon;
-        float nearestDistance = Vector3.DistanceSquared(ClosestPointOnPolygon(startPolygon, to), to);
 
         while (scratch.HeapCount > 0)
         {
@@ -67,7 +66,8 @@ public sealed partial class NavMesh
 
             float cost = _areaCosts[_areas[polygon]];
             var at = scratch.Positions[polygon];
-            for (int edge = 0; edge < 3; edge++)
+            int edges = EdgeCount(polygon);
+            for (int edge = 0; edge < edges; edge++)
             {
                 if (!IsPassableLink(polygon, edge, areaMask, out int neighbour))
                     continue;
@@ -75,7 +75,7 @@ public sealed partial class NavMesh
                 if (seen && scratch.Closed[neighbour])
                     continue;
 
-                var entry = (Corner(polygon, edge) + Corner(polygon, (edge + 1) % 3)) * 0.5f;
+                var entry = EntryPoint(at, to, Corner(polygon, edge), EdgeEnd(polygon, edge));
                 float reached = scratch.Costs[polygon] + Vector3.Distance(at, entry) * cost;
                 // The last stretch, inside the end polygon, runs to the end point itself.
                 if (neighbour == endPolygon)
@@ -91,15 +91,47 @@ public sealed partial class NavMesh
                     continue;
                 }
                 scratch.Push(neighbour, estimate);
-                float distance = Vector3.DistanceSquared(ClosestPointOnPolygon(neighbour, to), to);
-                if (distance < nearestDistance)
-                {
-                    nearestDistance = distance;
-                    nearest = neighbour;
-                }
+                scratch.Reached[scratch.ReachedCount++] = neighbour;
+            }
+        }
+        return NearestReached(scratch, to);
+    }
+
+    /// <summary>
+    /// The reached polygon nearest to <paramref name="to"/>, the first reached among equals. Looked for
+    /// only once the search has failed: a search that finds its end never pays for it.
+    /// </summary>
+    private int NearestReached(Scratch scratch, Vector3 to)
+    {
+        int nearest = scratch.Reached[0];
+        float nearestDistance = float.PositiveInfinity;
+        for (int i = 0; i < scratch.ReachedCount; i++)
+        {
+            int polygon = scratch.Reached[i];
+            float distance = Vector3.DistanceSquared(ClosestPointOnPolygon(polygon, to), to);
+            if (distance < nearestDistance)
+            {
+                nearestDistance = distance;
+                nearest = polygon;
             }
         }
         return nearest;
+    }
+
+    /// <summary>
+    /// Where the search enters across edge a-b from <paramref name="at"/>: where the straight line on
+    /// to the end point crosses the edge, kept within it. Shortest ways run as straight toward the end
+    /// as the walls let them; midpoints would steer a search over large polygons astray.
+    /// </summary>
+    private static Vector3 EntryPoint(Vector3 at, Vector3 to, Vector3 a, Vector3 b)
+    {
+        var toward = to - at;
+        var edge = b - a;
+        float across = Geometry.Cross(toward, edge);
+        if (across == 0)
+            return (a + b) * 0.5f;
+        float s = Math.Clamp(-Geometry.Cross(toward, a - at) / across, 0, 1);
+        return a + edge * s;
     }
 
     private static void Reach(Scratch scratch, int stamp, int polygon, int parent, Vector3 position, float cost)
@@ -123,11 +155,8 @@ public sealed partial class NavMesh
         int portals = 0;
         for (int i = 0; i + 1 < count; i++)
         {
-            int polygon = scratch.Corridor[i];
-            int edge = EdgeTowards(polygon, scratch.Corridor[i + 1]);
-            // Crossing an edge of a clockwise triangle from inside, its first corner lies to the left.
-            lefts[portals] = Corner(polygon, edge);
-            rights[portals] = Corner(polygon, (edge + 1) % 3);
+            // Crossing an edge of a clockwise polygon from inside, its first corner lies to the left.
+            PortalTowards(scratch.Corridor[i], scratch.Corridor[i + 1], out lefts[portals], out rights[portals]);
             portals++;
         }
         lefts[portals] = to;
@@ -183,7 +212,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// Drops corners the path need not turn at. The search moves from edge midpoint to edge midpoint, so
+    /// Drops corners the path need not turn at. The search moves from edge point to edge point, so
     /// on finely cut ground the polygons it crosses can stray from the straight line and the funnel then
     /// turns at corners with open ground beyond them. A corner goes when the surface walk past it is not
     /// blocked and crosses no area dearer than the cheapest the path ran through: being shorter, that
@@ -211,12 +240,37 @@ public sealed partial class NavMesh
         path.Truncate(kept);
     }
 
-    private int EdgeTowards(int polygon, int neighbour)
+    /// <summary>
+    /// The opening from a polygon into its neighbour: the whole run of its edges linked to that
+    /// neighbour. Merged polygons may share a straight side cut into several edges, and a path may
+    /// pass anywhere along it.
+    /// </summary>
+    private void PortalTowards(int polygon, int neighbour, out Vector3 left, out Vector3 right)
     {
-        for (int edge = 0; edge < 3; edge++)
-            if (_links[polygon * 3 + edge] == neighbour)
-                return edge;
-        throw new InvalidOperationException("a corridor step between polygons that are not linked");
+        int count = EdgeCount(polygon);
+        int any = -1;
+        for (int edge = 0; edge < count && any < 0; edge++)
+            if (LinkOf(polygon, edge) == neighbour)
+                any = edge;
+        if (any < 0)
+            throw new InvalidOperationException("a corridor step between polygons that are not linked");
+        int first = any, last = any;
+        for (int step = 1; step < count; step++)
+        {
+            int previous = (first + count - 1) % count;
+            if (LinkOf(polygon, previous) != neighbour)
+                break;
+            first = previous;
+        }
+        for (int step = 1; step < count; step++)
+        {
+            int next = (last + 1) % count;
+            if (LinkOf(polygon, next) != neighbour)
+                break;
+            last = next;
+        }
+        left = Corner(polygon, first);
+        right = EdgeEnd(polygon, last);
     }
 
     private static bool SameSpot(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z;

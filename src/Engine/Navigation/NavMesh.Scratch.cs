@@ -19,6 +19,9 @@ public sealed partial class NavMesh
         public readonly int[] Heap;
         public readonly float[] HeapKeys;
         public readonly int[] Queue;
+        // The polygons a path search reached, in the order it reached them.
+        public readonly int[] Reached;
+        public int ReachedCount;
         public readonly int[] Corridor;
         public readonly Vector3[] PortalLefts;
         public readonly Vector3[] PortalRights;
@@ -36,6 +39,7 @@ public sealed partial class NavMesh
             Heap = new int[polygons];
             HeapKeys = new float[polygons];
             Queue = new int[polygons];
+            Reached = new int[polygons];
             Corridor = new int[polygons];
             PortalLefts = new Vector3[polygons + 1];
             PortalRights = new Vector3[polygons + 1];
@@ -45,6 +49,7 @@ public sealed partial class NavMesh
         public int Begin()
         {
             HeapCount = 0;
+            ReachedCount = 0;
             if (++_stamp == int.MaxValue)
             {
                 Array.Clear(Stamps);

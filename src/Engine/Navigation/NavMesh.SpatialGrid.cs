@@ -96,9 +96,14 @@ public sealed partial class NavMesh
         {
             for (int polygon = 0; polygon < mesh.PolygonCount; polygon++)
             {
-                var (a, b, c) = mesh.GetPolygon(polygon);
-                var min = Vector3.Min(a, Vector3.Min(b, c));
-                var max = Vector3.Max(a, Vector3.Max(b, c));
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                for (int corner = 0; corner < mesh.EdgeCount(polygon); corner++)
+                {
+                    var v = mesh.Corner(polygon, corner);
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
                 int x0 = Column(min.X), x1 = Column(max.X), z0 = Row(min.Z), z1 = Row(max.Z);
                 for (int z = z0; z <= z1; z++)
                     for (int x = x0; x <= x1; x++)

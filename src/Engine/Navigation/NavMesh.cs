@@ -18,28 +18,36 @@ public sealed partial class NavMesh
     private const int NoLink = -1;
 
     private readonly Vector3[] _vertices;
-    // Three vertex indices per triangle, clockwise seen from above; edge i runs from corner i to corner i + 1.
+    // Polygon p's corners are _corners[_firsts[p] .. _firsts[p + 1]), clockwise seen from above; its
+    // edge i runs from corner i to the next one.
+    private readonly int[] _firsts;
     private readonly int[] _corners;
-    // Per triangle edge, the triangle across it, or NoLink on the mesh's boundary.
+    // Per polygon edge (same slots as the corners), the polygon across it, or NoLink on the mesh's boundary.
     private readonly int[] _links;
     private readonly byte[] _areas;
+    // Per polygon, the unit normal of its plane.
+    private readonly Vector3[] _normals;
     private readonly float[] _areaCosts = new float[AreaCount];
     private readonly SpatialGrid _grid;
     private Scratch? _scratch;
 
-    internal NavMesh(Vector3[] vertices, int[] corners, int[] links, byte[] areas, ReadOnlySpan<float> areaCosts, float locateRadius)
+    internal NavMesh(Vector3[] vertices, int[] firsts, int[] corners, int[] links, byte[] areas, ReadOnlySpan<float> areaCosts, float locateRadius)
     {
         _vertices = vertices;
+        _firsts = firsts;
         _corners = corners;
         _links = links;
         _areas = areas;
         areaCosts.CopyTo(_areaCosts);
         LocateRadius = locateRadius;
+        _normals = new Vector3[areas.Length];
+        for (int polygon = 0; polygon < areas.Length; polygon++)
+            _normals[polygon] = PolygonMerge.Normal(vertices, corners.AsSpan(firsts[polygon], firsts[polygon + 1] - firsts[polygon]));
         _grid = new SpatialGrid(this);
     }
 
     /// <summary>A mesh with nothing on it: every query fails.</summary>
-    public static NavMesh Empty { get; } = new([], [], [], [], new float[AreaCount], 0);
+    public static NavMesh Empty { get; } = new([], [0], [], [], [], new float[AreaCount], 0);
 
     public int PolygonCount => _areas.Length;
 
@@ -66,12 +74,24 @@ public sealed partial class NavMesh
 
     public int GetPolygonArea(int polygon) => _areas[polygon];
 
-    /// <summary>The three corners of a polygon, clockwise seen from above.</summary>
-    public (Vector3 A, Vector3 B, Vector3 C) GetPolygon(int polygon) =>
-        (_vertices[_corners[polygon * 3]], _vertices[_corners[polygon * 3 + 1]], _vertices[_corners[polygon * 3 + 2]]);
+    /// <summary>How many corners (and edges) a polygon has: 3 for a triangle, more where the bake merged triangles.</summary>
+    public int GetPolygonCornerCount(int polygon) => _firsts[polygon + 1] - _firsts[polygon];
 
-    /// <summary>The polygon across edge <paramref name="edge"/> (0-2) of <paramref name="polygon"/>, or -1 on the boundary.</summary>
-    public int GetNeighbour(int polygon, int edge) => _links[polygon * 3 + edge];
+    /// <summary>Corner <paramref name="corner"/> of a polygon; the corners run clockwise seen from above.</summary>
+    public Vector3 GetPolygonCorner(int polygon, int corner)
+    {
+        if ((uint)corner >= (uint)GetPolygonCornerCount(polygon))
+            throw new ArgumentOutOfRangeException(nameof(corner), corner, "not a corner of the polygon");
+        return Corner(polygon, corner);
+    }
+
+    /// <summary>The polygon across edge <paramref name="edge"/> of <paramref name="polygon"/> (from its corner of that number to the next), or -1 on the boundary.</summary>
+    public int GetNeighbour(int polygon, int edge)
+    {
+        if ((uint)edge >= (uint)GetPolygonCornerCount(polygon))
+            throw new ArgumentOutOfRangeException(nameof(edge), edge, "not an edge of the polygon");
+        return _links[_firsts[polygon] + edge];
+    }
 
     /// <summary>
     /// The surface point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>, on
@@ -126,11 +146,42 @@ public sealed partial class NavMesh
 
     private bool IsPassableLink(int polygon, int edge, int areaMask, out int neighbour)
     {
-        neighbour = _links[polygon * 3 + edge];
+        neighbour = _links[_firsts[polygon] + edge];
         return neighbour != NoLink && Passes(neighbour, areaMask);
     }
 
-    private Vector3 Corner(int polygon, int corner) => _vertices[_corners[polygon * 3 + corner]];
+    private int EdgeCount(int polygon) => _firsts[polygon + 1] - _firsts[polygon];
+
+    private Vector3 Corner(int polygon, int corner) => _vertices[_corners[_firsts[polygon] + corner]];
+
+    /// <summary>Where edge <paramref name="edge"/> of the polygon ends: the next corner, round to the first.</summary>
+    private Vector3 EdgeEnd(int polygon, int edge) =>
+        _vertices[_corners[edge + 1 == EdgeCount(polygon) ? _firsts[polygon] : _firsts[polygon] + edge + 1]];
+
+    private int LinkOf(int polygon, int edge) => _links[_firsts[polygon] + edge];
+
+    /// <summary>The height of a polygon's plane above (x, z); merged polygons are flat.</summary>
+    private float HeightOnPolygon(int polygon, float x, float z)
+    {
+        var a = Corner(polygon, 0);
+        var n = _normals[polygon];
+        if (n.Y == 0)
+            return a.Y;
+        return a.Y - (n.X * (x - a.X) + n.Z * (z - a.Z)) / n.Y;
+    }
+
+    /// <summary>Whether the top view of the point lies inside (or on the rim of) the convex polygon.</summary>
+    private bool IsAbovePolygon(int polygon, Vector3 point)
+    {
+        int count = EdgeCount(polygon);
+        for (int edge = 0; edge < count; edge++)
+        {
+            var a = Corner(polygon, edge);
+            if (Geometry.Cross(EdgeEnd(polygon, edge) - a, point - a) > 0)
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>
     /// The point of the polygon nearest to <paramref name="point"/>, except that a point above or below
@@ -138,12 +189,24 @@ public sealed partial class NavMesh
     /// </summary>
     private Vector3 ClosestPointOnPolygon(int polygon, Vector3 point)
     {
-        var a = Corner(polygon, 0);
-        var b = Corner(polygon, 1);
-        var c = Corner(polygon, 2);
-        if (Geometry.IsAboveTriangle(point, a, b, c))
-            return new Vector3(point.X, Geometry.HeightOnTriangle(a, b, c, point.X, point.Z), point.Z);
-        return Geometry.ClosestPointOnTriangle(point, a, b, c);
+        if (IsAbovePolygon(polygon, point))
+            return new Vector3(point.X, HeightOnPolygon(polygon, point.X, point.Z), point.Z);
+        // Off to the side: the nearest point of the fan of triangles the convex polygon is made of.
+        var first = Corner(polygon, 0);
+        var nearest = first;
+        float best = float.PositiveInfinity;
+        int count = EdgeCount(polygon);
+        for (int corner = 1; corner + 1 < count; corner++)
+        {
+            var onTriangle = Geometry.ClosestPointOnTriangle(point, first, Corner(polygon, corner), Corner(polygon, corner + 1));
+            float distance = Vector3.DistanceSquared(point, onTriangle);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = onTriangle;
+            }
+        }
+        return nearest;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

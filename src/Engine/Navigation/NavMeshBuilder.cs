@@ -68,12 +68,29 @@ public static class NavMeshBuilder
         if (areas.Count == 0)
         {
             EngineConsole.Warning($"The nav mesh bake of {sources.Count} sources found nothing walkable; the mesh is empty");
-            var empty = new NavMesh([], [], [], [], settings.AreaCosts, settings.LocateRadius);
-            return empty;
+            return new NavMesh([], [0], [], [], [], settings.AreaCosts, settings.LocateRadius);
         }
 
-        var cornerArray = corners.ToArray();
-        return new NavMesh(welder.Vertices.ToArray(), cornerArray, Link(cornerArray), [.. areas], settings.AreaCosts, settings.LocateRadius);
+        var vertices = welder.Vertices.ToArray();
+        var polygons = new List<int[]>(areas.Count);
+        for (int i = 0; i < corners.Count; i += 3)
+            polygons.Add([corners[i], corners[i + 1], corners[i + 2]]);
+        int maxCorners = Math.Clamp(settings.MaxPolygonVertices, 3, NavMeshBuildSettings.MostPolygonVertices);
+        if (maxCorners > 3)
+            PolygonMerge.Run(vertices, polygons, areas, maxCorners);
+        return Assemble(vertices, polygons, areas, settings.AreaCosts, settings.LocateRadius);
+    }
+
+    /// <summary>A mesh of the given polygons, each a clockwise list of vertex indices, linked across their shared edges.</summary>
+    internal static NavMesh Assemble(Vector3[] vertices, IReadOnlyList<int[]> polygons, IReadOnlyList<byte> areas, ReadOnlySpan<float> areaCosts, float locateRadius)
+    {
+        var firsts = new int[polygons.Count + 1];
+        for (int p = 0; p < polygons.Count; p++)
+            firsts[p + 1] = firsts[p] + polygons[p].Length;
+        var corners = new int[firsts[^1]];
+        for (int p = 0; p < polygons.Count; p++)
+            polygons[p].CopyTo(corners, firsts[p]);
+        return new NavMesh(vertices, firsts, corners, Link(firsts, corners), [.. areas], areaCosts, locateRadius);
     }
 
     private static bool IsValid(NavMeshSource source)
@@ -108,24 +125,28 @@ public static class NavMeshBuilder
     }
 
     /// <summary>
-    /// Links each triangle edge to the one other triangle running along the same two vertices. An edge
-    /// shared by more than two triangles (a fin standing on a floor) links its first two.
+    /// Links each polygon edge to the one other polygon running along the same two vertices. An edge
+    /// shared by more than two polygons (a fin standing on a floor) links its first two.
     /// </summary>
-    private static int[] Link(int[] corners)
+    private static int[] Link(int[] firsts, int[] corners)
     {
         var links = new int[corners.Length];
         Array.Fill(links, -1);
+        var owners = new int[corners.Length];
+        for (int p = 0; p + 1 < firsts.Length; p++)
+            for (int slot = firsts[p]; slot < firsts[p + 1]; slot++)
+                owners[slot] = p;
         var open = new Dictionary<(int, int), int>();
         for (int slot = 0; slot < corners.Length; slot++)
         {
-            int triangle = slot / 3;
+            int polygon = owners[slot];
             int a = corners[slot];
-            int b = corners[triangle * 3 + (slot % 3 + 1) % 3];
+            int b = corners[slot + 1 == firsts[polygon + 1] ? firsts[polygon] : slot + 1];
             var key = a < b ? (a, b) : (b, a);
             if (open.Remove(key, out int other))
             {
-                links[slot] = other / 3;
-                links[other] = triangle;
+                links[slot] = owners[other];
+                links[other] = polygon;
             }
             else if (!open.ContainsKey(key))
             {

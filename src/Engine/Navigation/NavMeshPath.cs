@@ -31,6 +31,19 @@ public sealed class NavMeshPath
         Status = NavMeshPathStatus.Invalid;
     }
 
+    /// <summary>Takes over the status and corners of <paramref name="other"/>; storage grows only for a longer path.</summary>
+    public void CopyFrom(NavMeshPath other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(other, this))
+            return;
+        if (_corners.Length < other.CornerCount)
+            Array.Resize(ref _corners, other._corners.Length);
+        other.Corners.CopyTo(_corners);
+        CornerCount = other.CornerCount;
+        Status = other.Status;
+    }
+
     internal Span<Vector3> CornerStorage => _corners.AsSpan(0, CornerCount);
 
     internal void Truncate(int count) => CornerCount = Math.Min(count, CornerCount);

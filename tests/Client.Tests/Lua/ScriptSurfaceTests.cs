@@ -122,6 +122,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Quenfold.CrashReportFunction", "ConfigAutoQuitApplication ConfigDefault SetUserId" },
         { "QEZ.OldPrjAdapter.AdapterToLua", "B64ToString ChangeToBase64 GetBatteryLevel GetCachePath GetDeviceId GetDeviceModel GetFileKey GetLocalIPAddress GetStringByData InitCrashReporter UniqueIdentifier _and _lshift _not _or _rshift _xor endGame getDataCache getInstance getTargetPlatform jsonCall makeGray restart setDataCache setJsonCallback utf8CharCount utf8FontCount utf8TruncateByByteCount" },
         { "QEZ.OldPrjAdapter.PlatformAdapter.Platform", "PLATFORM_OS_ANDROID PLATFORM_OS_IPAD PLATFORM_OS_IPHONE PLATFORM_OS_MAC PLATFORM_OS_WINDOWS" },
+        // Navigation.
+        { "Quenfold.NavMeshAgentFunction", "CalculatePath CalculatePathStartToTarget Init IsMoving SampleRange SetAcceleration SetAngularSpeed SetDestination SetDestinationAuto SetHeight SetNotAgentPos SetPosition SetRadius SetSpeed SetStoppingDistance SetautoBraking StopMove WarpEdgePrecision WarpPosOffset" },
     };
 
     [Theory]
