@@ -14,7 +14,9 @@ internal sealed partial class ComponentKindWriter
         var self = SavedModel.Name(def);
         string indent = holder.Nested ? Indent(def) : "        ";
         string prefix = holder.Nested ? def.Name + "__" : $"Holder{holder.Index}__";
-        string access = !holder.Nested || def.IsSealed || def.IsValueType ? "internal" : "protected internal";
+        // Kinds of other assemblies built on this one call these helpers from their own generated
+        // code, which need not be nested in them: so the helpers of an open type are public.
+        string access = !holder.Nested || def.IsSealed || def.IsValueType ? "internal" : "public";
         string target = holder.IsStruct ? $"ref {self} t" : $"{self} t";
         string source = holder.IsStruct ? $"in {self} s" : $"{self} s";
         string written = holder.IsStruct ? $"in {self} t" : $"{self} t";

@@ -181,12 +181,13 @@ internal sealed partial class ComponentKindWriter
             return known;
         var members = SavedModel.DeclaredMembers(definition, out bool needsInside);
         SavedHolder? holder = null;
-        if (members.Count > 0)
+        bool inSource = SymbolEqualityComparer.Default.Equals(definition.ContainingAssembly, _compilation.Assembly);
+        // A type of another assembly that carries its own helpers is read through them, even when
+        // its saved fields (private backing fields, say) cannot be seen from here.
+        bool hasOwnHelpers = !inSource && definition.GetMembers(definition.Name + "__Read").Any();
+        if (members.Count > 0 || hasOwnHelpers)
         {
-            bool inSource = SymbolEqualityComparer.Default.Equals(definition.ContainingAssembly, _compilation.Assembly);
-            bool nested = inSource && SavedModel.IsPartial(definition);
-            if (!inSource && definition.GetMembers(definition.Name + "__Read").Any())
-                nested = true;
+            bool nested = hasOwnHelpers || (inSource && SavedModel.IsPartial(definition));
             if (!nested && (needsInside || definition.IsGenericType || !SavedModel.IsReachable(definition)))
             {
                 var why = needsInside ? "non-public saved fields" : definition.IsGenericType ? "it is generic" : "it is not reachable from its assembly";

@@ -46,6 +46,22 @@ public sealed class SceneDataTests : IDisposable
         Assert.Equal(new Vector3(2, 2, 2), pickup.Transform.LocalScale);
     }
 
+    // A game kind built on an engine kind keeps the engine kind's saved fields, private backing fields included.
+    [Fact]
+    public void DerivedKind_LoadsAndCopiesTheSavedFieldsOfItsEngineBase()
+    {
+        _host.World.AddSceneSource(new TextSceneSource().Add("Level", """
+            { "version": 1, "objects": [ { "name": "chat", "components": [
+              { "kind": "UIEmotionLabel", "fields": { "Text": "hi", "FontSize": 30 } } ] } ] }
+            """));
+        _host.World.LoadScene("Level");
+        var label = SceneObject.Find("chat")!.GetComponent<UIEmotionLabel>()!;
+
+        Assert.Equal(("hi", 30), (label.Text, label.FontSize));
+        var copy = SceneObject.Instantiate(label.SceneObject)!.GetComponent<UIEmotionLabel>()!;
+        Assert.Equal(("hi", 30), (copy.Text, copy.FontSize));
+    }
+
     [Theory]
     [InlineData("DataHolder", typeof(DataHolder))]
     [InlineData("Quenfold.TransformByTarget", typeof(TransformByTarget))]
