@@ -15,4 +15,6 @@ public static class AssetKinds
     public const string Manifest = "manifest";
     public const string Mesh = "mesh";
     public const string Clip = "clip";
+    public const string Audio = "audio";
+    public const string MixerGroup = "mixergroup";
 }
