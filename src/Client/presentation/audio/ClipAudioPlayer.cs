@@ -31,6 +31,9 @@ public sealed class ClipAudioPlayer : IAudioPlayer, AudioPlayerControl
 
     public bool IsPlaying => _source is not null && _fader.IsPlaying;
 
+    /// <summary>The source until release.</summary>
+    internal AudioSource? Source => _source;
+
     public override string ToString() => _item.Name;
 
     public void SetPosition(Vector3 position)

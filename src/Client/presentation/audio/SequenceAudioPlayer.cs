@@ -28,6 +28,9 @@ public sealed class SequenceAudioPlayer : IAudioPlayer, AudioPlayerControl
 
     public bool IsPlaying => _source is not null && (!_stopped || _fader.IsPlaying);
 
+    /// <summary>The source until release.</summary>
+    internal AudioSource? Source => _source;
+
     public override string ToString() => _item.Name;
 
     public void SetPosition(Vector3 position)
