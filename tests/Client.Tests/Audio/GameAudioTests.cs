@@ -212,4 +212,33 @@ public sealed class GameAudioTests : AudioFixture
         Assert.Null(AudioManagerFunction.PlayEffectByAudioItemWithPlayer(Item(AudioItem.AudioPlayMode.SequencePick, 1)));
         Assert.Null(AudioManagerFunction.PlayTransEffectByAudioItemWithPlayer(Item(AudioItem.AudioPlayMode.SequencePick, 1), null));
     }
+
+    [Fact]
+    public void Scripts_DriveTheSwitchesAndPlayByAssetId()
+    {
+        LuaManager.ScriptBundles = new Client.Tests.Lua.MemoryScriptBundles();
+        var lua = AddManager<LuaManager>("LuaManager");
+        lua.luaBundlePrefix = "lua/";
+        lua.lua!.DoString("""
+            local F = QEZ.AudioManagerFunction
+            F.SetEffectFlag(0)
+            F.PlayEffectByAssetId(Zenlith.AssetID.New('music/hit.audioitem.json', 'hit.audioitem'))
+            F.SetEffectFlag(1)
+            F.SetBgFlag(0)
+            local mgr = QEZ.AudioManager.Singleton()
+            heard = {}
+            mgr.OnBgFlagChange:Add(function(on) heard[#heard + 1] = tostring(on) end)
+            F.SetBgFlag(1)
+            flags = tostring(mgr.BgFlag) .. ' ' .. tostring(mgr.EffectFlag) .. ' ' .. table.concat(heard, ' ')
+            Zenlith.AudioManager.PlayAndForget(Zenlith.AssetID.New('music/hit.audioitem.json', 'hit.audioitem'))
+            item = Zenlith.AudioItem.New()
+            none = F.PlayEffectByAudioItemWithPlayer(item)
+            """);
+
+        StepUntil(() => Sound.Instance.ActivePlayerCount == 1, "the effect");
+
+        Assert.Equal("true true true", lua.lua.GetGlobal("flags"));
+        Assert.False(((QEZ.AudioPlayer)lua.lua.GetGlobal("none")!).IsPlaying);
+        Assert.DoesNotContain(Console.Errors, e => e.Contains("lua", StringComparison.OrdinalIgnoreCase));
+    }
 }

@@ -78,6 +78,13 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Zenlith.AssetManager", "ABCount ActiveVariants AddResidentBundlePrefix CachePath CalculateVersion ClearCache DefualtUrlVariant Dispose DownloadFinishEvent DownloadStartEvent DownloadWorkerCount DownloadingURL GetABItemDetails GetBundleInfo GetBundleMd5 GetBundleSize HasManifest IgnoreHashCheck IsVersionCached LoadBundleFileInfo LoadBundleSync LoadLevel LoadLocalBundleFileInfo LoadLocalManifest LoadObject LoadObjectSync LoadRemoteManifest LoadVersion Manifest ReleaseDependenciesBundle SaveVersion SetAuditType UnloadAsseBundle UnloadAsseBundleImmediate UnusedBundleAutoReleaseTime UpdateBundle" },
         { "Zenlith.StreamingAssets", "Existed FileByteOffset FindFileStartWith GetPhysicPath ReadAllBytes ReadAllText" },
         { "Zenlith.ScriptTextEvent", "Add Count Remove" },
+        // Sound: the framework's sound manager and items, the game's switches and their facade.
+        { "Zenlith.AudioItem", "Delay Destroy DestroyImmediate GetSubItem InstanceId Name New SetupAudioSource" },
+        { "Zenlith.AudioManager", "CheckInstance Destroy DestroyImmediate Enabled Instance InstanceExisted InstanceId IsActiveAndEnabled Name Play PlayAndForget SceneObject Transform" },
+        { "QEZ.AudioManager", "BgFlag Destroy DestroyImmediate EffectFlag Enabled InstanceId IsActiveAndEnabled IsExisted Name OnBgFlagChange OnEffectFlagChange PlayBg PlayEffect SceneObject SetBgFlag SetEffectFlag Singleton StopBg Transform" },
+        { "QEZ.AudioPlayer", "IsPlaying New Stop WaitFinish" },
+        { "QEZ.AudioManagerFunction", "PlayBgByAssetId PlayBgByAudioItem PlayBgByPath PlayEffectByAssetId PlayEffectByAudioItem PlayEffectByAudioItemWithPlayer PlayEffectByPath PlayPosEffectByAssetId PlayPosEffectByAudioItem PlayPosEffectByAudioItemWithPlayer PlayTransEffectByAssetId PlayTransEffectByAudioItem PlayTransEffectByAudioItemWithPlayer SetBgFlag SetEffectFlag StopBg" },
+        { "QEZ.ScriptFlagEvent", "Add Count Remove" },
     };
 
     [Theory]

@@ -77,7 +77,6 @@ public sealed partial class AudioItem : EngineAsset
         source.SpatialBlend = spatialBlend;
     }
 
-    [LuaMember]
     public void Reset()
     {
         _nextIndex = 0;
