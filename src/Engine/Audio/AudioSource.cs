@@ -79,7 +79,7 @@ public sealed partial class AudioSource : Component
         set
         {
             float seconds = ClampIntoClip(value);
-            if (!_playing || Clip is null)
+            if (!IsPlaying || Clip is null)
             {
                 _stoppedTime = seconds;
                 return;
@@ -97,8 +97,9 @@ public sealed partial class AudioSource : Component
     public void PlayDelayed(float delaySeconds)
     {
         var system = AudioSystem.Current;
-        if (_playing)
-            Stop();
+        // A start position set while stopped survives a restart of a voice that has just ended.
+        float startAt = IsPlaying ? 0 : _stoppedTime;
+        Stop();
         var clip = Clip;
         if (clip is null || clip.Frames == 0 || !IsActiveAndEnabled)
             return;
@@ -107,7 +108,7 @@ public sealed partial class AudioSource : Component
         if (_slot < 0)
             return;
         _serial = system.NextSerial(_slot);
-        _requestedPosition = _stoppedTime * (double)clip.Frequency;
+        _requestedPosition = startAt * (double)clip.Frequency;
         var gains = Gains(CurrentEars());
         double step = StepOf(clip);
         long delayFrames = float.IsFinite(delaySeconds) && delaySeconds > 0 ? (long)Math.Round(delaySeconds * (double)AudioMixer.SampleRate) : 0;

@@ -92,6 +92,20 @@ public sealed class AudioPlayTests : AudioFixture
         Assert.Empty(picked.Intersect(neverPicked.Split(' ')));
     }
 
+    [Theory]
+    [InlineData(new[] { 1f, 0f, 3f }, 0f, 0)]
+    [InlineData(new[] { 1f, 0f, 3f }, 1f, 0)]
+    [InlineData(new[] { 1f, 0f, 3f }, 1.5f, 2)]
+    [InlineData(new[] { 0f, 2f }, 0f, 1)]
+    [InlineData(new[] { 0.1f, 0.2f, 0.3f, 0f }, 0.6000001f, 2)]
+    [InlineData(new[] { 0.1f, 0.2f, 0.3f, 0f }, 5f, 2)]
+    public void PickWeighted_LandsOnAWeightedVariantEvenPastTheEnd(float[] weights, float draw, int expected)
+    {
+        var variants = weights.Select(w => Variant(null, weight: w)).ToArray();
+
+        Assert.Equal(expected, AudioItem.PickWeighted(variants, draw));
+    }
+
     [Fact]
     public void RandomPick_WithNoWeightsPicksAnyVariant()
     {

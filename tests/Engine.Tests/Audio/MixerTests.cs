@@ -142,6 +142,35 @@ public sealed class MixerTests : IDisposable
         Assert.All(output, s => Assert.Equal(expected, s, 5));
     }
 
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 0.5f)]
+    [InlineData(1, 0.75f)]
+    [InlineData(2, 1.5f)]
+    public void Resampling_InterpolatesBetweenSamples(int channels, float pitch)
+    {
+        // A ramp 0, 1, 2, ... (negated on the right channel of a stereo clip): the output at frame
+        // n must read the clip at n x pitch, between samples.
+        var samples = new float[100 * channels];
+        for (int f = 0; f < 100; f++)
+        {
+            samples[f * channels] = f / 100f;
+            if (channels == 2)
+                samples[f * 2 + 1] = -f / 100f;
+        }
+        var source = Source(AudioClip.Create("ramp", samples, channels, AudioMixer.SampleRate));
+        source.Pitch = pitch;
+        source.Play();
+
+        var output = Capture(40);
+
+        for (int n = 0; n < 40; n++)
+        {
+            Assert.Equal(n * pitch / 100f, output[n * 2], 4);
+            Assert.Equal(channels == 2 ? -n * pitch / 100f : n * pitch / 100f, output[n * 2 + 1], 4);
+        }
+    }
+
     [Fact]
     public void Loop_WrapsWithoutEnding()
     {

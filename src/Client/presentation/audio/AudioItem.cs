@@ -158,19 +158,29 @@ public sealed partial class AudioItem : EngineAsset
             sum += item.weight;
         if (MathF.Abs(sum) < 1e-6f)
             return subItems[AudioRandom.Index(subItems.Length)];
-        float x = AudioRandom.Upto(sum);
+        int picked = PickWeighted(subItems, AudioRandom.Upto(sum));
+        return picked >= 0 ? subItems[picked] : null;
+    }
+
+    /// <summary>
+    /// The variant a draw <paramref name="x"/> in [0, total weight] lands on: the first after which
+    /// the weights walked reach it. Float round-off can leave a sliver of the draw past the last
+    /// variant; it belongs to the last variant that has a weight, never to silence. -1 only when no
+    /// variant has a weight.
+    /// </summary>
+    internal static int PickWeighted(AudioSubItem[] variants, float x)
+    {
         int lastWeighted = -1;
-        for (int i = 0; i < subItems.Length; i++)
+        for (int i = 0; i < variants.Length; i++)
         {
-            if (subItems[i].weight != 0)
-                lastWeighted = i;
-            x -= subItems[i].weight;
-            if (x <= 0 && subItems[i].weight != 0)
-                return subItems[i];
+            if (variants[i].weight == 0)
+                continue;
+            lastWeighted = i;
+            x -= variants[i].weight;
+            if (x <= 0)
+                return i;
         }
-        // Float round-off can leave a sliver of the draw past the last variant; it belongs to the
-        // last variant that has a weight, never to silence.
-        return lastWeighted >= 0 ? subItems[lastWeighted] : null;
+        return lastWeighted;
     }
 
     private float PlayablePitch(float pitch)
