@@ -56,7 +56,8 @@ public sealed partial class AudioSource : Component
     {
         get
         {
-            if (!_playing)
+            // A handle may outlive its world; with no world nothing plays.
+            if (!_playing || !World.HasCurrent)
                 return false;
             var report = AudioSystem.Current.Mixer.ReadReport(_slot);
             if (report.Serial == _serial && report.HasEnded)
@@ -131,6 +132,8 @@ public sealed partial class AudioSource : Component
         if (!_playing)
             return;
         _playing = false;
+        if (!World.HasCurrent)
+            return;
         var system = AudioSystem.Current;
         _serial = system.NextSerial(_slot);
         system.Mixer.Submit(new VoiceCommand { Kind = VoiceCommandKind.Stop, Slot = _slot, Serial = _serial });
