@@ -233,11 +233,15 @@ public sealed class GameAudioTests : AudioFixture
             Zenlith.AudioManager.PlayAndForget(Zenlith.AssetID.New('music/hit.audioitem.json', 'hit.audioitem'))
             item = Zenlith.AudioItem.New()
             none = F.PlayEffectByAudioItemWithPlayer(item)
+            forms = tostring(Zenlith.AudioManager.Play(item, Vector3.New(1, 2, 3)) ~= nil) .. ' '
+              .. tostring(Zenlith.AudioManager.Play(item, SceneObject.New('t').Transform) ~= nil) .. ' '
+              .. tostring(Zenlith.AudioManager.Play(item) ~= nil) .. ' ' .. tostring(item.Delay)
             """);
 
         StepUntil(() => Sound.Instance.ActivePlayerCount == 1, "the effect");
 
         Assert.Equal("true true true", lua.lua.GetGlobal("flags"));
+        Assert.Equal("true true true 0", lua.lua.GetGlobal("forms"));
         Assert.False(((QEZ.AudioPlayer)lua.lua.GetGlobal("none")!).IsPlaying);
         Assert.DoesNotContain(Console.Errors, e => e.Contains("lua", StringComparison.OrdinalIgnoreCase));
     }
