@@ -87,6 +87,10 @@ public static class DesktopApp
         try
         {
             using var window = RaylibWindow.Open(options.Width, options.Height, Title, hidden: screenshot);
+            // Screenshot runs step a fixed clock; they mix on the null device, which follows that clock.
+            var audio = screenshot ? null : RaylibAudioDevice.Open(Engine.Audio.AudioSystem.Current.Mixer);
+            if (audio is not null)
+                Engine.Audio.AudioSystem.Current.UseDevice(audio);
             try
             {
                 if (!Start(world, content, options, out session))
@@ -102,6 +106,7 @@ public static class DesktopApp
             }
             finally
             {
+                audio?.Dispose();
                 // The world goes while the window (and its GL context) still stands.
                 world.Dispose();
             }

@@ -19,6 +19,10 @@ internal static class AssetKindMap
         (".material.json", AssetKinds.Material),
         (".controller.json", AssetKinds.Controller),
         (".navmesh.json", Engine.Navigation.NavMesh.AssetKind),
+        (".mixer.json", AssetKinds.MixerGroup),
+        // Sound items are a kind of the game's own; the engine decodes only what it defines.
+        (".audioitem.json", AudioItemKind),
+        (".wav", AssetKinds.Audio),
         (".png", AssetKinds.Texture),
         (".jpg", AssetKinds.Texture),
         (".jpeg", AssetKinds.Texture),
@@ -31,6 +35,8 @@ internal static class AssetKindMap
     ];
 
     /// <summary>The kind, and the entry name: the content-relative path in lower case, which is also the asset's key.</summary>
+    public const string AudioItemKind = "audioitem";
+
     public static (string Kind, string EntryName) Classify(string relativePath)
     {
         var lower = relativePath.Replace('\\', '/').ToLowerInvariant();
@@ -44,5 +50,6 @@ internal static class AssetKindMap
 
     /// <summary>Kinds whose JSON may refer to other assets or bundles.</summary>
     public static bool MayReferenceBundles(string kind) =>
-        kind is AssetKinds.Template or AssetKinds.Scene or AssetKinds.Data or AssetKinds.Sprite or AssetKinds.Material or AssetKinds.Controller;
+        kind is AssetKinds.Template or AssetKinds.Scene or AssetKinds.Data or AssetKinds.Sprite or AssetKinds.Material
+            or AssetKinds.Controller or AssetKinds.MixerGroup or AudioItemKind;
 }

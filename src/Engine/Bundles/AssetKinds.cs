@@ -16,4 +16,6 @@ public static class AssetKinds
     public const string Mesh = "mesh";
     public const string Clip = "clip";
     public const string Controller = "controller";
+    public const string Audio = "audio";
+    public const string MixerGroup = "mixergroup";
 }

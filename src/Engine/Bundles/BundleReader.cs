@@ -136,6 +136,7 @@ internal static class BundleReader
     [
         AssetKinds.Text, AssetKinds.Bytes, AssetKinds.Texture, AssetKinds.Template, AssetKinds.Scene,
         AssetKinds.Data, AssetKinds.Sprite, AssetKinds.Shader, AssetKinds.Material, AssetKinds.Manifest,
+        AssetKinds.Audio, AssetKinds.MixerGroup,
     ];
 
     // Every entry names its kind; the kinds the engine knows share one string each instead of one per entry.

@@ -22,6 +22,8 @@ public static class Time
 
     internal static double UnscaledTimeExact => Current.UnscaledTime;
 
+    internal static double RealtimeSinceStartupExact => Current.RealTime;
+
     public static float RealtimeSinceStartup => (float)Current.RealTime;
 
     public static float TimeSinceLevelLoad => (float)(Current.ScaledTime - Current.LevelLoadTime);

@@ -124,6 +124,13 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.OldPrjAdapter.PlatformAdapter.Platform", "PLATFORM_OS_ANDROID PLATFORM_OS_IPAD PLATFORM_OS_IPHONE PLATFORM_OS_MAC PLATFORM_OS_WINDOWS" },
         // Navigation.
         { "Quenfold.NavMeshAgentFunction", "CalculatePath CalculatePathStartToTarget Init IsMoving SampleRange SetAcceleration SetAngularSpeed SetDestination SetDestinationAuto SetHeight SetNotAgentPos SetPosition SetRadius SetSpeed SetStoppingDistance SetautoBraking StopMove WarpEdgePrecision WarpPosOffset" },
+        // Sound: the framework's sound manager and items, the game's switches and their facade.
+        { "Zenlith.AudioItem", "Delay Destroy DestroyImmediate GetSubItem InstanceId Name New SetupAudioSource" },
+        { "Zenlith.AudioManager", "CheckInstance Destroy DestroyImmediate Enabled Instance InstanceExisted InstanceId IsActiveAndEnabled Name Play PlayAndForget SceneObject Transform" },
+        { "QEZ.AudioManager", "BgFlag Destroy DestroyImmediate EffectFlag Enabled InstanceId IsActiveAndEnabled IsExisted Name OnBgFlagChange OnEffectFlagChange PlayBg PlayEffect SceneObject SetBgFlag SetEffectFlag Singleton StopBg Transform" },
+        { "QEZ.AudioPlayer", "IsPlaying New Stop WaitFinish" },
+        { "QEZ.AudioManagerFunction", "PlayBgByAssetId PlayBgByAudioItem PlayBgByPath PlayEffectByAssetId PlayEffectByAudioItem PlayEffectByAudioItemWithPlayer PlayEffectByPath PlayPosEffectByAssetId PlayPosEffectByAudioItem PlayPosEffectByAudioItemWithPlayer PlayTransEffectByAssetId PlayTransEffectByAudioItem PlayTransEffectByAudioItemWithPlayer SetBgFlag SetEffectFlag StopBg" },
+        { "QEZ.ScriptFlagEvent", "Add Count Remove" },
     };
 
     [Theory]

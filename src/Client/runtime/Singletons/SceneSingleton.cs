@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Lua;
 using Engine.Scene;
 
 namespace Zenlith;
@@ -15,6 +16,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     // A reset of the process forgets the instance, which goes with its world anyway.
     static SceneSingleton() => EngineState.AddReset(() => _instance = null);
 
+    [LuaMember]
     public static T Instance
     {
         get
@@ -25,9 +27,11 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     }
 
     /// <summary>True while the instance is alive.</summary>
+    [LuaMember]
     public static bool InstanceExisted => !IsNullOrDead(_instance);
 
     /// <summary>Makes the instance when there is none or it was destroyed.</summary>
+    [LuaMember]
     public static void CheckInstance()
     {
         if (InstanceExisted)
