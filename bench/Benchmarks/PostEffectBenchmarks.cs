@@ -17,8 +17,6 @@ namespace Benchmarks;
 [InProcess]
 public class PostEffectBenchmarks
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private RaylibWindow _window = null!;
     private World _world = null!;
 
@@ -35,12 +33,7 @@ public class PostEffectBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (!DisplayCheck.HasDisplay())
-            throw new InvalidOperationException("no display: run under xvfb-run");
-        _window = RaylibWindow.Open(Width, Height, "Post effect benchmark", hidden: true);
-        var content = ContentFolder.Find() ?? throw new DirectoryNotFoundException("no content folder");
-        Shader.LoadDirectory(Path.Combine(content, "shaders"));
-        _world = new World(new FakeClock(1000.0 / 60));
+        (_window, _world) = WindowBench.Open("Post effect benchmark");
         var camera = CubeField.Build(300);
         if (Kind == Effect.Bloom)
             camera.SceneObject.AddComponent<PostEffectBloom>().intensity = 1;

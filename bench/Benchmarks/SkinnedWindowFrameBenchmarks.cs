@@ -31,12 +31,7 @@ public class SkinnedWindowFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (!DisplayCheck.HasDisplay())
-            throw new InvalidOperationException("no display: run under xvfb-run");
-        _window = RaylibWindow.Open(1280, 720, "Skinned frame benchmark", hidden: true);
-        var content = ContentFolder.Find() ?? throw new DirectoryNotFoundException("no content folder");
-        Shader.LoadDirectory(Path.Combine(content, "shaders"));
-        _world = new World(new FakeClock(1000.0 / 60));
+        (_window, _world) = WindowBench.Open("Skinned frame benchmark");
         _window.Renderer.VertexSkinning = VertexSkinning;
         Build();
         _window.Run(_world, frames: 30);

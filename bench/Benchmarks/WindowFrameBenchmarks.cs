@@ -19,8 +19,6 @@ namespace Benchmarks;
 [InProcess]
 public class WindowFrameBenchmarks
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private RaylibWindow _window = null!;
     private World _world = null!;
 
@@ -30,12 +28,7 @@ public class WindowFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (!DisplayCheck.HasDisplay())
-            throw new InvalidOperationException("no display: run under xvfb-run");
-        _window = RaylibWindow.Open(Width, Height, "Window frame benchmark", hidden: true);
-        var content = ContentFolder.Find() ?? throw new DirectoryNotFoundException("no content folder");
-        Shader.LoadDirectory(Path.Combine(content, "shaders"));
-        _world = new World(new FakeClock(1000.0 / 60));
+        (_window, _world) = WindowBench.Open("Window frame benchmark");
         CubeField.Build(Cubes);
         _window.Run(_world, frames: 30);
     }

@@ -50,23 +50,11 @@ public sealed class PostEffectBloom : ImageEffect
     /// <summary>The first blur pass of an iteration (the second is one more): 6 for high quality, 4 otherwise.</summary>
     public int geteBlurPassStartIndex() => blurQuality == BlurQuality.High ? 6 : 4;
 
-    public override bool CheckResources()
-    {
-        CheckSupport(false);
-        material = CheckShaderAndCreateMaterial(shader, material);
-        if (!isSupported)
-            ReportAutoDisable();
-        return isSupported;
-    }
+    public override bool CheckResources() => CheckResources(shader, ref material);
 
     protected override void OnCreate() => shader ??= QEZ.ShaderHolder.Singleton().Find(ShaderName);
 
-    protected override void OnDisable()
-    {
-        if (material is not null)
-            DestroyImmediate(material);
-        material = null;
-    }
+    protected override void OnDisable() => DropMaterial(ref material);
 
     protected override void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {

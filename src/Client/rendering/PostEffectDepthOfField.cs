@@ -16,14 +16,7 @@ public sealed class PostEffectDepthOfField : ImageEffect
     public float blurSpread = 1f;
     public float focalDistance = 0.2f;
 
-    public override bool CheckResources()
-    {
-        CheckSupport(false);
-        material = CheckShaderAndCreateMaterial(shader, material);
-        if (!isSupported)
-            ReportAutoDisable();
-        return isSupported;
-    }
+    public override bool CheckResources() => CheckResources(shader, ref material);
 
     protected override void OnCreate() => shader ??= QEZ.ShaderHolder.Singleton().Find(ShaderName);
 
@@ -33,12 +26,7 @@ public sealed class PostEffectDepthOfField : ImageEffect
             camera.DepthTextureMode |= DepthTextureMode.Depth;
     }
 
-    protected override void OnDisable()
-    {
-        if (material is not null)
-            DestroyImmediate(material);
-        material = null;
-    }
+    protected override void OnDisable() => DropMaterial(ref material);
 
     protected override void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {

@@ -63,6 +63,27 @@ public abstract class ImageEffect : Component
         return made;
     }
 
+    /// <summary>
+    /// The usual check of an effect with one material of one shader and no depth: support, then the
+    /// material (made when needed), reporting when the effect had to switch itself off.
+    /// </summary>
+    protected bool CheckResources(Shader? shader, ref Material? material)
+    {
+        CheckSupport(false);
+        material = CheckShaderAndCreateMaterial(shader, material);
+        if (!isSupported)
+            ReportAutoDisable();
+        return isSupported;
+    }
+
+    /// <summary>Destroys a material the effect holds; the next frame it runs makes a new one.</summary>
+    protected static void DropMaterial(ref Material? material)
+    {
+        if (material is not null)
+            DestroyImmediate(material);
+        material = null;
+    }
+
     protected void ReportAutoDisable() =>
         EngineConsole.Warning($"The image effect {GetType().Name} on '{Name}' has been disabled as it is not supported on this device");
 
