@@ -12,7 +12,7 @@ public static class NativeBridge
     /// <summary>The method name a constructor call is recorded under.</summary>
     public const string ConstructorName = "<init>";
 
-    public const int RecordLimit = 4096;
+    public const int RecordLimit = 1024;
 
     private static readonly Dictionary<string, BridgeClass> Classes = new(StringComparer.Ordinal);
     private static readonly Queue<BridgeCall> Recorded = new();
@@ -75,7 +75,10 @@ public static class NativeBridge
 
     internal static void Record(string className, string method, object?[] arguments)
     {
-        var call = new BridgeCall(className, method, (object?[])arguments.Clone());
+        var texts = new string[arguments.Length];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = BridgeCall.TextOf(arguments[i]);
+        var call = new BridgeCall(className, method, texts);
         lock (RecordGate)
         {
             if (Recorded.Count == RecordLimit)

@@ -115,11 +115,12 @@ public sealed class ChannelAgentTests : IDisposable
         Assert.Contains("onLogin SetCustomArray ", _f.Console.Lines.Select(l => l.Text));
     }
 
-    // The SDK's listener, as the accessor was given it.
+    // The SDK's listener, once the accessor was given it.
     private static BridgeProxy Listener()
     {
         ChannelAgent.Init();
-        return (BridgeProxy)NativeBridge.Calls.First(c => c.Method == "SetEventListener").Arguments[0]!;
+        Assert.Contains(NativeBridge.Calls, c => c.Method == "SetEventListener");
+        return AndroidChannelAgent.Listener;
     }
 
     private static BridgeObject LoginObject(string account) =>

@@ -103,6 +103,9 @@ internal static class AndroidChannelAgent
         }
     }
 
+    /// <summary>The listener the SDK is given; tests call it as the SDK would.</summary>
+    internal static BridgeProxy Listener => javaListener;
+
     internal static void ResetState()
     {
         lock (AccessorGate)
