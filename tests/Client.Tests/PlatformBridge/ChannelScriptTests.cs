@@ -14,12 +14,14 @@ public sealed class ChannelScriptTests : IDisposable
         ToMainThread.Start();
     }
 
-    [Fact]
-    public void ALoginCallbackFromAScript_ReadsTheAccount()
+    [Theory]
+    [InlineData("function(data) account = data.AccountId end")]
+    [InlineData("Zenlith.ChannelAgent.LoginCallBack(function(data) account = data.AccountId end)")]
+    public void ALoginCallbackFromAScript_ReadsTheAccount(string callback)
     {
-        _f.Lua.DoString("""
+        _f.Lua.DoString($"""
             account = nil
-            Zenlith.ChannelAgent.SetLoginCallBack(function(data) account = data.AccountId end)
+            Zenlith.ChannelAgent.SetLoginCallBack({callback})
             Zenlith.ChannelAgent.Login()
             """);
 
