@@ -1,34 +1,36 @@
-using System.Globalization;
+using Engine.Bridge;
+using Engine.Lua;
 
 namespace Zenlith;
 
-/// <summary>Device facts the scripts ask the platform for, read from what a Linux desktop exposes.</summary>
+/// <summary>Device identifiers and the battery level, asked of the platform's device class.</summary>
+[LuaClass("Zenlith.DeviceTool")]
 public static class DeviceTool
 {
+    public const string ClassName = "com.zenlith.nativeaccess.DeviceTool";
+
     /// <summary>The level a machine without a battery reports: it runs on mains power.</summary>
-    public const int MainsPowerLevel = 100;
+    public const int MainsPowerLevel = MachineFacts.MainsPowerLevel;
 
-    /// <summary>Where the kernel lists power supplies; tests point it at a fixture.</summary>
-    internal static string PowerSupplyFolder { get; set; } = "/sys/class/power_supply";
+    private static BridgeClass? deviceToolClass;
 
-    /// <summary>The charge in percent of the first battery that reports one; 100 without a battery.</summary>
-    public static int GetBatteryLevel()
+    /// <summary>Where the desktop reads its batteries; tests point it at a fixture.</summary>
+    internal static string PowerSupplyFolder
     {
-        try
-        {
-            if (!Directory.Exists(PowerSupplyFolder))
-                return MainsPowerLevel;
-            foreach (var battery in Directory.GetDirectories(PowerSupplyFolder, "BAT*").Order(StringComparer.Ordinal))
-            {
-                var file = Path.Combine(battery, "capacity");
-                if (File.Exists(file) && int.TryParse(File.ReadAllText(file).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
-                    return Math.Clamp(level, 0, 100);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Diagnostics.EngineConsole.Warning($"DeviceTool.GetBatteryLevel could not read {PowerSupplyFolder}: {e.Message}");
-        }
-        return MainsPowerLevel;
+        get => MachineFacts.PowerSupplyFolder;
+        set => MachineFacts.PowerSupplyFolder = value;
     }
+
+    [LuaMember]
+    public static string? GetUniqueID() => Class().CallStatic<string>("getUniqueID");
+
+    [LuaMember]
+    public static string? GetUUID() => Class().CallStatic<string>("getUUID");
+
+    [LuaMember]
+    public static int GetBatteryLevel() => Class().CallStatic<int>("getBatteryLevel");
+
+    private static BridgeClass Class() => deviceToolClass ??= NativeBridge.FindClass(ClassName);
+
+    internal static void ResetState() => deviceToolClass = null;
 }

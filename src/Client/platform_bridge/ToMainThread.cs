@@ -46,6 +46,7 @@ public sealed class ToMainThread : Component
         // Outside any lock: a posting thread never waits for a batch, and a task that posts
         // again lands in the next frame's batch.
         postTasks.RunPending(reportTaskError);
+        Zenlith.DesktopStandIns.Frame();
     }
 
     /// <summary>Forgets the queue and the instance; test fixtures start from here.</summary>

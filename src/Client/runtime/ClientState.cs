@@ -16,6 +16,7 @@ public static class ClientState
         Scheduler.ResetState();
         AssetManager.ResetState();
         ToMainThread.ResetState();
+        DesktopStandIns.ResetState();
         AudioRecorder.ResetState();
         GameBoot.ResetState();
         TemplatePool.Instance.ResetState();

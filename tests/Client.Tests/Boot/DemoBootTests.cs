@@ -74,14 +74,19 @@ public sealed class DemoBootTests : BootFixture
     }
 
     [Fact]
-    public void Escape_StopsTheGameThroughTheScripts()
+    public void Escape_AsksFirst_ThenStopsTheGameThroughTheScripts()
     {
         World.LoadScene("Boot");
         RunUntilTheServerAnswered(0);
 
         PressKey(Key.Escape);
+        PressKey(Key.Escape);
 
-        Assert.True(World.QuitRequested);
+        Assert.False(World.QuitRequested);
+        var dialogs = Zenlith.DesktopDialogs.Existing!;
+        Assert.Equal(("Quit?", 1), (dialogs.Showing!.Title, dialogs.Waiting));
+        Assert.True(dialogs.Press(0));
+        Assert.True(StepUntil(() => World.QuitRequested, 5));
         Assert.True(StepUntil(() => _server.SessionCount == 0, 500), "the script kept its connection open");
         Assert.Empty(Console.Errors);
     }

@@ -118,7 +118,8 @@ public sealed class ScriptBehaviourTests : IDisposable
     [InlineData("QEZ.CheckMethodTool.CheckHasMemberInClass('QEZ.LuaUIEventFuncs', 'NeedClick')", "true")]
     [InlineData("QEZ.CheckMethodTool.CheckHasMethodInClassByIndex(8, 'Init', nil)", "false")]
     [InlineData("QEZ.CheckMethodTool.CheckHasMethodInClassByIndex(-1, 'Init', nil)", "false")]
-    [InlineData("QEZ.CheckMethodTool.CheckHasMemberNameInClassByIndex(0, 'Init')", "false")]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMemberNameInClassByIndex(0, 'Init')", "true")]
+    [InlineData("QEZ.CheckMethodTool.CheckHasMemberNameInClassByIndex(0, 'Nope')", "false")]
     public void CheckMethodTool_AnswersWithoutFailing(string expression, string expected) =>
         Assert.Equal(expected, _f.Eval($"result = tostring({expression})"));
 

@@ -131,6 +131,24 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.AudioPlayer", "IsPlaying New Stop WaitFinish" },
         { "QEZ.AudioManagerFunction", "PlayBgByAssetId PlayBgByAudioItem PlayBgByPath PlayEffectByAssetId PlayEffectByAudioItem PlayEffectByAudioItemWithPlayer PlayEffectByPath PlayPosEffectByAssetId PlayPosEffectByAudioItem PlayPosEffectByAudioItemWithPlayer PlayTransEffectByAssetId PlayTransEffectByAudioItem PlayTransEffectByAudioItemWithPlayer SetBgFlag SetEffectFlag StopBg" },
         { "QEZ.ScriptFlagEvent", "Add Count Remove" },
+        // The platform bridge: channel agent and its records, device services, dialogs, local notifications.
+        { "Zenlith.ChannelAgent", "BehaviourTrigger BehaviourTriggerParam ConnectPlatGM DoExitAction FacebookActive GetAgentId GetPlatInfo IOSMaiVerifyResult Init InitCallBack Login LoginCallBack Logout LogoutCallBack Mai MaiCallBack OnMessageCallBack SetDoExitAction SetInitCallBack SetLoginCallBack SetLogoutCallBack SetMaiCallBack SetOnMessageCallBack SetUserInfoRefreshAction UserInfoRefreshAction" },
+        { "Zenlith.UserInfo", "AccountId ChargeUrl Currency Diamond IP LoginUrl PartyName Profession RoleCreateTime RoleId RoleLevel RoleName Sign Vip ZoneId ZoneName" },
+        { "Zenlith.PlatInfo", "EvalShow FacebookEffectShow FacebookShow IsReady MoreBuyShow ZoneId" },
+        { "Zenlith.LoginData", "AccountId CustomArray DynamicParams Error New TimeStamp Token UserName customKeyArray customValueArray" },
+        { "Zenlith.LoginKey", "AccountType CurrencyType FcmFlag LoginSpId NotNeedPhp Token2 count" },
+        { "Zenlith.MaiType", "AppStore Standard" },
+        { "Zenlith.MaiRequest", "Count CurrencyAmount CurrencyName MoneyAmount New OrderId ProductDescription ProductId ProductName ToJson Type" },
+        { "Zenlith.MaiData", "CurrencyCode Error MaiType MoneyAmount OrderID Price ProductId Receipt Request SessionId TimeStamp UserData" },
+        { "Zenlith.ChargeData", "DynamicParams Error MaiToken New OpenId OpenKey OrderId Pf PfKey ProductId SessionId SessionType TimeStamp Url" },
+        { "Zenlith.BehaviourType", "Count CreateRole GiftCodeUse LevelUp ResetRoleName RoleLogin RoleLogout SelectServer VipLevelUp" },
+        { "Zenlith.DeviceTool", "GetBatteryLevel GetUUID GetUniqueID" },
+        { "Zenlith.DialogManager", "showConfirm showMessage" },
+        { "Zenlith.PlatformNative", "getProductName" },
+        { "QEZ.IOSDeviceFunction", "GetAdvertisingIdentifier GetAdvertisingTrackingEnabled GetGeneration GetSystemVersion GetVendorIdentifier ResetNoBackupFlag SetNoBackupFlag" },
+        { "Zenlith.NotificationInterface", "New clear finish query setNotification stamp2date" },
+        { "Zenlith.NotificationData", "New body time timeStamp title type" },
+        { "Zenlith.NotificationType", "everyDay everyWeek once" },
     };
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 using Engine.Files;
 using Engine.Lua;
@@ -28,9 +27,17 @@ public sealed class AdapterToLua
     {
     }
 
-    internal static string MachineIdFile { get; set; } = "/etc/machine-id";
+    internal static string MachineIdFile
+    {
+        get => MachineFacts.MachineIdFile;
+        set => MachineFacts.MachineIdFile = value;
+    }
 
-    internal static string ProductNameFile { get; set; } = "/sys/class/dmi/id/product_name";
+    internal static string ProductNameFile
+    {
+        get => MachineFacts.ProductNameFile;
+        set => MachineFacts.ProductNameFile = value;
+    }
 
     [LuaMember]
     public static AdapterToLua getInstance() => s_Instance ??= new AdapterToLua();
@@ -141,24 +148,14 @@ public sealed class AdapterToLua
     /// "Zenlith:" and the machine id in lower-case hex; "" when the machine has none.
     /// </summary>
     [LuaMember]
-    public static string UniqueIdentifier()
-    {
-        var machineId = ReadFirstLine(MachineIdFile);
-        if (machineId.Length == 0)
-            return "";
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes("Zenlith:" + machineId)));
-    }
+    public static string UniqueIdentifier() => MachineFacts.UniqueId();
 
     [LuaMember]
     public static string GetDeviceId() => " 0";
 
     /// <summary>The machine's product name as its firmware gives it; "Linux" without one.</summary>
     [LuaMember]
-    public static string GetDeviceModel()
-    {
-        var name = ReadFirstLine(ProductNameFile);
-        return name.Length == 0 ? "Linux" : name;
-    }
+    public static string GetDeviceModel() => MachineFacts.DeviceModel();
 
     /// <summary>The last IPv4 address of the last interface that has one, loopback included; "" without any.</summary>
     [LuaMember]
@@ -183,17 +180,5 @@ public sealed class AdapterToLua
             Engine.Diagnostics.EngineConsole.Warning($"AdapterToLua.GetLocalIPAddress: {e.Message}");
         }
         return last;
-    }
-
-    private static string ReadFirstLine(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? (File.ReadLines(path).FirstOrDefault() ?? "").Trim() : "";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "";
-        }
     }
 }
