@@ -24,7 +24,7 @@ public sealed class DemoHeroTests : BootFixture
 
     private static bool Dressed() =>
         Parts?.attachDatas is { } slots && slots.All(s => s.attachObj is not null)
-        && SceneObject.FindAll<FaceToCamera>().Count == 4;
+        && SceneObject.FindAll<FaceToCamera>().Count == DemoContent.Coins;
 
     private SceneObject BootUntilDressed()
     {
