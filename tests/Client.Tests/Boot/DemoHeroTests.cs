@@ -110,6 +110,19 @@ public sealed class DemoHeroTests : BootFixture
     }
 
     [Fact]
+    public void ClickOnTheSky_LeavesTheHeroWhereItStands()
+    {
+        var hero = BootUntilDressed();
+        var stand = hero.Transform.Position;
+
+        ClickAt(new Vector2(Engine.Render.Screen.Width / 2f, Engine.Render.Screen.Height - 2));
+        Step(60);
+
+        Assert.Equal(stand, hero.Transform.Position);
+        Assert.Equal(0, NavMeshAgentFunction.IsMoving(hero.GetComponent<NavMeshAgent>()));
+    }
+
+    [Fact]
     public void KeyF_SendsEveryCoinToTheHero_WhereEachIsGone()
     {
         BootUntilDressed();
