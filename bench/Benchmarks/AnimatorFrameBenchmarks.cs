@@ -19,7 +19,7 @@ namespace Benchmarks;
 public class AnimatorFrameBenchmarks
 {
     private const int Characters = 200;
-    private const int Bones = 24;
+    internal const int Bones = 24;
     private const int FramesPerFlip = 120;
 
     private HeadlessHost _host = null!;
@@ -34,25 +34,7 @@ public class AnimatorFrameBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(new FakeClock(1000.0 / 60));
-        var clips = new Dictionary<string, AnimationClip>
-        {
-            ["idle"] = Clip("idle", 2, 0, Bones),
-            ["walk"] = Clip("walk", 1, 30, Bones),
-            ["sway"] = Clip("sway", 1.5f, 10, 8),
-        };
-        var controller = AnimatorController.FromJson("""
-            {
-              "parameters": [ { "name": "state", "type": "int" } ],
-              "layers": [
-                { "name": "Base", "default": "idle", "states": [
-                  { "name": "idle", "clip": "idle", "transitions": [ { "to": "walk", "conditions": [ { "parameter": "state", "mode": "equals", "threshold": 1 } ], "duration": 0.25 } ] },
-                  { "name": "walk", "clip": "walk",
-                    "behaviours": [ { "kind": "AnimatorTimelineBehaviour", "fields": { "timelineEvents": [ { "normalizedTime": 0.5, "action": { "eventName": "step", "eventParam": "foot" } } ] } } ],
-                    "transitions": [ { "to": "idle", "conditions": [ { "parameter": "state", "mode": "equals", "threshold": 0 } ], "duration": 0.25 } ] } ] },
-                { "name": "Arms", "weight": 0.5, "states": [ { "name": "sway", "clip": "sway" } ] }
-              ]
-            }
-            """, "bench.controller.json", (key, _) => clips.GetValueOrDefault(key))!;
+        var controller = Controller();
 
         _animators = new Animator[Animators];
         for (int c = 0; c < Characters; c++)
@@ -68,6 +50,30 @@ public class AnimatorFrameBenchmarks
         // Long enough that every character has faded both ways and fired its event.
         for (int i = 0; i < 4 * FramesPerFlip; i++)
             FrameWithAnimators();
+    }
+
+    /// <summary>Idle and walk on the int "state" with a "step" half-way through the walk, and an arm sway laid over at half weight.</summary>
+    internal static AnimatorController Controller()
+    {
+        var clips = new Dictionary<string, AnimationClip>
+        {
+            ["idle"] = Clip("idle", 2, 0, Bones),
+            ["walk"] = Clip("walk", 1, 30, Bones),
+            ["sway"] = Clip("sway", 1.5f, 10, 8),
+        };
+        return AnimatorController.FromJson("""
+            {
+              "parameters": [ { "name": "state", "type": "int" } ],
+              "layers": [
+                { "name": "Base", "default": "idle", "states": [
+                  { "name": "idle", "clip": "idle", "transitions": [ { "to": "walk", "conditions": [ { "parameter": "state", "mode": "equals", "threshold": 1 } ], "duration": 0.25 } ] },
+                  { "name": "walk", "clip": "walk",
+                    "behaviours": [ { "kind": "AnimatorTimelineBehaviour", "fields": { "timelineEvents": [ { "normalizedTime": 0.5, "action": { "eventName": "step", "eventParam": "foot" } } ] } } ],
+                    "transitions": [ { "to": "idle", "conditions": [ { "parameter": "state", "mode": "equals", "threshold": 0 } ], "duration": 0.25 } ] } ] },
+                { "name": "Arms", "weight": 0.5, "states": [ { "name": "sway", "clip": "sway" } ] }
+              ]
+            }
+            """, "bench.controller.json", (key, _) => clips.GetValueOrDefault(key))!;
     }
 
     [Benchmark]
@@ -92,7 +98,7 @@ public class AnimatorFrameBenchmarks
     }
 
     // A chain of bones under a root, as deep as a character's spine and limbs together.
-    private static SceneObject Rig(int index)
+    internal static SceneObject Rig(int index)
     {
         var root = new SceneObject($"character {index}");
         var parent = root.Transform;

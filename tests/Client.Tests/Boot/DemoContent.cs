@@ -11,11 +11,15 @@ internal static class DemoContent
 
     public static string Scenes => Path.Combine(Folder, "scenes");
 
-    /// <summary>The templates "main" places from the pools, each loaded on its own.</summary>
-    public static readonly string[] Props = ["Ground", "Crate", "Block", "Orb", "Marker"];
+    /// <summary>The templates "main" places from the pools, each loaded on its own: props, the hero and its parts.</summary>
+    public static readonly string[] Props = ["Ground", "Crate", "Block", "Orb", "Marker", "DoorFrame", "Door", "Platform", "Player", "Wing", "Sword", "Coin"];
 
-    /// <summary>Whether every pooled prop of "main" stands: counts of the scene only compare once they all do.</summary>
-    public static bool PropsStand() => Props.All(p => Engine.Scene.SceneObject.Find(p) is not null);
+    /// <summary>How many coins "main" lays out.</summary>
+    public const int Coins = 4;
+
+    /// <summary>Whether every pooled object of "main" stands: counts of the scene only compare once they all do.</summary>
+    public static bool PropsStand() => Props.All(p => Engine.Scene.SceneObject.Find(p) is not null)
+        && Engine.Scene.SceneObject.FindAll<Quenfold.FaceToCamera>().Count == Coins;
 
     /// <summary>Builds the packaged folder from the content into <paramref name="packagedRoot"/>.</summary>
     public static void BuildInto(string packagedRoot)
