@@ -54,8 +54,15 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
         var wing = hero.Transform.Find("Hero/Hips/Spine/WingMount/Wing")!.SceneObject.GetComponent<MeshRenderer>()!;
         var sword = hero.GetComponent<RoleCombine>()!.attachDatas!.Single(s => s.key == RoleCombineFunction.s_KeyWeapon)
             .attachObj!.GetComponent<SkinnedMeshRenderer>()!;
-        foreach (var (name, bounds) in new[] { ("body", body.WorldBounds!.Value), ("wing", wing.WorldBounds!.Value), ("sword", sword.WorldBounds!.Value) })
-            Assert.True(DrawnIn(frame, camera, bounds, sky) > 0, $"nothing of the {name} drew");
+        // Each part in its own colours inside its own screen box: blue cloth, the wing's gold feathers, grey steel.
+        var parts = new (string Name, Bounds Bounds, Func<Color32, bool> Looks)[]
+        {
+            ("body", body.WorldBounds!.Value, p => p.B > p.R + 60),
+            ("wing", wing.WorldBounds!.Value, p => p.R > 150 && p.B < 130 && p.R > p.B + 70),
+            ("sword", sword.WorldBounds!.Value, p => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 20 && p.R < 200),
+        };
+        foreach (var (name, bounds, looks) in parts)
+            Assert.True(DrawnIn(frame, camera, bounds, looks) > 5, $"nothing of the {name} drew");
         foreach (var coin in SceneObject.FindAll<FaceToCamera>())
         {
             var p = SceneKit.PixelAt(frame, camera, coin.Transform.Position);
@@ -97,7 +104,7 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
         var middle = SceneKit.PixelAt(frame, camera, at);
         Assert.True(middle.B > middle.R + 40, $"the door's middle drew {middle}");
         var body = Hero!.Transform.Find("Hero/Body")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
-        Assert.True(DrawnIn(frame, camera, body.WorldBounds!.Value, frame.GetPixel32(frame.Width / 2, frame.Height - 3)) > 0);
+        Assert.True(DrawnIn(frame, camera, body.WorldBounds!.Value, p => p.B > p.R + 60) > 5, "nothing of the body drew");
         Assert.True(HeroAnimator.GetCurrentStateInfo(0).IsName("walk"));
     }
 
@@ -140,8 +147,8 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
 
     private static bool Brighter(Color32 a, Color32 b) => a.R + a.G + a.B > b.R + b.G + b.B + 30;
 
-    // Pixels inside the screen box of a world box that are not the sky behind it.
-    private static int DrawnIn(Texture2D frame, Camera camera, Bounds bounds, Color32 sky)
+    // Pixels inside the screen box of a world box that look the way the test asks.
+    private static int DrawnIn(Texture2D frame, Camera camera, Bounds bounds, Func<Color32, bool> looks)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -152,10 +159,8 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
             min = Vector2.Min(min, new Vector2(s.X, s.Y));
             max = Vector2.Max(max, new Vector2(s.X, s.Y));
         }
-        return Count(frame, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y), c => !Near(c, sky));
+        return Count(frame, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y), looks);
     }
-
-    private static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 40;
 
     private static int Count(Texture2D frame, Rect rect, Func<Color32, bool> test) => Count(frame, rect, (_, _, p) => test(p));
 

@@ -123,13 +123,17 @@ public sealed class DemoHeroTests : BootFixture
     }
 
     [Fact]
-    public void KeyF_SendsEveryCoinToTheHero_WhereEachIsGone()
+    public void KeyF_SendsEveryCoinToTheHero_WhereEachIsGone_AndTheResidentPoolsStay()
     {
         BootUntilDressed();
 
         PressKey(Key.F);
 
         Assert.True(StepUntil(() => SceneObject.FindAll<FaceToCamera>().Count == 0, 900), "some coins never reached the hero");
+        // The hero's and the coins' pools are the level's residents: held open with no instance out.
+        var pools = QEZ.SceneObjectPool.Singleton()!;
+        foreach (var id in new[] { new AssetID("models/hero", "Player"), new AssetID("pickups", "Coin") })
+            Assert.True(pools.PoolOf(id) is { IsAlive: true, RefCount: > 0 }, $"the pool of {id.BundleName}/{id.AssetName} is not held");
         Assert.Empty(Console.Errors);
     }
 }
