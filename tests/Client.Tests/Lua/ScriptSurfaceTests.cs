@@ -124,6 +124,13 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.OldPrjAdapter.PlatformAdapter.Platform", "PLATFORM_OS_ANDROID PLATFORM_OS_IPAD PLATFORM_OS_IPHONE PLATFORM_OS_MAC PLATFORM_OS_WINDOWS" },
         // Navigation.
         { "Quenfold.NavMeshAgentFunction", "CalculatePath CalculatePathStartToTarget Init IsMoving SampleRange SetAcceleration SetAngularSpeed SetDestination SetDestinationAuto SetHeight SetNotAgentPos SetPosition SetRadius SetSpeed SetStoppingDistance SetautoBraking StopMove WarpEdgePrecision WarpPosOffset" },
+        // Story sequences and cutscenes: the handles, their requests and facades.
+        { "QEZ.TimelineHandle", "Destroy DestroyImmediate Enabled GetDurationTime InstanceId IsActiveAndEnabled Name Pause Play RefreshAllResources Resume SceneObject SetFadeTextureInfo Stop Transform actionCustom" },
+        { "QEZ.TimelineHandle.WaitForFuncResource", "" },
+        { "QEZ.TimelineHandleFunction", "AddCheckResourcesEndEvent AddCustomEvent AddFinishEvent AddPauseEvent GetDurationTime Pause Play RefreshAllResources RemoveCheckResourcesEndEvent RemoveFinishEvent RemovePauseEvent Resume Stop WaitForFuncResource_SetResource" },
+        { "QEZ.CutsceneHandle", "CutScene Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name Pause Play RefreshAllActors SceneObject Skip Stop Transform" },
+        { "QEZ.CutsceneHandle.WaitForFuncActor", "Actor Error New" },
+        { "QEZ.CutsceneHandleFunction", "AddCustomEventListener AddFinishedEvent AddPauseEvent Pause Play RefreshAllActors RemoveCustomEventListener RemoveFinishedEvent RemovePauseEvent Skip Stop WaitForFuncActor_SetActor WaitForFuncActor_SetError" },
     };
 
     [Theory]
