@@ -135,7 +135,7 @@ public sealed partial class SequenceDirector : Component
             run.Sample(Time);
             try
             {
-                run.Mixer.ProcessFrame(new MixerFrame(run, this), _boundObjects[i]);
+                run.Mixer.ProcessFrame(new MixerFrame(this, run.Weights, run.LocalTimes, run.Durations, run.Behaviours), _boundObjects[i]);
             }
             catch (Exception e)
             {
