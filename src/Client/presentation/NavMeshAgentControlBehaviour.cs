@@ -29,13 +29,11 @@ public sealed class NavMeshAgentControlBehaviour : ClipBehaviour
 
     public float totalDis { get; set; }
 
-    private bool _computed;
-
     /// <summary>The corners of the walk, cached or freshly computed; never null.</summary>
     public Vector3[] GetConer()
     {
         bool missing = destination is not { IsAlive: true } || start is not { IsAlive: true };
-        if (_computed)
+        if (pathCorner is not null)
         {
             if (missing || (Near(start!.Position, startPos) && Near(destination!.Position, endPos)))
                 return pathCorner ?? [];
@@ -68,7 +66,6 @@ public sealed class NavMeshAgentControlBehaviour : ClipBehaviour
 
     private void Compute()
     {
-        _computed = true;
         var mesh = NavWorld.Current.ActiveMesh;
         if (mesh.SamplePosition(start!.Position, SnapRange, NavMesh.AllAreas, out var hit))
             start.Position = hit.Position;
