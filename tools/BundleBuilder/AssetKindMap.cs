@@ -45,5 +45,6 @@ internal static class AssetKindMap
 
     /// <summary>Kinds whose JSON may refer to other assets or bundles.</summary>
     public static bool MayReferenceBundles(string kind) =>
-        kind is AssetKinds.Template or AssetKinds.Scene or AssetKinds.Data or AssetKinds.Sprite or AssetKinds.Material or AssetKinds.Controller;
+        kind is AssetKinds.Template or AssetKinds.Scene or AssetKinds.Data or AssetKinds.Sprite or AssetKinds.Material or AssetKinds.Controller
+            or Engine.Sequencing.SequenceAsset.AssetKind;
 }

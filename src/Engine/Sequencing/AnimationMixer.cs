@@ -4,12 +4,12 @@ using Engine.Scene;
 namespace Engine.Sequencing;
 
 /// <summary>
-/// Poses the bound object by the heaviest active clip (the later one on a tie). The sampler is kept
-/// while the clip and the object stay the same, so a steady frame allocates nothing.
+/// Poses the bound object by the heaviest active clip (the later one on a tie). Each input keeps its
+/// sampler while its clip and the object stay the same, so a steady play allocates nothing.
 /// </summary>
-public sealed class AnimationMixer : MixerBehaviour
+public sealed class AnimationMixer(int inputCount) : MixerBehaviour
 {
-    private AnimationClipSampler? _sampler;
+    private readonly AnimationClipSampler?[] _samplers = new AnimationClipSampler?[inputCount];
     private Transform? _root;
 
     public override void ProcessFrame(in MixerFrame frame, object? binding)
@@ -30,12 +30,17 @@ public sealed class AnimationMixer : MixerBehaviour
         if (best < 0)
             return;
         var clip = ((AnimationClipBehaviour)frame.GetBehaviour(best)).Asset.Clip!;
-        if (_sampler is null || _sampler.Clip != clip || _root != root)
+        if (_root != root)
         {
-            _sampler = new AnimationClipSampler(clip, root);
+            Array.Clear(_samplers);
             _root = root;
         }
-        _sampler.Sample((float)frame.GetLocalTime(best), loop: false);
+        if (best >= _samplers.Length)
+            return;
+        var sampler = _samplers[best];
+        if (sampler is null || sampler.Clip != clip)
+            _samplers[best] = sampler = new AnimationClipSampler(clip, root);
+        sampler.Sample((float)frame.GetLocalTime(best), loop: false);
     }
 
     /// <summary>The transform an object, component or transform binding stands for.</summary>

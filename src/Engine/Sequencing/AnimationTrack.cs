@@ -6,7 +6,7 @@ using Engine.Serialization;
 namespace Engine.Sequencing;
 
 /// <summary>
-/// Plays animation clips on the bound object's bones: {"clip": key} per clip, found through the asset
+/// Plays animation clips on the bound object's bones: {"clip": key or {"asset": key}} per clip, found through the asset
 /// resolver in force when the file loads. The binding is an object, a component or a transform.
 /// </summary>
 public sealed class AnimationTrack : TrackAsset
@@ -23,7 +23,8 @@ public sealed class AnimationTrack : TrackAsset
             return null;
         }
         var asset = new AnimationPlayableAsset();
-        if (SequenceAsset.Text(template["clip"]) is { Length: > 0 } key)
+        var node = template["clip"] is JsonObject reference ? reference["asset"] : template["clip"];
+        if (SequenceAsset.Text(node) is { Length: > 0 } key)
         {
             asset.Clip = AssetResolvers.Current.Resolve(key, typeof(AnimationClip)) as AnimationClip;
             if (asset.Clip is null)
@@ -32,5 +33,5 @@ public sealed class AnimationTrack : TrackAsset
         return asset;
     }
 
-    public override MixerBehaviour CreateMixer(int inputCount) => new AnimationMixer();
+    public override MixerBehaviour CreateMixer(int inputCount) => new AnimationMixer(inputCount);
 }

@@ -64,7 +64,7 @@ public sealed class NavMeshAgentTrackTests : IDisposable
 
         Assert.Equal(10, walk.totalDis, 3);
         AssertNear(expected, _hero.Transform.Position);
-        AssertNear(Vector3.UnitX, _hero.Transform.Forward);
+        AssertNear(new Vector3(1, 0, 0), _hero.Transform.Forward);
         Assert.False(float.IsNaN(_hero.Transform.Rotation.X));
     }
 
