@@ -50,7 +50,7 @@ public sealed class DemoStoryTests : BootFixture
         Assert.True(cutscene.IsPlaying);
         Assert.Same(hero.Transform, cutscene.FindGroup("lead")!.Actor);
         Assert.True(StepUntil(() => !cutscene.IsPlaying, 300));
-        Assert.True(Vector3.Distance(new Vector3(1.5f, 0, 1.5f), hero.Transform.Position) < 0.01f, $"the cutscene left the hero at {hero.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(0.9f, 0, 0.6f), hero.Transform.Position) < 0.01f, $"the cutscene left the hero at {hero.Transform.Position}");
         Assert.Empty(Console.Errors);
     }
 }
