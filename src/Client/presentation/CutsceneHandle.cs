@@ -29,6 +29,8 @@ public sealed partial class CutsceneHandle : Component
     // Script functions held for this handle's listeners and requests, released when it goes.
     private readonly List<IDisposable> _held = [];
 
+    private CutsceneHandlerEvent? _scriptFinished, _scriptPaused, _scriptCustom;
+
     [LuaMember]
     public Cutscene? CutScene => cutscene is { IsAlive: true } c ? c : null;
 
@@ -73,6 +75,16 @@ public sealed partial class CutsceneHandle : Component
                 c.CustomEventRaised -= value;
         }
     }
+
+    /// <summary>The scripts' form of <see cref="OnFinished"/>: <c>handle.OnFinished:Add(fn)</c>, fn(sender, event arguments).</summary>
+    [LuaMember("OnFinished")]
+    public CutsceneHandlerEvent ScriptFinished => _scriptFinished ??= new(h => OnFinished += h, h => OnFinished -= h);
+
+    [LuaMember("OnPaused")]
+    public CutsceneHandlerEvent ScriptPaused => _scriptPaused ??= new(h => OnPaused += h, h => OnPaused -= h);
+
+    [LuaMember("OnCustomEvent")]
+    public CutsceneHandlerEvent ScriptCustomEvent => _scriptCustom ??= new(h => OnCustomEvent += h, h => OnCustomEvent -= h);
 
     /// <summary>Asks for every group's actor, fills the groups in entry order once answered, then calls back.</summary>
     [LuaMember]

@@ -52,6 +52,9 @@ public sealed partial class TimelineHandle : Component, IGuiClient
     // Script functions held for this handle's listeners and requests, released when it goes.
     private readonly List<IDisposable> _held = [];
 
+    private TimelineHandlerEvent? _scriptCheckResourceEnd, _scriptFinish, _scriptPause;
+    private TimelineSettingHandlerEvent? _scriptCustom;
+
     public event TimelineHandler? OnCheckResoureceEndEvent
     {
         add => actionCheckResourceEnd += value;
@@ -75,6 +78,19 @@ public sealed partial class TimelineHandle : Component, IGuiClient
         add => actionCustom += value;
         remove => actionCustom -= value;
     }
+
+    /// <summary>The scripts' form of <see cref="OnCheckResoureceEndEvent"/>: <c>handle.OnCheckResoureceEndEvent:Add(fn)</c>.</summary>
+    [LuaMember("OnCheckResoureceEndEvent")]
+    public TimelineHandlerEvent ScriptCheckResourceEndEvent => _scriptCheckResourceEnd ??= new(h => OnCheckResoureceEndEvent += h, h => OnCheckResoureceEndEvent -= h);
+
+    [LuaMember("OnFinishEvent")]
+    public TimelineHandlerEvent ScriptFinishEvent => _scriptFinish ??= new(h => OnFinishEvent += h, h => OnFinishEvent -= h);
+
+    [LuaMember("OnPauseEvent")]
+    public TimelineHandlerEvent ScriptPauseEvent => _scriptPause ??= new(h => OnPauseEvent += h, h => OnPauseEvent -= h);
+
+    [LuaMember("OnCustomEvent")]
+    public TimelineSettingHandlerEvent ScriptCustomEvent => _scriptCustom ??= new(h => OnCustomEvent += h, h => OnCustomEvent -= h);
 
     /// <summary>Asks for every slot's resource, then binds and swaps once all are answered (slot order).</summary>
     [LuaMember]

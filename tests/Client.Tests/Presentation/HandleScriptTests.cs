@@ -78,6 +78,42 @@ public sealed class HandleScriptTests : IDisposable
         Assert.Equal("Lead|nil|finished", _f.Eval("result = table.concat(log, '|')"));
     }
 
+    [Fact]
+    public void HandleEvents_TakeScriptFunctionsAndFacadeListenersAndRemoveWhatTheyReturn()
+    {
+        var go = new SceneObject("story");
+        var director = go.AddComponent<SequenceDirector>();
+        director.Sequence = SequenceAsset.FromJson("""{ "duration": 2, "outputs": [] }""", "story");
+        var handle = go.AddComponent<TimelineHandle>();
+        handle.director = director;
+        var cutscene = new SceneObject("cutscene").AddComponent<Cutscene>();
+        cutscene.duration = 1;
+        var cut = cutscene.SceneObject.AddComponent<CutsceneHandle>();
+        cut.cutscene = cutscene;
+        _f.Lua.SetGlobal("handle", handle);
+        _f.Lua.SetGlobal("cut", cut);
+        _f.Lua.DoString("""
+            log = {}
+            own = handle.OnCustomEvent:Add(function(key) log[#log + 1] = "own " .. key end)
+            facade = QEZ.TimelineHandleFunction.AddCustomEvent(handle, function(key) log[#log + 1] = "facade " .. key end)
+            finish = handle.OnFinishEvent:Add(function() log[#log + 1] = "finish" end)
+            cut.OnFinished:Add(function(sender, args) log[#log + 1] = sender == cut.CutScene and "cut finished" or "wrong sender" end)
+            """);
+
+        handle.actionCustom!("a");
+        _f.Lua.DoString("handle.OnCustomEvent:Remove(facade)");
+        handle.actionCustom!("b");
+        _f.Lua.DoString("handle.OnCustomEvent:Remove(own); handle.OnCustomEvent:Remove(nil)");
+        Assert.Null(handle.actionCustom);
+        handle.Stop();
+        _f.Lua.DoString("handle.OnFinishEvent:Remove(finish)");
+        handle.Stop();
+        cutscene.Play();
+        cutscene.Skip();
+
+        Assert.Equal("own a|facade a|own b|finish|cut finished", _f.Eval("result = table.concat(log, '|')"));
+    }
+
     public static TheoryData<string> BadCalls => new()
     {
         "result = QEZ.TimelineHandleFunction.AddFinishEvent(nil, function() end) == nil",
