@@ -85,15 +85,20 @@ public sealed class TimelineHandleTests : IDisposable
     }
 
     [Fact]
-    public void Refresh_StillWaiting_WarnsWithTheKeyEveryThirtySeconds()
+    public void Refresh_StillWaiting_WarnsWithTheKeyEveryThirtySecondsUntilItsHandleGoes()
     {
         _f.Load(TenSeconds);
         _f.Handle.trackInfo = [Slot("hero", "Hero")];
         _f.Handle.RefreshAllResources((_, _, _) => { });
+        int Warnings() => _f.Console.Lines.Count(l => l.Text.Contains("still waiting for the resource 'hero'", StringComparison.Ordinal));
 
         _f.Host.StepFrames(20 * 61);
+        Assert.Equal(2, Warnings());
 
-        Assert.Equal(2, _f.Console.Lines.Count(l => l.Text.Contains("still waiting for the resource 'hero'", StringComparison.Ordinal)));
+        EngineObject.DestroyImmediate(_f.Handle);
+        _f.Host.StepFrames(20 * 61);
+
+        Assert.Equal(2, Warnings());
     }
 
     public static TheoryData<int, string, string> Professions => new()
