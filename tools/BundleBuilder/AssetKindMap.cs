@@ -23,6 +23,7 @@ internal static class AssetKindMap
         // Sound items are a kind of the game's own; the engine decodes only what it defines.
         (".audioitem.json", AudioItemKind),
         (".wav", AssetKinds.Audio),
+        (".sequence.json", Engine.Sequencing.SequenceAsset.AssetKind),
         (".png", AssetKinds.Texture),
         (".jpg", AssetKinds.Texture),
         (".jpeg", AssetKinds.Texture),
@@ -51,5 +52,5 @@ internal static class AssetKindMap
     /// <summary>Kinds whose JSON may refer to other assets or bundles.</summary>
     public static bool MayReferenceBundles(string kind) =>
         kind is AssetKinds.Template or AssetKinds.Scene or AssetKinds.Data or AssetKinds.Sprite or AssetKinds.Material
-            or AssetKinds.Controller or AssetKinds.MixerGroup or AudioItemKind;
+            or AssetKinds.Controller or AssetKinds.MixerGroup or AudioItemKind or Engine.Sequencing.SequenceAsset.AssetKind;
 }

@@ -149,6 +149,16 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Zenlith.NotificationInterface", "New clear finish query setNotification stamp2date" },
         { "Zenlith.NotificationData", "New body time timeStamp title type" },
         { "Zenlith.NotificationType", "everyDay everyWeek once" },
+        // Story sequences and cutscenes: the handles, their requests and facades.
+        { "QEZ.TimelineHandle", "Destroy DestroyImmediate Enabled GetDurationTime InstanceId IsActiveAndEnabled Name OnCheckResoureceEndEvent OnCustomEvent OnFinishEvent OnPauseEvent Pause Play RefreshAllResources Resume SceneObject SetFadeTextureInfo Stop Transform actionCustom" },
+        { "QEZ.TimelineHandle.WaitForFuncResource", "" },
+        { "QEZ.TimelineHandleFunction", "AddCheckResourcesEndEvent AddCustomEvent AddFinishEvent AddPauseEvent GetDurationTime Pause Play RefreshAllResources RemoveCheckResourcesEndEvent RemoveFinishEvent RemovePauseEvent Resume Stop WaitForFuncResource_SetResource" },
+        { "QEZ.CutsceneHandle", "CutScene Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name OnCustomEvent OnFinished OnPaused Pause Play RefreshAllActors SceneObject Skip Stop Transform" },
+        { "QEZ.CutsceneHandle.WaitForFuncActor", "Actor Error New" },
+        { "QEZ.TimelineHandlerEvent", "Add Remove" },
+        { "QEZ.TimelineSettingHandlerEvent", "Add Remove" },
+        { "QEZ.CutsceneHandlerEvent", "Add Remove" },
+        { "QEZ.CutsceneHandleFunction", "AddCustomEventListener AddFinishedEvent AddPauseEvent Pause Play RefreshAllActors RemoveCustomEventListener RemoveFinishedEvent RemovePauseEvent Skip Stop WaitForFuncActor_SetActor WaitForFuncActor_SetError" },
     };
 
     [Theory]
