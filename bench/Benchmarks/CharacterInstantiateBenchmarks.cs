@@ -1,68 +1,15 @@
-using BenchmarkDotNet.Attributes;
-using Engine.Frames;
-using Engine.Hosting;
-using Engine.Scene;
-using Engine.Serialization;
-
 namespace Benchmarks;
 
 /// <summary>
 /// Copies of a 30-object skinned character (a 22-bone skeleton, a skinned body and a skinned
-/// weapon whose bones are references into the copy, a wing, a collider) made and destroyed at once,
-/// from the template and from a live copy. Each operation ends with the frame step that lets go
-/// of what was destroyed; the empty frame alone is the baseline. The goal is 40 µs a copy.
+/// weapon whose bones are references into the copy, a wing, a collider) made and destroyed at once.
+/// The goal is 40 µs a copy.
 /// </summary>
-[MemoryDiagnoser]
-public class CharacterInstantiateBenchmarks
+public class CharacterInstantiateBenchmarks : TemplateCopyBenchmarks
 {
-    private HeadlessHost _host = null!;
-    private ObjectTemplate _template = null!;
-    private SceneObject _live = null!;
+    protected override (string Json, string Key) Template() => (CharacterJson(), "hero");
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        _host = new HeadlessHost(new FakeClock(msPerFrame: 1000.0 / 60));
-        _template = ObjectTemplate.FromJson(CharacterJson(), "hero")!;
-        _live = _template.Instantiate()!;
-        if (CountObjects(_live.Transform) != 30)
-            throw new InvalidOperationException("the character template is not 30 objects");
-        _host.StepFrames(2);
-    }
-
-    [Benchmark(Baseline = true)]
-    public void EmptyFrame() => _host.World.Step();
-
-    [Benchmark]
-    public int FromTemplate()
-    {
-        var copy = _template.Instantiate()!;
-        int id = copy.InstanceId;
-        EngineObject.DestroyImmediate(copy);
-        _host.World.Step();
-        return id;
-    }
-
-    [Benchmark]
-    public int FromLiveObject()
-    {
-        var copy = SceneObject.Instantiate(_live)!;
-        int id = copy.InstanceId;
-        EngineObject.DestroyImmediate(copy);
-        _host.World.Step();
-        return id;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
-
-    private static int CountObjects(Transform t)
-    {
-        int count = 1;
-        for (int i = 0; i < t.ChildCount; i++)
-            count += CountObjects(t.GetChild(i));
-        return count;
-    }
+    protected override int ObjectCount => 30;
 
     // hero (collider) > Body (skinned, 22 bones), Shadow, Name, Sparks, Hips > the skeleton; the
     // wing hangs on the chest, the weapon (skinned, 2 bones) in the right hand.
