@@ -44,10 +44,7 @@ public class CharacterCrowdBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(new FakeClock(1000.0 / 60));
-        var floor = NavMeshBuilder.Build(
-            [NavMeshBenchmarks.Floor("ground", 50, 100, (x, z) => !NavMeshBenchmarks.IsWall(x, z), 0),
-             NavMeshBenchmarks.Floor("walls", 50, 100, NavMeshBenchmarks.IsWall, 1)],
-            new NavMeshBuildSettings { MaxPolygonVertices = MaxPolygonVertices });
+        var floor = NavMeshBenchmarks.WalledGrid(MaxPolygonVertices);
         new SceneObject("level").AddComponent<SceneNavMesh>().Mesh = floor;
 
         var controller = AnimatorFrameBenchmarks.Controller();

@@ -34,10 +34,7 @@ public class NavAgentBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(new FakeClock(1000.0 / 60));
-        var mesh = NavMeshBuilder.Build(
-            [NavMeshBenchmarks.Floor("ground", 50, 100, (x, z) => !NavMeshBenchmarks.IsWall(x, z), 0),
-             NavMeshBenchmarks.Floor("walls", 50, 100, NavMeshBenchmarks.IsWall, 1)],
-            new NavMeshBuildSettings { MaxPolygonVertices = MaxPolygonVertices });
+        var mesh = NavMeshBenchmarks.WalledGrid(MaxPolygonVertices);
         new SceneObject("level").AddComponent<SceneNavMesh>().Mesh = mesh;
         var random = new Random(7);
         for (int i = 0; i < Agents; i++)

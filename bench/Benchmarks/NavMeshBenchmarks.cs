@@ -25,13 +25,15 @@ public class NavMeshBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        const int columns = 50, rows = 100;
-        _mesh = NavMeshBuilder.Build(
-            [Floor("ground", columns, rows, (x, z) => !IsWall(x, z), 0), Floor("walls", columns, rows, IsWall, 1)],
-            new NavMeshBuildSettings { MaxPolygonVertices = MaxPolygonVertices });
+        _mesh = WalledGrid(MaxPolygonVertices);
         // Warm up the scratch and the path's corner storage.
         LongPathAcrossTheGrid();
     }
+
+    /// <summary>A 50 x 100 grid of unit squares with walls of a costlier area across it every 20 rows.</summary>
+    internal static NavMesh WalledGrid(int maxPolygonVertices) => NavMeshBuilder.Build(
+        [Floor("ground", 50, 100, (x, z) => !IsWall(x, z), 0), Floor("walls", 50, 100, IsWall, 1)],
+        new NavMeshBuildSettings { MaxPolygonVertices = maxPolygonVertices });
 
     internal static bool IsWall(int x, int z) => z % 20 == 10 && (z % 40 == 10 ? x >= 5 : x < 50 - 5);
 
