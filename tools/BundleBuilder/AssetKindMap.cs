@@ -19,6 +19,7 @@ internal static class AssetKindMap
         (".material.json", AssetKinds.Material),
         (".controller.json", AssetKinds.Controller),
         (".navmesh.json", Engine.Navigation.NavMesh.AssetKind),
+        (".cubemap.png", Engine.Render.Cubemap.AssetKind),
         (".png", AssetKinds.Texture),
         (".jpg", AssetKinds.Texture),
         (".jpeg", AssetKinds.Texture),
