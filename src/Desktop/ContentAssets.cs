@@ -64,6 +64,8 @@ internal sealed class ContentAssets(string root) : IAssetResolver
         {
             if (key.EndsWith(".material.json", StringComparison.OrdinalIgnoreCase))
                 return Material.FromJson(File.ReadAllText(path), key, texture => Resolve(texture, typeof(Texture)) as Texture);
+            if (key.EndsWith(".cubemap.png", StringComparison.OrdinalIgnoreCase))
+                return CubemapOf(File.ReadAllBytes(path), key);
             if (key.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || key.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase)
                 || key.EndsWith(".jpeg", StringComparison.OrdinalIgnoreCase))
                 return Engine.Render.Texture2D.Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(key));
@@ -75,6 +77,18 @@ internal sealed class ContentAssets(string root) : IAssetResolver
         }
         EngineConsole.Error($"Asset '{key}' is of a kind the content folder does not load");
         return null;
+    }
+
+    // The same strip the bundle builder packs, cut into faces here instead.
+    private static Cubemap? CubemapOf(byte[] image, string key)
+    {
+        var strip = Engine.Render.Texture2D.Decode(image, key);
+        if (strip is null)
+            return null;
+        var cubemap = Cubemap.FromStrip(strip, out string refusal);
+        if (cubemap is null)
+            EngineConsole.Error($"Cubemap '{key}': {refusal}");
+        return cubemap;
     }
 
     private string? PathOf(string key)

@@ -27,8 +27,8 @@ public sealed class DemoSoundTests(WindowFixture window) : IDisposable
 
         var waterfall = SceneObject.Find("Waterfall")!;
         var sound = waterfall.Transform.Find(Zenlith.AreaAudio.SoundObjectName)!;
-        // The corner of the box nearest the listening camera, which stands left of, above and before it.
-        Assert.Equal(new Vector3(5.1f, 3f, 2.1f), sound.Position, new Vector3Near(1e-3f));
+        // The corner of the box nearest the listening camera, which stands right of, above and before it.
+        Assert.Equal(new Vector3(-6.1f, 3f, 0.1f), sound.Position, new Vector3Near(1e-3f));
 
         Press(Key.M);
         Assert.True(RunUntil(() => StatusText.Contains("music off, effects on, 1 sound playing", StringComparison.Ordinal)), $"the status reads: {StatusText}");

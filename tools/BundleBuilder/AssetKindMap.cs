@@ -24,6 +24,7 @@ internal static class AssetKindMap
         (".audioitem.json", AudioItemKind),
         (".wav", AssetKinds.Audio),
         (".sequence.json", Engine.Sequencing.SequenceAsset.AssetKind),
+        (".cubemap.png", Engine.Render.Cubemap.AssetKind),
         (".png", AssetKinds.Texture),
         (".jpg", AssetKinds.Texture),
         (".jpeg", AssetKinds.Texture),

@@ -59,6 +59,8 @@ internal static class Plan
                 var bytes = File.ReadAllBytes(Path.Combine(contentDir, relative));
                 if (kind == Engine.Navigation.NavMesh.AssetKind)
                     bytes = NavMeshBake.Bake(bytes, relative);
+                else if (kind == Engine.Render.Cubemap.AssetKind)
+                    bytes = CubemapPack.Pack(bytes, relative);
                 if (TryAdd(writer, entry, kind, bytes) is { } clash)
                     throw new BuildException($"bundle {rule.Name}: {clash}");
                 if (!AssetKindMap.MayReferenceBundles(kind))

@@ -13,6 +13,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<Engine.Render.Texture2D, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Cubemap, CubemapEntry> _cubemaps = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _dead = [];
 
     /// <summary>The GPU texture to sample for <paramref name="texture"/>; id 0 when it cannot be drawn.</summary>
@@ -118,12 +119,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             if (!target.IsAlive)
                 _dead.Add(target);
         }
+        foreach (var (cubemap, entry) in _cubemaps)
+        {
+            if (!cubemap.IsAlive)
+                _dead.Add(cubemap);
+        }
         foreach (var item in _dead)
         {
             if (item is Engine.Render.Texture2D t && _textures.Remove(t, out var te))
                 UnloadTexture(te.Texture);
             else if (item is RenderTexture r && _targets.Remove(r, out var re))
                 UnloadRenderTexture(re.Target);
+            else if (item is Cubemap c && _cubemaps.Remove(c, out var ce))
+                Rlgl.UnloadTexture(ce.Id);
         }
         _dead.Clear();
     }
@@ -134,8 +142,68 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             UnloadTexture(entry.Texture);
         foreach (var entry in _targets.Values)
             UnloadRenderTexture(entry.Target);
+        foreach (var entry in _cubemaps.Values)
+            Rlgl.UnloadTexture(entry.Id);
         _textures.Clear();
         _targets.Clear();
+        _cubemaps.Clear();
+    }
+
+    /// <summary>The GPU cube texture of <paramref name="cubemap"/>, sent again when a face changed; 0 when it cannot be drawn.</summary>
+    public uint GetCubemap(Cubemap cubemap)
+    {
+        int version = FaceVersions(cubemap);
+        if (_cubemaps.TryGetValue(cubemap, out var entry))
+        {
+            if (entry.Version == version)
+                return entry.Id;
+            Rlgl.UnloadTexture(entry.Id);
+            _cubemaps.Remove(cubemap);
+        }
+        uint id = UploadCubemap(cubemap);
+        _cubemaps[cubemap] = new CubemapEntry { Id = id, Version = version };
+        return id;
+    }
+
+    private static int FaceVersions(Cubemap cubemap)
+    {
+        int version = 0;
+        foreach (var face in cubemap.Faces)
+            version = unchecked(version * 31 + face.Version);
+        return version;
+    }
+
+    // The GPU reads each cube face top row first, so the bottom-first rows turn over here.
+    private static uint UploadCubemap(Cubemap cubemap)
+    {
+        int size = cubemap.Width;
+        var texels = new Engine.Mathematics.Color32[Cubemap.FaceCount * size * size];
+        for (int f = 0; f < Cubemap.FaceCount; f++)
+        {
+            var face = cubemap.Faces[f].Pixels;
+            for (int y = 0; y < size; y++)
+                face.Slice(y * size, size).CopyTo(texels.AsSpan((f * size + size - 1 - y) * size, size));
+        }
+        uint id;
+        fixed (Engine.Mathematics.Color32* data = texels)
+            id = Rlgl.LoadTextureCubemap(data, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+            return 0;
+        int filter = cubemap.Filter == FilterMode.Point ? GlNearest : GlLinear;
+        Rlgl.CubemapParameters(id, GlTextureMinFilter, filter);
+        Rlgl.CubemapParameters(id, GlTextureMagFilter, filter);
+        return id;
+    }
+
+    private const int GlTextureMagFilter = 0x2800;
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlNearest = 0x2600;
+    private const int GlLinear = 0x2601;
+
+    private sealed class CubemapEntry
+    {
+        public uint Id;
+        public int Version;
     }
 
     private static RlTexture Upload(Engine.Render.Texture2D texture)

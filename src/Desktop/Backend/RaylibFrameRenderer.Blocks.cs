@@ -36,7 +36,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
                 continue;
             if (value.Kind == ShaderPropertyKind.Texture)
             {
-                var texture = value.Texture is { IsAlive: true } t ? t : DefaultTexture(material.Shader.FindProperty(value.Id)?.DefaultTexture);
+                var texture = value.Texture is { IsAlive: true } t ? t : DefaultFor(material.Shader.FindProperty(value.Id));
                 BindTexture(program, value.Id, texture, ref slots);
             }
             else

@@ -13,8 +13,9 @@ internal sealed unsafe partial class RaylibFrameRenderer
     private const int GlCullFront = 0;
     private const int GlCullBack = 1;
 
-    // Texture units a draw binds at most; GL 3.3 promises 16 to a fragment program.
-    private const int MaxTextureUnits = 8;
+    // Texture units a draw binds at most; GL 3.3 promises 16 to a fragment program. Units 0-6
+    // take flat textures and 7-9 cubemaps, so the two sampler types never share a unit.
+    private const int MaxTextureUnits = 7;
 
     private const int GlFloat = 0x1406;
     private const int MaxLayers = 32;
@@ -366,6 +367,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
     private int SetMaterialValues(GpuProgram program, Engine.Render.Material material, Texture? mainTexture)
     {
         int slots = 0;
+        BeginCubemapBinding(material.Shader);
         if (mainTexture is not null)
             BindTexture(program, Engine.Render.Material.MainTextureId, mainTexture, ref slots);
         var properties = material.Shader.Properties;
@@ -374,7 +376,9 @@ internal sealed unsafe partial class RaylibFrameRenderer
             var property = properties[p];
             if (material.HasOwnValue(property.Id) || (mainTexture is not null && property.Id == Engine.Render.Material.MainTextureId))
                 continue;
-            if (property.Kind == ShaderPropertyKind.Texture)
+            if (property.Kind == ShaderPropertyKind.Cubemap)
+                BindCubemap(program, property.Id, DefaultCubemap(property.DefaultTexture));
+            else if (property.Kind == ShaderPropertyKind.Texture)
                 BindTexture(program, property.Id, DefaultTexture(property.DefaultTexture), ref slots);
             else
                 SetValue(program.Location(property.Id), property.Kind, property.DefaultValue, Matrix4x4.Identity);
@@ -388,7 +392,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
             {
                 if (mainTexture is not null && value.Id == Engine.Render.Material.MainTextureId)
                     continue;
-                var texture = value.Texture is { IsAlive: true } t ? t : DefaultTexture(material.Shader.FindProperty(value.Id)?.DefaultTexture);
+                var texture = value.Texture is { IsAlive: true } t ? t : DefaultFor(material.Shader.FindProperty(value.Id));
                 BindTexture(program, value.Id, texture, ref slots);
             }
             else
@@ -397,8 +401,20 @@ internal sealed unsafe partial class RaylibFrameRenderer
         return slots;
     }
 
+    private Texture DefaultFor(ShaderProperty? property) =>
+        property?.Kind == ShaderPropertyKind.Cubemap ? DefaultCubemap(property.DefaultTexture) : DefaultTexture(property?.DefaultTexture);
+
     private void BindTexture(GpuProgram program, int id, Texture texture, ref int units)
     {
+        // A sampler takes only its own type: a cubemap binds where the shader declares one, and
+        // a flat texture never does; a mismatch would stop the whole draw.
+        bool cubeProperty = _bindingShader?.FindProperty(id)?.Kind == ShaderPropertyKind.Cubemap;
+        if (texture is Cubemap || cubeProperty)
+        {
+            if (texture is Cubemap cubemap && cubeProperty)
+                BindCubemap(program, id, cubemap);
+            return;
+        }
         int location = program.Location(id);
         if (location < 0 || units >= MaxTextureUnits)
             return;

@@ -1,7 +1,7 @@
 namespace Engine.Render;
 
 /// <summary>Six square faces of one size, in the order +X, −X, +Y, −Y, +Z, −Z, sampled by direction.</summary>
-public sealed class Cubemap : Texture
+public sealed partial class Cubemap : Texture
 {
     public const int FaceCount = 6;
 

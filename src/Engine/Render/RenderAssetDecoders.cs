@@ -6,7 +6,7 @@ using Engine.Serialization;
 
 namespace Engine.Render;
 
-/// <summary>The bundle decoders of the asset kinds this layer defines: textures, shaders, materials, sprites, meshes.</summary>
+/// <summary>The bundle decoders of the asset kinds this layer defines: textures, cubemaps, shaders, materials, sprites, meshes.</summary>
 internal static class RenderAssetDecoders
 {
 #pragma warning disable CA2255 // the engine installs its own layers; nothing outside it runs this
@@ -19,6 +19,7 @@ internal static class RenderAssetDecoders
         AssetDecoders.Register(AssetKinds.Material, (name, data) => DecodeMaterial(name, AssetDecoders.Text(data)));
         AssetDecoders.Register(AssetKinds.Sprite, (name, data) => SpriteFile.Read(name, AssetDecoders.Text(data), AssetResolvers.Current));
         AssetDecoders.Register(AssetKinds.Mesh, (name, data) => Mesh.Decode(data, name));
+        AssetDecoders.Register(Cubemap.AssetKind, (name, data) => Cubemap.Decode(data, name));
     }
 
     /// <summary>

@@ -136,6 +136,7 @@ public sealed partial class Shader
                 "vector" => ShaderPropertyKind.Vector,
                 "matrix" => ShaderPropertyKind.Matrix,
                 "texture" => ShaderPropertyKind.Texture,
+                "cubemap" => ShaderPropertyKind.Cubemap,
                 _ => throw Fail($"'{words[2]}' is not a property kind"),
             };
             if (kind == ShaderPropertyKind.Texture)
@@ -144,6 +145,13 @@ public sealed partial class Shader
                 if (texture is not ("white" or "black" or "gray" or "bump"))
                     throw Fail($"'{words[3]}' is not a default texture");
                 return new ShaderProperty(name, kind, default, texture);
+            }
+            if (kind == ShaderPropertyKind.Cubemap)
+            {
+                string cubemap = words.Length > 3 ? words[3].ToLowerInvariant() : "black";
+                if (cubemap is not ("white" or "black" or "gray"))
+                    throw Fail($"'{words[3]}' is not a default cubemap");
+                return new ShaderProperty(name, kind, default, cubemap);
             }
             var values = new float[4];
             if (kind == ShaderPropertyKind.Color)

@@ -10,6 +10,9 @@ public enum ShaderPropertyKind
     Vector,
     Matrix,
     Texture,
+
+    /// <summary>A texture of six faces sampled by direction; its default is a solid colour on every face.</summary>
+    Cubemap,
 }
 
 /// <summary>A value a shader declares with its default; materials that do not set it draw with the default.</summary>
@@ -34,6 +37,6 @@ public sealed class ShaderProperty
     /// <summary>Colour, vector, or float and int in X.</summary>
     public Vector4 DefaultValue { get; }
 
-    /// <summary>For textures: "white", "black", "gray" or "bump".</summary>
+    /// <summary>For textures: "white", "black", "gray" or "bump"; for cubemaps "white", "black" or "gray".</summary>
     public string DefaultTexture { get; }
 }

@@ -70,6 +70,27 @@ public sealed class StartStepsTests : BootFixture
     }
 
     [Fact]
+    public void KeyField_AskedBeforeTheResourceManagerExists_AnswersNone_AndLoadsWhenAskedAgainLater()
+    {
+        LoadEmptyScene();
+        var field = new UnreferenceTexturelField("Textures/Sky.png");
+        var answers = new List<EngineObject?>();
+        field.GetAsset(answers.Add);
+        Assert.Equal([null], answers);
+
+        var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
+        var load = new Client.Tests.Resources.FakeLoad("", "");
+        resources.beginLoad = (_, _, _) => load;
+        var sky = Texture();
+        field.GetAsset(answers.Add);
+        Step();
+        load.Finish(sky);
+        Step();
+
+        Assert.Equal([null, sky], answers);
+    }
+
+    [Fact]
     public void KeyLoader_LoadsTheKeyAsAResourcePathOnTheNormalQueue()
     {
         LoadEmptyScene();

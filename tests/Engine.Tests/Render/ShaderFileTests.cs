@@ -70,6 +70,7 @@ public sealed class ShaderFileTests
     [InlineData("#shader A\n#pass\n#blend sometimes", "'sometimes' is not a blend mode")]
     [InlineData("#shader A\n#property _X colour", "'colour' is not a property kind")]
     [InlineData("#shader A\n#property _X float big", "'big' is not a number")]
+    [InlineData("#shader A\n#property _X cubemap bump", "'bump' is not a default cubemap")]
     [InlineData("#shader A\nvoid main() {}", "outside a #vertex or #fragment body")]
     [InlineData("#shader A\n#vertex\nx", "#vertex before any #pass")]
     public void Parse_AMalformedFile_IsNoneWithTheReason(string text, string reason)
@@ -78,6 +79,16 @@ public sealed class ShaderFileTests
 
         Assert.Null(Shader.Parse(text, "bad.shader"));
         Assert.Contains(console.Errors, e => e.Contains("bad.shader") && e.Contains(reason));
+    }
+
+    [Theory]
+    [InlineData("#property _Sky cubemap gray", "gray")]
+    [InlineData("#property _Sky cubemap", "black")]
+    public void Parse_ACubemapProperty_KeepsItsKindAndDefault(string line, string expected)
+    {
+        var sky = Shader.Parse($"#shader A\n{line}\n#pass\n#vertex\nx\n#fragment\ny", "sky.shader")!.FindProperty(Shader.PropertyToId("_Sky"))!;
+
+        Assert.Equal((ShaderPropertyKind.Cubemap, expected), (sky.Kind, sky.DefaultTexture));
     }
 
     [Theory]
