@@ -14,6 +14,7 @@ public static class ClientState
     public static void Reset()
     {
         Scheduler.ResetState();
+        Glimra.Scheduler.ResetState();
         AssetManager.ResetState();
         ToMainThread.ResetState();
         AudioRecorder.ResetState();
