@@ -15,6 +15,7 @@ public static class ClientState
     {
         Scheduler.ResetState();
         Glimra.Scheduler.ResetState();
+        QEZ.SceneDataHolder.ResetState();
         AssetManager.ResetState();
         ToMainThread.ResetState();
         AudioRecorder.ResetState();

@@ -131,6 +131,10 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.AudioPlayer", "IsPlaying New Stop WaitFinish" },
         { "QEZ.AudioManagerFunction", "PlayBgByAssetId PlayBgByAudioItem PlayBgByPath PlayEffectByAssetId PlayEffectByAudioItem PlayEffectByAudioItemWithPlayer PlayEffectByPath PlayPosEffectByAssetId PlayPosEffectByAudioItem PlayPosEffectByAudioItemWithPlayer PlayTransEffectByAssetId PlayTransEffectByAudioItem PlayTransEffectByAudioItemWithPlayer SetBgFlag SetEffectFlag StopBg" },
         { "QEZ.ScriptFlagEvent", "Add Count Remove" },
+        // Scene, camera and touch: layers, scene data, ground heights.
+        { "Layers", "ColliderRole ColliderScene Default GetMask LayerToName NameToLayer QualityRole QualityScene TramsparentFX UI UIModelShow Water" },
+        { "Quenfold.SceneDataHolderFunction", "GetSceneObjectData GetVector3Data" },
+        { "Quenfold.TerrainNavDataFunction", "GetHeight" },
     };
 
     [Theory]
