@@ -36,7 +36,7 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.OldPrjAdapter.HttpRequester", "addPostRequest addRequest create release setCallback" },
         { "QEZ.OldPrjAdapter.MsgHandler", "GetSendMsgType ReadChar ReadDouble ReadFloat ReadInt ReadLL ReadResult ReadShort ReadStrN ReadUChar ReadUInt ReadULL ReadUShort Send SetRecvMsg SetSendMsgType WriteBegin WriteChar WriteDouble WriteFloat WriteInt WriteLL WriteShort WriteStr WriteStrN WriteUChar WriteUInt WriteUShort getInstance" },
         { "QEZ.OldPrjAdapter.UtilEx", "getDataPath md5Data readText writeText" },
-        { "QEZ.PanelManager", "Destroy DestroyImmediate Enabled GetScreenScale InstanceId IsActiveAndEnabled IsExisted Name SceneObject Singleton Transform" },
+        { "QEZ.PanelManager", "CacheFontCharacters Destroy DestroyImmediate Enabled GetScreenScale InstanceId IsActiveAndEnabled IsExisted Name Parent ParentHandle RefreshUiCameraScale Root RootScale SceneObject SetScreenScale Singleton Transform" },
         { "QEZ.ResourceManagerFunction", "EditorHasBundle LoadLevel LoadMutiObject LoadMutiObjectFree LoadMutiSceneObject LoadMutiSceneObjectFree LoadObject LoadObjectByAssetBundleName LoadObjectByAssetBundleNameFree LoadObjectFree LoadObjectSync LoadObjectSyncByAssetBundleName LoadSceneObject LoadSceneObjectByAssetBundleName LoadSceneObjectByAssetBundleNameFree LoadSceneObjectFree LoadSceneObjectSync UnloadUnusedAssets" },
         { "QEZ.RunTimeDetails", "FullResPlayer IsEditor SimulateAssetBundle" },
         { "QEZ.SceneObjectPool", "Destroy DestroyImmediate Enabled Get InstanceId IsActiveAndEnabled IsExisted LoadResident Name RegisterPool Release SceneObject SetPoolStrategy Singleton Transform UnregisterPool" },
@@ -135,6 +135,10 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Layers", "ColliderRole ColliderScene Default GetMask LayerToName NameToLayer QualityRole QualityScene TramsparentFX UI UIModelShow Water" },
         { "Quenfold.SceneDataHolderFunction", "GetSceneObjectData GetVector3Data" },
         { "Quenfold.TerrainNavDataFunction", "GetHeight" },
+        { "Quenfold.PanelManagerFunction", "CacheFontCharactersFromLabel" },
+        { "Zenlith.UINameBind", "Destroy DestroyImmediate Enabled Find GetAllKeys InstanceId IsActiveAndEnabled KeyCount Name SceneObject Search Sort Transform" },
+        { "Zenlith.UINameBind.BindPair", "Name New Widget" },
+        { "Quenfold.UINameBindFunction", "Find FindForce GetAllHandle GetAllKeys GetKeyByIndex GetKeyCount Search Sort" },
     };
 
     [Theory]
