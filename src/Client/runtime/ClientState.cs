@@ -16,6 +16,7 @@ public static class ClientState
         Scheduler.ResetState();
         Glimra.Scheduler.ResetState();
         QEZ.SceneDataHolder.ResetState();
+        QEZ.SceneObjFilter.ResetState();
         AssetManager.ResetState();
         ToMainThread.ResetState();
         AudioRecorder.ResetState();

@@ -139,6 +139,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Zenlith.UINameBind", "Destroy DestroyImmediate Enabled Find GetAllKeys InstanceId IsActiveAndEnabled KeyCount Name SceneObject Search Sort Transform" },
         { "Zenlith.UINameBind.BindPair", "Name New Widget" },
         { "Quenfold.UINameBindFunction", "Find FindForce GetAllHandle GetAllKeys GetKeyByIndex GetKeyCount Search Sort" },
+        { "QEZ.SceneObjFilter", "AddEntity CameraTran Config Destroy DestroyImmediate DisFilterEnable Enabled InstanceId IsActiveAndEnabled JudgeInterval JudgePerFrame Name Quality QualityFilterEnable SceneObject Transform" },
+        { "QEZ.SceneObjFilterConfig", "GetFiltrDistance GetSqrtFiltrDistance New" },
         { "QEZ.CameraManagerToLua", "AddCutEvent GetActiveCameraFollow GetAnimOffset GetBodyOffset GetRigTrackHeight GetRigTrackeOffset GetTargetHeading RemoveCutEvent SetAnimOffset SetBodyOffset SetCameraFollow SetCameraMode SetTrackedObjectHeight SetTrackedObjectOffset TargetHeadingEnble" },
     };
 
