@@ -141,6 +141,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Quenfold.UINameBindFunction", "Find FindForce GetAllHandle GetAllKeys GetKeyByIndex GetKeyCount Search Sort" },
         { "QEZ.SceneObjFilter", "AddEntity CameraTran Config Destroy DestroyImmediate DisFilterEnable Enabled InstanceId IsActiveAndEnabled JudgeInterval JudgePerFrame Name Quality QualityFilterEnable SceneObject Transform" },
         { "QEZ.SceneObjFilterConfig", "GetFiltrDistance GetSqrtFiltrDistance New" },
+        { "Quenfold.CameraMoveFunction", "ChangeFieldOfView SetMoveFinishCallback StartChange" },
+        { "Quenfold.CurverMoveFunction", "SetPos SetRandX SetRandY SetTime" },
         { "QEZ.CameraManagerToLua", "AddCutEvent GetActiveCameraFollow GetAnimOffset GetBodyOffset GetRigTrackHeight GetRigTrackeOffset GetTargetHeading RemoveCutEvent SetAnimOffset SetBodyOffset SetCameraFollow SetCameraMode SetTrackedObjectHeight SetTrackedObjectOffset TargetHeadingEnble" },
     };
 
