@@ -37,6 +37,10 @@ public static class CameraManagerToLua
         CutHandlers.RemoveAt(at);
     }
 
+    /// <summary>The script functions of scene touches, in the order up, down, move.</summary>
+    [LuaMember]
+    public static void RegisterSceneTouchEvent(LuaFunction? up, LuaFunction? down, LuaFunction? move) => TouchEventBase.RegisterLuaEvent(up, down, move);
+
     [LuaMember]
     public static void SetCameraMode(CameraManager? manager, string key) => Live(manager)?.SetCameraMode(key);
 

@@ -14,7 +14,7 @@ namespace QEZ;
 /// offsets for the scripts, and forwards the controller's cut event.
 /// </summary>
 [ComponentKind("CameraManager", ComponentTypeId = 60)]
-public sealed class CameraManager : Component
+public sealed partial class CameraManager : Component
 {
     public enum VirtualCameraType
     {
@@ -45,9 +45,6 @@ public sealed class CameraManager : Component
     public CameraGroupSerializableDic m_CameraGroup { get; set; } = new();
 
     public CameraController? cameraBrain { get; set; }
-
-    /// <summary>The axis source while touch routing feeds orbit touches; none reads 0.</summary>
-    public Func<string, float>? OrbitAxes { get; set; }
 
     public FreeLookCamera? Free3DCamera
     {
@@ -114,13 +111,8 @@ public sealed class CameraManager : Component
             ClearShakeNoise(active);
             ClearShakeNoise(chosen);
         }
-        ModeChanged?.Invoke(cameraType);
+        ChooseRouting(cameraType);
     }
-
-    /// <summary>Raised with the mode's key after every <see cref="SetCameraMode"/>; touch routing listens.</summary>
-    public event Action<string?>? ModeChanged;
-
-    public float GetInputAxis(string axisName) => OrbitAxes?.Invoke(axisName) ?? 0;
 
     public void Shake(float shakeTime, float shakeAmplitude, float shakeIntensity, float shakeTimes)
     {
@@ -247,7 +239,11 @@ public sealed class CameraManager : Component
     protected override void OnCreate()
     {
         cameraBrain = Camera.Main?.GetComponent<CameraController>();
-        CameraInput.GetInputAxis = GetInputAxis;
+        TouchOrbitCamera.m_DragJusting = m_DragJusting;
+        _camera3DFunc = Camera3DFunc;
+        _camera2DFunc = Camera2DFunc;
+        _inputAxis = GetInputAxis;
+        CameraInput.GetInputAxis = _inputAxis;
     }
 
     private SingleVirtualCamera? Single(string? cameraType) =>

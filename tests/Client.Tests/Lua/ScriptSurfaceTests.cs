@@ -143,7 +143,9 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.SceneObjFilterConfig", "GetFiltrDistance GetSqrtFiltrDistance New" },
         { "Quenfold.CameraMoveFunction", "ChangeFieldOfView SetMoveFinishCallback StartChange" },
         { "Quenfold.CurverMoveFunction", "SetPos SetRandX SetRandY SetTime" },
-        { "QEZ.CameraManagerToLua", "AddCutEvent GetActiveCameraFollow GetAnimOffset GetBodyOffset GetRigTrackHeight GetRigTrackeOffset GetTargetHeading RemoveCutEvent SetAnimOffset SetBodyOffset SetCameraFollow SetCameraMode SetTrackedObjectHeight SetTrackedObjectOffset TargetHeadingEnble" },
+        { "SceneTouchDelegate", "GetTouchObjectToLua RegisterLuaEvent Singleton Tick TouchLayerMask TouchedObject touchedObject" },
+        { "SceneCameraDelegateToLua", "GetFreeLookObj GetObj MakeGray SetGrayEnable" },
+        { "QEZ.CameraManagerToLua", "AddCutEvent GetActiveCameraFollow GetAnimOffset GetBodyOffset GetRigTrackHeight GetRigTrackeOffset GetTargetHeading RegisterSceneTouchEvent RemoveCutEvent SetAnimOffset SetBodyOffset SetCameraFollow SetCameraMode SetTrackedObjectHeight SetTrackedObjectOffset TargetHeadingEnble" },
     };
 
     [Theory]
