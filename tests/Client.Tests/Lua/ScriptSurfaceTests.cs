@@ -144,6 +144,9 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Quenfold.CameraMoveFunction", "ChangeFieldOfView SetMoveFinishCallback StartChange" },
         { "Quenfold.CurverMoveFunction", "SetPos SetRandX SetRandY SetTime" },
         { "SceneTouchDelegate", "GetTouchObjectToLua RegisterLuaEvent Singleton Tick TouchLayerMask TouchedObject touchedObject" },
+        { "IconRenderFunction", "SetIcon" },
+        { "MiniMapCameraFunction", "GetMapTexture TransformUVToWorld TransformWorldDirToUV TransformWorldToUV" },
+        { "FullTextureAdaptation", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name Refresh SceneObject Transform" },
         { "SceneCameraDelegateToLua", "GetFreeLookObj GetObj MakeGray SetGrayEnable" },
         { "QEZ.CameraManagerToLua", "AddCutEvent GetActiveCameraFollow GetAnimOffset GetBodyOffset GetRigTrackHeight GetRigTrackeOffset GetTargetHeading RegisterSceneTouchEvent RemoveCutEvent SetAnimOffset SetBodyOffset SetCameraFollow SetCameraMode SetTrackedObjectHeight SetTrackedObjectOffset TargetHeadingEnble" },
     };
