@@ -25,6 +25,9 @@ public static class CameraManagerToLua
         m.CutEventHandle += handler;
     }
 
+    /// <summary>Drops the subscriptions made on a manager that is going.</summary>
+    internal static void Forget(CameraManager manager) => CutHandlers.RemoveAll(h => ReferenceEquals(h.Manager, manager));
+
     [LuaMember]
     public static void RemoveCutEvent(CameraManager? manager, LuaFunction? function)
     {

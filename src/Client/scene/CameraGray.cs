@@ -7,7 +7,7 @@ namespace QEZ;
 
 /// <summary>Blends the camera's picture toward grey by <see cref="intensity"/>, through the grey-out material's "_Intensity".</summary>
 [ComponentKind("CameraGray")]
-public sealed class CameraGray : ImageEffect
+public sealed partial class CameraGray : ImageEffect
 {
     private static readonly int IntensityId = Shader.PropertyToId("_Intensity");
 

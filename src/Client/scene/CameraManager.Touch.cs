@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Cameras;
 using Engine.Input;
 using Engine.Ui;
 
@@ -205,6 +206,11 @@ public sealed partial class CameraManager
         while (mTouchIDs.Count > 0)
             RemoveTouchAt(0);
         SetRouting(null);
+        // The provider and the scripts' cut subscriptions would keep this manager, and with it its
+        // scene, alive after a restart.
+        if (ReferenceEquals(CameraInput.GetInputAxis, _inputAxis))
+            CameraInput.GetInputAxis = null;
+        CameraManagerToLua.Forget(this);
         MouseOrTouch.Destory();
         TouchUI.Destory();
         TouchSceneCamera.Destory();

@@ -42,7 +42,7 @@ public sealed partial class CameraManager : Component
 
     public OrbitInputParam camera3DParam { get; set; } = new();
 
-    public CameraGroupSerializableDic m_CameraGroup { get; set; } = new();
+    public CameraGroupSerializableDic m_CameraGroup = new();
 
     public CameraController? cameraBrain { get; set; }
 
@@ -105,6 +105,16 @@ public sealed partial class CameraManager : Component
                 active.Priority = Math.Min(a, t);
                 active.LookAt = null;
                 active.Follow = null;
+            }
+            else
+            {
+                // Nothing shown yet: the first choice goes above the group's other cameras, so the
+                // mode the scripts pick before the first frame is the one that shows.
+                foreach (var other in m_CameraGroup.Values)
+                {
+                    if (!ReferenceEquals(other, chosen) && !IsNullOrDead(other) && other.Priority >= chosen.Priority)
+                        chosen.Priority = other.Priority + 1;
+                }
             }
             chosen.LookAt = lookAt;
             chosen.Follow = follow;

@@ -5,16 +5,25 @@ using Engine.Scene;
 
 namespace QEZ;
 
-/// <summary>The scene camera's delegate: knows the main camera and the free-look camera's object, and switches the grey-out.</summary>
+/// <summary>
+/// The scene camera's delegate: knows the main camera and the free-look camera's object, and switches
+/// the grey-out. It is the singleton while it lives and goes with its scene: kept across loads like
+/// the game's managers, the camera it sits on would outlive its level and a restart would bring a second.
+/// </summary>
 [ComponentKind("SceneCameraDelegate")]
-public sealed class SceneCameraDelegate : MonoSingleton<SceneCameraDelegate>
+public sealed partial class SceneCameraDelegate : Component
 {
+    private static SceneCameraDelegate? _instance;
+
     public SceneObject? Follow_FreeLook;
     public Camera? m_Cam;
     public Transform? m_CameraTran;
     public CameraGray? m_gray;
 
     public Camera? Camera => m_Cam;
+
+    /// <summary>The registered delegate, or null.</summary>
+    public static SceneCameraDelegate? Singleton() => IsNullOrDead(_instance) ? null : _instance;
 
     public Transform? cameraTran => m_CameraTran;
 
@@ -57,6 +66,19 @@ public sealed class SceneCameraDelegate : MonoSingleton<SceneCameraDelegate>
     {
         if (!IsNullOrDead(m_gray))
             m_gray!.Enabled = enabled;
+    }
+
+    protected override void OnCreate()
+    {
+        if (Singleton() is { } other && !ReferenceEquals(other, this))
+            EngineConsole.Error("MonoSingleton has init twice!!!type name=" + nameof(SceneCameraDelegate));
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+            _instance = null;
     }
 
     protected override void OnStart()

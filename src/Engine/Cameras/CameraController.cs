@@ -1,5 +1,6 @@
 using Engine.Render;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Cameras;
 
@@ -13,13 +14,15 @@ public delegate void CutEventHandle(VirtualCamera? from, VirtualCamera to);
 /// or the first camera) raises nothing.
 /// </summary>
 [ExecutionOrder(1000)]
-public sealed class CameraController : Component
+[ComponentKind("CameraController")]
+public sealed partial class CameraController : Component
 {
     private VirtualCamera? _from;
     private CameraPose _fromPose;
     private float _blendElapsed;
     private float _blendDuration;
 
+    [field: Saved]
     public float BlendSeconds { get; set; } = 2;
 
     /// <summary>While set, the override's pose is shown and a running blend does not advance.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Cameras;
 
@@ -9,7 +10,8 @@ namespace Engine.Cameras;
 /// a rig per orbit with its own aim offset and noise, a heading axis and a height axis read from the
 /// input provider by name, and an optional recentre to the target's heading.
 /// </summary>
-public sealed class FreeLookCamera : VirtualCamera
+[ComponentKind("FreeLookCamera")]
+public sealed partial class FreeLookCamera : VirtualCamera
 {
     public const int RigCount = 3;
 
@@ -24,16 +26,21 @@ public sealed class FreeLookCamera : VirtualCamera
     public float HeadingValue { get; set; }
 
     /// <summary>Height between the orbits: 0 bottom, 0.5 middle, 1 top.</summary>
+    [field: Saved]
     public float HeightValue { get; set; } = 0.5f;
 
+    [field: Saved]
     public string HeadingAxisName { get; set; } = "Mouse X";
 
+    [field: Saved]
     public string HeightAxisName { get; set; } = "Mouse Y";
 
     /// <summary>Degrees of heading per unit of the heading axis.</summary>
+    [field: Saved]
     public float HeadingSpeed { get; set; } = 1;
 
     /// <summary>Height per unit of the height axis.</summary>
+    [field: Saved]
     public float HeightSpeed { get; set; } = 0.01f;
 
     /// <summary>While on, the heading eases back behind the target.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Cameras;
 
@@ -7,8 +9,10 @@ namespace Engine.Cameras;
 /// A camera that sits at its follow target plus the follow offset and aims at its look-at target
 /// plus the tracked-object offset; without targets it keeps its own transform.
 /// </summary>
-public sealed class SingleVirtualCamera : VirtualCamera
+[ComponentKind("SingleVirtualCamera")]
+public sealed partial class SingleVirtualCamera : VirtualCamera
 {
+    [field: Saved]
     public Vector3 FollowOffset { get; set; }
 
     public Vector3 TrackedObjectOffset { get; set; }

@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Cameras;
 
@@ -6,17 +7,21 @@ namespace Engine.Cameras;
 /// A camera that draws nothing: it proposes a pose, and the controller on the main camera shows the
 /// live one of highest priority (ties: the latest activated).
 /// </summary>
-public abstract class VirtualCamera : Component
+public abstract partial class VirtualCamera : Component
 {
     private static readonly List<VirtualCamera> LiveCameras = [];
     private static long _activations;
 
+    [field: Saved]
     public int Priority { get; set; } = 10;
 
+    [field: Saved]
     public Transform? Follow { get; set; }
 
+    [field: Saved]
     public Transform? LookAt { get; set; }
 
+    [field: Saved]
     public float FieldOfView { get; set; } = 60;
 
     internal long ActivationOrder { get; private set; }
