@@ -14,6 +14,9 @@ public static class ClientState
     public static void Reset()
     {
         Scheduler.ResetState();
+        Glimra.Scheduler.ResetState();
+        QEZ.SceneDataHolder.ResetState();
+        QEZ.SceneObjFilter.ResetState();
         AssetManager.ResetState();
         ToMainThread.ResetState();
         DesktopStandIns.ResetState();

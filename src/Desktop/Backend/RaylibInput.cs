@@ -7,7 +7,7 @@ using RlMouseButton = Raylib_cs.MouseButton;
 
 namespace Desktop.Backend;
 
-/// <summary>Copies raylib's keyboard and mouse state into <see cref="InputState"/> before each frame.</summary>
+/// <summary>Copies raylib's keyboard, mouse and touch state into <see cref="InputState"/> and <see cref="TouchInput"/> before each frame.</summary>
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
@@ -28,6 +28,12 @@ internal static class RaylibInput
         float scaleY = GetRenderHeight() / (float)Math.Max(1, GetScreenHeight());
         InputState.SetMousePosition(new Vector2(p.X * scaleX, (GetScreenHeight() - p.Y) * scaleY));
         InputState.AddMouseScroll(GetMouseWheelMoveV());
+        TouchInput.ClearContacts();
+        for (int i = 0, n = GetTouchPointCount(); i < n; i++)
+        {
+            var t = GetTouchPosition(i);
+            TouchInput.AddContact(GetTouchPointId(i), new Vector2(t.X * scaleX, (GetScreenHeight() - t.Y) * scaleY));
+        }
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
             if (c <= char.MaxValue)

@@ -27,6 +27,7 @@ public static class EngineState
     public static void Reset()
     {
         InputState.Reset();
+        TouchInput.Reset();
         RenderSettings.Reset();
         Shader.ResetGlobals();
         RenderTexture.ResetTemporaries();

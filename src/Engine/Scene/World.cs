@@ -141,6 +141,7 @@ public sealed partial class World : IDisposable, IFrameTimeSource
     // component hooks of that phase, and the destroys are the last thing of the frame's end.
     private void RegisterOwnPasses()
     {
+        Systems.Register(FramePhase.Input, "touches", () => Input.TouchInput.Update(FrameTime.UnscaledTime));
         Systems.Register(FramePhase.FixedStep, "component fixed steps", Lifecycle.RunFixedPass);
         Systems.Register(FramePhase.FixedStep, "fixed-step routines", Routines.RunFixedStep);
         Systems.Register(FramePhase.Frame, "component frame hooks", Lifecycle.RunFramePass);

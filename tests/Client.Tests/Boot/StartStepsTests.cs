@@ -4,6 +4,7 @@ using Engine.Serialization;
 using Glimra;
 using QEZ;
 using Zenlith;
+using Scheduler = Zenlith.Scheduler;
 
 namespace Client.Tests.Boot;
 

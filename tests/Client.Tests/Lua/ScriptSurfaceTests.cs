@@ -36,7 +36,7 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.OldPrjAdapter.HttpRequester", "addPostRequest addRequest create release setCallback" },
         { "QEZ.OldPrjAdapter.MsgHandler", "GetSendMsgType ReadChar ReadDouble ReadFloat ReadInt ReadLL ReadResult ReadShort ReadStrN ReadUChar ReadUInt ReadULL ReadUShort Send SetRecvMsg SetSendMsgType WriteBegin WriteChar WriteDouble WriteFloat WriteInt WriteLL WriteShort WriteStr WriteStrN WriteUChar WriteUInt WriteUShort getInstance" },
         { "QEZ.OldPrjAdapter.UtilEx", "getDataPath md5Data readText writeText" },
-        { "QEZ.PanelManager", "Destroy DestroyImmediate Enabled GetScreenScale InstanceId IsActiveAndEnabled IsExisted Name SceneObject Singleton Transform" },
+        { "QEZ.PanelManager", "CacheFontCharacters Destroy DestroyImmediate Enabled GetScreenScale InstanceId IsActiveAndEnabled IsExisted Name Parent ParentHandle RefreshUiCameraScale Root RootScale SceneObject SetScreenScale Singleton Transform" },
         { "QEZ.ResourceManagerFunction", "EditorHasBundle LoadLevel LoadMutiObject LoadMutiObjectFree LoadMutiSceneObject LoadMutiSceneObjectFree LoadObject LoadObjectByAssetBundleName LoadObjectByAssetBundleNameFree LoadObjectFree LoadObjectSync LoadObjectSyncByAssetBundleName LoadSceneObject LoadSceneObjectByAssetBundleName LoadSceneObjectByAssetBundleNameFree LoadSceneObjectFree LoadSceneObjectSync UnloadUnusedAssets" },
         { "QEZ.RunTimeDetails", "FullResPlayer IsEditor SimulateAssetBundle" },
         { "QEZ.SceneObjectPool", "Destroy DestroyImmediate Enabled Get InstanceId IsActiveAndEnabled IsExisted LoadResident Name RegisterPool Release SceneObject SetPoolStrategy Singleton Transform UnregisterPool" },
@@ -159,6 +159,24 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.TimelineSettingHandlerEvent", "Add Remove" },
         { "QEZ.CutsceneHandlerEvent", "Add Remove" },
         { "QEZ.CutsceneHandleFunction", "AddCustomEventListener AddFinishedEvent AddPauseEvent Pause Play RefreshAllActors RemoveCustomEventListener RemoveFinishedEvent RemovePauseEvent Skip Stop WaitForFuncActor_SetActor WaitForFuncActor_SetError" },
+        // Scene, camera and touch: layers, scene data, ground heights.
+        { "Layers", "ColliderRole ColliderScene Default GetMask LayerToName NameToLayer QualityRole QualityScene TramsparentFX UI UIModelShow Water" },
+        { "Quenfold.SceneDataHolderFunction", "GetSceneObjectData GetVector3Data" },
+        { "Quenfold.TerrainNavDataFunction", "GetHeight" },
+        { "Quenfold.PanelManagerFunction", "CacheFontCharactersFromLabel" },
+        { "Zenlith.UINameBind", "Destroy DestroyImmediate Enabled Find GetAllKeys InstanceId IsActiveAndEnabled KeyCount Name SceneObject Search Sort Transform" },
+        { "Zenlith.UINameBind.BindPair", "Name New Widget" },
+        { "Quenfold.UINameBindFunction", "Find FindForce GetAllHandle GetAllKeys GetKeyByIndex GetKeyCount Search Sort" },
+        { "QEZ.SceneObjFilter", "AddEntity CameraTran Config Destroy DestroyImmediate DisFilterEnable Enabled InstanceId IsActiveAndEnabled JudgeInterval JudgePerFrame Name Quality QualityFilterEnable SceneObject Transform" },
+        { "QEZ.SceneObjFilterConfig", "GetFiltrDistance GetSqrtFiltrDistance New" },
+        { "Quenfold.CameraMoveFunction", "ChangeFieldOfView SetMoveFinishCallback StartChange" },
+        { "Quenfold.CurverMoveFunction", "SetPos SetRandX SetRandY SetTime" },
+        { "SceneTouchDelegate", "GetTouchObjectToLua RegisterLuaEvent Singleton Tick TouchLayerMask TouchedObject touchedObject" },
+        { "IconRenderFunction", "SetIcon" },
+        { "MiniMapCameraFunction", "GetMapTexture TransformUVToWorld TransformWorldDirToUV TransformWorldToUV" },
+        { "FullTextureAdaptation", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name Refresh SceneObject Transform" },
+        { "SceneCameraDelegateToLua", "GetFreeLookObj GetObj MakeGray SetGrayEnable" },
+        { "QEZ.CameraManagerToLua", "AddCutEvent GetActiveCameraFollow GetAnimOffset GetBodyOffset GetRigTrackHeight GetRigTrackeOffset GetTargetHeading RegisterSceneTouchEvent RemoveCutEvent SetAnimOffset SetBodyOffset SetCameraFollow SetCameraMode SetTrackedObjectHeight SetTrackedObjectOffset TargetHeadingEnble" },
     };
 
     [Theory]

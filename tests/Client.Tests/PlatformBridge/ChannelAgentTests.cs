@@ -31,6 +31,10 @@ public sealed class ChannelAgentTests : IDisposable
     [Fact]
     public void Login_PushesTheFreshRoleRecord_RegistersTheListenerOnce_ThenLogsIn()
     {
+        // The stand-in answers both calls from worker threads: wait for them, so no answer lands in a later test.
+        int logins = 0, logouts = 0;
+        ChannelAgent.SetLoginCallBack(_ => logins++);
+        ChannelAgent.SetLogoutCallBack(_ => logouts++);
         ChannelAgent.Login();
         var first = CallsThrough("Login");
 
@@ -41,6 +45,7 @@ public sealed class ChannelAgentTests : IDisposable
         NativeBridge.ClearCalls();
         ChannelAgent.Logout();
         Assert.Equal([.. RolePush, Accessor + ".OnUserInfoGet(" + UserInfo + ")", Accessor + ".Logout()"], CallsThrough("Logout"));
+        _f.StepUntil(() => logins == 1 && logouts == 1);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public static class StartSteps
     {
         ArgumentNullException.ThrowIfNull(world);
         BundleContent.Install();
-        Scheduler.InstallStartHook(world);
+        Zenlith.Scheduler.InstallStartHook(world);
         world.AddFirstSceneHook(ToMainThread.Start);
         world.AddFirstSceneHook(AudioRecorder.Start);
         world.AddFirstSceneHook(UnreferenceAssetLoad.initUnreferenceAssetField);

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Desktop.Tests.Support;
+using Engine.Files;
+using Engine.Input;
+using Engine.Mathematics;
+using Engine.Render;
+using Engine.Scene;
+using Engine.Ui;
+
+namespace Desktop.Tests;
+
+/// <summary>The packaged demo's cameras: the fixed camera first, K blends to the free-look camera, G greys the picture, a tap names what it touched.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DemoCameraTests(WindowFixture window) : IDisposable
+{
+    private const string StatusPath = "UI Root/Camera/Status";
+    private readonly World _world = WindowFixture.NewWorld();
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "zl-desktop-camera-" + Guid.NewGuid().ToString("N"));
+    private GameSession? _session;
+
+    [DisplayFact]
+    public void K_BlendsToTheFreeLookCamera_AndReportsTheCut_ThenGShowsItGrey()
+    {
+        window.Resize(1280, 720);
+        StartOffline();
+        Assert.True(RunUntil(() => Markers() == 2 && StatusText.Contains("sounds playing", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        var fixedView = window.Capture(_world, frames: 3);
+        // The fixed camera stands back over the level: sky shows above both far corners of the ground.
+        var sky = Pixel(fixedView, 4, 150);
+        Assert.True(sky.B > sky.R + 40, $"the sky drew {sky}");
+        Assert.True(Near(sky, Pixel(fixedView, fixedView.Width - 5, 150)), "the sky differs between the far corners");
+
+        Press(Key.K);
+        Assert.True(RunUntil(() => StatusText.Contains("FixedCamera -> FreeLookCamera", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        var free = window.Capture(_world, frames: 60);
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-free.png"), free.EncodeToPng());
+        int differing = 0;
+        for (int x = 16; x < free.Width; x += 64)
+        {
+            for (int y = 160; y < free.Height - 40; y += 48)
+                differing += Near(Pixel(free, x, y), Pixel(fixedView, x, y)) ? 0 : 1;
+        }
+        Assert.True(differing >= 20, $"only {differing} sampled pixels changed with the camera");
+
+        Press(Key.K);
+        Assert.True(RunUntil(() => StatusText.Contains("FreeLookCamera -> FixedCamera", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        window.Capture(_world, frames: 90);
+        Press(Key.G);
+        var grey = window.Capture(_world, frames: 3);
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-grey.png"), grey.EncodeToPng());
+        for (int x = 8; x < grey.Width; x += 37)
+        {
+            for (int y = 8; y < grey.Height; y += 29)
+            {
+                var p = grey.GetPixel32(x, y);
+                Assert.True(Math.Abs(p.R - p.G) <= 3 && Math.Abs(p.G - p.B) <= 3, $"({x}, {y}) is {p}");
+            }
+        }
+
+        Press(Key.G);
+        var again = window.Capture(_world, frames: 3);
+        Assert.True(Near(sky, Pixel(again, 4, 150)), "the sky is not back after the grey");
+    }
+
+    [DisplayFact]
+    public void ATapOnTheGround_NamesTheTouchedObject_AndMarksThePoint()
+    {
+        StartOffline();
+        Assert.True(RunUntil(() => Markers() == 2 && StatusText.Contains("sounds playing", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        var middle = new Vector2(Screen.Width / 2f, Screen.Height / 3f);
+        Assert.True(RunUntil(() => Markers() == 2), $"{Markers()} markers");
+
+        window.Capture(_world, frames: 2, beforeFrame: f =>
+        {
+            InputState.SetMousePosition(middle);
+            InputState.SetMouseButton(MouseButton.Left, down: f == 0, pressed: f == 0);
+        });
+
+        Assert.True(RunUntil(() => StatusText.Contains("Touched Ground Collider", StringComparison.Ordinal)), $"the status reads: {StatusText}");
+        Assert.True(RunUntil(() => Markers() == 3), $"{Markers()} markers");
+    }
+
+    // The markers are the level's yellow balls: count the renderers of objects named after the template.
+    private static int Markers() =>
+        SceneObject.FindAll<MeshRenderer>().Count(r => r.SceneObject.Name.StartsWith("Marker", StringComparison.Ordinal));
+
+    private static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 12;
+
+    private static Color32 Pixel(Texture2D frame, int x, int yFromTop) => frame.GetPixel32(x, frame.Height - 1 - yFromTop);
+
+    private void StartOffline()
+    {
+        AppPaths.PersistentDataPath = _data;
+        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
+        Zenlith.StreamingAssets.Reload();
+        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
+        Assert.NotNull(_session);
+    }
+
+    private static string StatusText => SceneObject.Find(StatusPath)?.GetComponent<UiLabel>()?.Text ?? "";
+
+    private void Press(Key key) =>
+        window.Capture(_world, frames: 2, beforeFrame: f =>
+        {
+            if (f == 0)
+                InputState.SetKey(key, down: true);
+            else
+                InputState.SetKey(key, down: false);
+        });
+
+    private bool RunUntil(Func<bool> done)
+    {
+        var limit = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < limit)
+        {
+            window.Capture(_world, frames: 5);
+            Thread.Sleep(5);
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        window.Resize(WindowFixture.Width, WindowFixture.Height);
+        _world.Dispose();
+        _session?.Dispose();
+        Zenlith.ClientState.Reset();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
