@@ -34,7 +34,8 @@ public sealed partial class CameraManager
 
     public delegate bool MouseOrTouchEvent(int button);
 
-    private static int _routingManagers;
+    // The managers that route touches now; one that went without its destroy step counts as gone.
+    private static readonly List<CameraManager> RoutingManagers = [];
 
     public readonly List<int> mTouchIDs = [];
     public readonly List<MouseOrTouch> activeTouches = [];
@@ -45,7 +46,18 @@ public sealed partial class CameraManager
     private Func<string, float>? _inputAxis;
 
     /// <summary>True while some manager routes touches; the mouse's scene touches then come through it.</summary>
-    public static bool IsRoutingTouches => _routingManagers > 0;
+    public static bool IsRoutingTouches
+    {
+        get
+        {
+            for (int i = RoutingManagers.Count - 1; i >= 0; i--)
+            {
+                if (!RoutingManagers[i].IsAlive)
+                    RoutingManagers.RemoveAt(i);
+            }
+            return RoutingManagers.Count > 0;
+        }
+    }
 
     public bool RoutesTouches => cameraDel is not null;
 
@@ -236,10 +248,10 @@ public sealed partial class CameraManager
 
     private void SetRouting(Action? routine)
     {
-        if (cameraDel is null && routine is not null)
-            _routingManagers++;
-        else if (cameraDel is not null && routine is null)
-            _routingManagers = Math.Max(0, _routingManagers - 1);
+        if (routine is null)
+            RoutingManagers.Remove(this);
+        else if (!RoutingManagers.Contains(this))
+            RoutingManagers.Add(this);
         cameraDel = routine;
     }
 

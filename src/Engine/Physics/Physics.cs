@@ -3,7 +3,7 @@ using Engine.Mathematics;
 
 namespace Engine.Physics;
 
-/// <summary>Ray queries over the enabled box colliders of the running world.</summary>
+/// <summary>Ray queries over the enabled colliders (boxes, spheres and meshes) of the running world.</summary>
 public static class Physics
 {
     /// <summary>Every layer.</summary>
@@ -12,7 +12,7 @@ public static class Physics
     /// <summary>
     /// The nearest collider on a layer of <paramref name="layerMask"/> that the ray enters within
     /// <paramref name="maxDistance"/>; equally near colliders go by enable order. A ray that starts
-    /// inside a box does not hit that box, so a query from within a character finds what lies beyond it.
+    /// inside a box or a sphere does not hit it, so a query from within a character finds what lies beyond it.
     /// </summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
@@ -22,13 +22,13 @@ public static class Physics
         bool found = false;
         float nearest = maxDistance;
         // Walked by index: hit tests run every frame and must not allocate.
-        var colliders = BoxCollider.All;
+        var colliders = Collider.AllColliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
             if ((layerMask & (1 << collider.SceneObject.Layer)) == 0)
                 continue;
-            if (!TryHit(collider, ray, out var candidate) || candidate.Distance > nearest)
+            if (!collider.TryHit(ray, out var candidate) || candidate.Distance > nearest)
                 continue;
             if (found && candidate.Distance == nearest)
                 continue;
@@ -42,52 +42,23 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask);
 
-    // The ray is carried into the box's own space, where the box is axis-aligned. The map is affine,
-    // so a point at parameter t along the carried ray is the world point at distance t.
-    private static bool TryHit(BoxCollider collider, Ray ray, out RaycastHit hit)
+    /// <summary>Every collider on a layer of <paramref name="layerMask"/> the ray enters within <paramref name="maxDistance"/>, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
-        hit = default;
-        var localToWorld = collider.Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal))
-            return false;
-        var origin = Vector3.Transform(ray.Origin, worldToLocal);
-        var direction = Vector3.TransformNormal(ray.Direction, worldToLocal);
-        var half = Vector3.Abs(collider.Size) * 0.5f;
-        var min = collider.Center - half;
-        var max = collider.Center + half;
-
-        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
-        int enterAxis = -1;
-        for (int axis = 0; axis < 3; axis++)
+        if (float.IsNaN(maxDistance) || maxDistance < 0)
+            return [];
+        var hits = new List<RaycastHit>();
+        var colliders = Collider.AllColliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            float o = origin[axis], d = direction[axis], lo = min[axis], hi = max[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo || o > hi)
-                    return false;
-                continue;
-            }
-            float t0 = (lo - o) / d, t1 = (hi - o) / d;
-            if (t0 > t1)
-                (t0, t1) = (t1, t0);
-            if (t0 > enter)
-            {
-                enter = t0;
-                enterAxis = axis;
-            }
-            exit = MathF.Min(exit, t1);
-            if (enter > exit)
-                return false;
+            var collider = colliders[i];
+            if ((layerMask & (1 << collider.SceneObject.Layer)) != 0 && collider.TryHit(ray, out var hit) && hit.Distance <= maxDistance)
+                hits.Add(hit);
         }
-        if (enterAxis < 0 || enter < 0)
-            return false;
-
-        var localNormal = Vector3.Zero;
-        localNormal[enterAxis] = direction[enterAxis] > 0 ? -1 : 1;
-        // Normals go through the inverse transpose, so a squashed box still gets faces' true normals.
-        var normal = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(worldToLocal));
-        normal = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : localNormal;
-        hit = new RaycastHit(ray.GetPoint(enter), normal, enter, collider);
-        return true;
+        // A stable sort keeps equally near colliders in enable order, as the single query does.
+        return [.. hits.OrderBy(h => h.Distance)];
     }
+
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        RaycastAll(new Ray(origin, direction), maxDistance, layerMask);
 }

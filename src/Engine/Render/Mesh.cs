@@ -11,7 +11,7 @@ namespace Engine.Render;
 /// as seen from the front. Setters copy only the used part of the array they are given, so
 /// dynamic meshes can reuse oversized arrays; every change moves <see cref="Version"/>.
 /// </summary>
-public sealed partial class Mesh : EngineAsset
+public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
 {
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];

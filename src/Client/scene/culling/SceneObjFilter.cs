@@ -112,6 +112,8 @@ public sealed partial class SceneObjFilter : Component
         set => CameraTranHolder.Set(value);
     }
 
+    private FilterPass? _pass;
+
     public static int EntityCount => EntityList.Count;
 
     /// <summary>
@@ -144,6 +146,7 @@ public sealed partial class SceneObjFilter : Component
     protected override void OnCreate()
     {
         _instance = this;
+        _pass = null;
         _intervalPerform = new IntervalPerform<SceneObjFilterEntity>(_judgeInterval, _judgePerFrame, AnsycPerformFilter, FilterEntity);
     }
 
@@ -210,26 +213,58 @@ public sealed partial class SceneObjFilter : Component
             entity.SceneObject.SetActive(shown);
     }
 
-    private IEnumerator AnsycPerformFilter()
+    // One pass object, started afresh for every pass: a steady scene then allocates nothing per pass.
+    private IEnumerator AnsycPerformFilter() => (_pass ??= new FilterPass(this)).Restart();
+
+    /// <summary>
+    /// A pass over the registry, handing entities to the runner and pausing a frame whenever it has
+    /// done its share. The remembered next entry may be dropped while the pass waits; the next pass
+    /// then starts from the front again.
+    /// </summary>
+    private sealed class FilterPass(SceneObjFilter owner) : IEnumerator
     {
-        var node = EntityList.First;
-        while (node is not null)
+        private LinkedListNode<AutoFreeComponent<SceneObjFilterEntity>>? _node;
+        private LinkedListNode<AutoFreeComponent<SceneObjFilterEntity>>? _next;
+        private bool _waiting;
+
+        public object? Current => null;
+
+        public FilterPass Restart()
         {
-            var next = node.Next;
-            var entity = node.Value.Get();
-            if (entity is null)
-            {
-                EntityList.Remove(node);
-            }
-            else if (_intervalPerform is { } runner && runner.OnStepPerform(entity))
-            {
-                yield return null;
-                // The remembered entry may have been dropped while this routine waited; the next
-                // pass starts from the front again.
-                if (next is not null && next.List is null)
-                    yield break;
-            }
-            node = next;
+            _node = EntityList.First;
+            _next = null;
+            _waiting = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (_waiting)
+            {
+                _waiting = false;
+                if (_next is not null && _next.List is null)
+                    return false;
+                _node = _next;
+            }
+            while (_node is not null)
+            {
+                var next = _node.Next;
+                var entity = _node.Value.Get();
+                if (entity is null)
+                {
+                    EntityList.Remove(_node);
+                }
+                else if (owner._intervalPerform is { } runner && runner.OnStepPerform(entity))
+                {
+                    _next = next;
+                    _waiting = true;
+                    return true;
+                }
+                _node = next;
+            }
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 }
