@@ -149,6 +149,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Zenlith.NotificationInterface", "New clear finish query setNotification stamp2date" },
         { "Zenlith.NotificationData", "New body time timeStamp title type" },
         { "Zenlith.NotificationType", "everyDay everyWeek once" },
+        // Voice and pictures: the recorder, picture picking and the texture tools.
+        { "QEZ.RecordToolFunction", "PlayRecord SetRecord StartRecord StopPlayRecord StopRecord" },
     };
 
     [Theory]
