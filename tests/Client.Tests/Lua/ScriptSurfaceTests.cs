@@ -151,6 +151,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Zenlith.NotificationType", "everyDay everyWeek once" },
         // Voice and pictures: the recorder, picture picking and the texture tools.
         { "QEZ.RecordToolFunction", "PlayRecord SetRecord StartRecord StopPlayRecord StopRecord" },
+        { "QEZ.SelectImageFunction", "GetTextureByPath OpenCamera OpenPhoto SaveTexture" },
+        { "QEZ.TextureToolFunction", "CutTexture GetDataJPG GetDataPNG ScaleTexture SetData" },
     };
 
     [Theory]
