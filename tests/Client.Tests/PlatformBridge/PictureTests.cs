@@ -250,6 +250,22 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void TheHeadPictureButton_ShowsThePickRoundAndSavesIt()
+    {
+        var head = new SceneObject("Head");
+        var widget = head.AddComponent<UiTexture>();
+        head.AddComponent<SelectImage>();
+        head.AddComponent<HeadPictureButton>().Press();
+        DesktopImagePicker.Existing!.Select("face.png");
+        _f.StepUntil(() => widget.MainTexture is not null);
+
+        var shown = (Texture2D)widget.MainTexture!;
+        Assert.Equal((100, 100, 0, 255), (shown.Width, shown.Height, (int)shown.GetPixel32(0, 0).A, (int)shown.GetPixel32(50, 50).A));
+        var saved = Texture2D.Decode(File.ReadAllBytes(DataFile("head.png")))!;
+        Assert.Equal(shown.GetPixels32(), saved.GetPixels32());
+    }
+
+    [Fact]
     public void TheOlderPicks_ReportWhatIsMissing()
     {
         OpenFileAndroid.SelectPhoto("", "OnPicked");

@@ -31,14 +31,15 @@ public sealed class DesktopImagePicker : Component, IGuiClient
     private readonly GuiStyle _shade = new("picker shade");
     private readonly GuiStyle _panel = new("picker");
     private readonly GuiStyle _title = new("picker title");
+    private readonly GuiStyle _path = new("picker folder");
     private readonly GuiStyle _entry = new("picker entry");
     private readonly GuiStyle _button = new("picker button");
     private GuiPass? _pass;
     private Vector2 _scroll;
     private Pick? _pick;
 
-    /// <summary>Where the browser opens; the user's pictures folder unless a test says otherwise.</summary>
-    internal static string? StartFolder { get; set; }
+    /// <summary>Where the browser opens; null for the user's pictures folder.</summary>
+    public static string? StartFolder { get; set; }
 
     /// <summary>The host of the picker, made hidden and kept across scene loads on first use.</summary>
     public static DesktopImagePicker Instance
@@ -54,7 +55,7 @@ public sealed class DesktopImagePicker : Component, IGuiClient
         }
     }
 
-    internal static DesktopImagePicker? Existing => IsNullOrDead(instance) ? null : instance;
+    public static DesktopImagePicker? Existing => IsNullOrDead(instance) ? null : instance;
 
     public bool IsOpen => _pick is not null;
 
@@ -135,10 +136,11 @@ public sealed class DesktopImagePicker : Component, IGuiClient
         var panel = new Rect((width - panelWidth) / 2, (height - panelHeight) / 2, panelWidth, panelHeight);
         _title.FontSize = (int)(unit * 1.2f);
         _entry.FontSize = (int)unit;
+        _path.FontSize = (int)(unit * 0.8f);
         _button.FontSize = (int)unit;
         Gui.Box(panel, default, _panel);
         Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 0.5f, panel.Width - unit * 2, unit * 2), "Choose a picture", _title);
-        Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 2.5f, panel.Width - unit * 2, unit * 1.5f), Folder, _entry);
+        Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 2.5f, panel.Width - unit * 2, unit * 1.5f), Folder, _path);
         var list = new Rect(panel.X + unit, panel.Y + unit * 4.5f, panel.Width - unit * 2, panel.Height - unit * 8.5f);
         string? chosen = null;
         GuiLayout.BeginArea(list);
@@ -147,6 +149,7 @@ public sealed class DesktopImagePicker : Component, IGuiClient
         {
             if (GuiLayout.Button(entry, _entry, new GuiOptions(Height: unit * 1.8f)))
                 chosen = entry;
+            GuiLayout.Space(unit * 0.3f);
         }
         GuiLayout.EndScrollView();
         GuiLayout.EndArea();
@@ -171,6 +174,8 @@ public sealed class DesktopImagePicker : Component, IGuiClient
         _title.Normal.TextColor = Color.White;
         _title.Bold = true;
         _title.Alignment = GuiAlignment.MiddleLeft;
+        _path.Normal.TextColor = new Color(0.8f, 0.85f, 0.9f);
+        _path.Alignment = GuiAlignment.MiddleLeft;
         var button = new GuiStyle(skin.Button) { Name = "picker button" };
         foreach (var style in new[] { _button, _entry })
         {
