@@ -94,10 +94,10 @@ public sealed class AudioRecorder : Component
     public static string StopRecord()
     {
         _sampleIndex = 0;
-        var microphone = Microphone.Current;
-        if (microphone.IsRecording(null))
+        // A world going away takes its microphone with it; the file is closed all the same.
+        if (World.HasCurrent && Microphone.Current.IsRecording(null))
         {
-            microphone.End(null);
+            Microphone.Current.End(null);
             Source?.Stop();
         }
         _isRecording = false;
