@@ -127,6 +127,20 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void APickOfAFileThatIsNoPicture_AnswersNoPaths()
+    {
+        File.WriteAllText(Path.Combine(_pictures, "broken.png"), "not a picture");
+        string? picked = "unset";
+        SelectImage2.SelectPhoto(100, 1, path => picked = path);
+
+        Assert.True(DesktopImagePicker.Existing!.Select("broken.png"));
+        _f.StepUntil(() => picked != "unset");
+
+        Assert.Null(picked);
+        Assert.False(Directory.Exists(DataFile("picked")));
+    }
+
+    [Fact]
     public void ASecondPick_ReplacesTheWaitingCallback()
     {
         var calls = new List<string>();

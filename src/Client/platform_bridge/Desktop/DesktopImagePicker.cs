@@ -225,6 +225,12 @@ public sealed class DesktopImagePicker : Component, IGuiClient
     {
         try
         {
+            long size = new FileInfo(file).Length;
+            if (size > ScriptPathGuard.MaxReadBytes)
+            {
+                EngineConsole.Error($"The picture picker will not take {file}: it holds {size} bytes, more than {ScriptPathGuard.MaxReadBytes}");
+                return (null, null);
+            }
             var bytes = File.ReadAllBytes(file);
             var picture = Texture2D.Decode(bytes, Path.GetFileName(file));
             if (picture is null)
