@@ -95,6 +95,22 @@ public sealed class VoiceRecorderTests : IDisposable
     }
 
     [Fact]
+    public void PlayRecord_AfterTheMicrophoneEndedByItself_Plays()
+    {
+        // 8 s of microphone clip fill after 401 frames of 20 ms; the file stays open until the stop.
+        AudioRecorder.SetRecordData(8000, 1600);
+        AudioRecorder.StartRecord();
+        _f.Host.StepFrames(402);
+        var earlier = Path.Combine(_f.Folder, "data", "earlier.amr");
+        File.Copy(AudioRecorder.InputPath, earlier);
+
+        Assert.False(Microphone.Current.IsRecording(null));
+        Assert.True(AudioRecorder.IsRecording);
+        Assert.Equal(39, Packets(earlier).Count);
+        Assert.True(AudioRecorder.PlayRecord(earlier));
+    }
+
+    [Fact]
     public void StopRecord_WithoutARecording_ReturnsThePath() =>
         Assert.Equal(AudioRecorder.InputPath, AudioRecorder.StopRecord());
 

@@ -108,11 +108,9 @@ public sealed class AudioRecorder : Component
         return inputPath;
     }
 
-    /// <summary>Plays a record file; false while recording, or for a file that cannot be read or is damaged.</summary>
+    /// <summary>Plays a record file; false while the microphone records, or for a file that cannot be read or is damaged.</summary>
     public static bool PlayRecord(string path)
     {
-        if (_isRecording)
-            return false;
         var source = Source;
         return source is not null && RecordData.PlayRecord(source, path);
     }
