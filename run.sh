@@ -14,7 +14,7 @@ case "${1:-}" in
   --) shift ;;
 esac
 
-runtime_packages=(libluajit-5.1-2 lua-cjson libspeex1 libfreetype6 fonts-droid-fallback fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 libnotify-bin)
+runtime_packages=(libluajit-5.1-2 lua-cjson libspeex1 libfreetype6 fonts-droid-fallback fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 libnotify-bin libopenal1)
 test_packages=(xvfb xauth)
 
 install_missing() {

@@ -123,10 +123,24 @@ public static class DesktopApp
     {
         session = null;
         world.SavingAtQuit += Engine.Files.Preferences.SaveIfChanged;
+        UseMicrophone(options);
         if (options.Scene is { } scene)
             return Boot.LoadFirstScene(world, content, scene);
         session = GameSession.Start(world, content, options);
         return session is not null;
+    }
+
+    /// <summary>The WAV stand-in named by --microphone, else the sound system's capture devices; maybe none.</summary>
+    private static void UseMicrophone(DesktopOptions options)
+    {
+        var microphone = Engine.Audio.Microphone.Current;
+        if (options.MicrophoneFile is { } file)
+        {
+            var standIn = Engine.Audio.WavMicrophone.Open(file);
+            microphone.UseDevices(standIn is null ? [] : [standIn]);
+            return;
+        }
+        microphone.UseDevices(OpenAlCapture.List());
     }
 
     private static int WriteScreenshot(Engine.Render.Texture2D? capture, string path)

@@ -32,6 +32,8 @@ public sealed record DesktopOptions
           --expansion-url URL     where the scripts download the expansion files from (default none)
           --expansion-folder DIR  the folder the expansion files live under (default: the
                                   persistent data folder)
+          --microphone FILE.wav   a WAV file stands in for the microphone, fed at the frame
+                                  clock's pace (default: the sound system's capture devices)
           --help                  show this text
         """;
 
@@ -65,11 +67,14 @@ public sealed record DesktopOptions
     /// <summary>The folder standing in for a device's external storage; null for the persistent data folder.</summary>
     public string? ExpansionFolder { get; init; }
 
+    /// <summary>A WAV file that stands in for the microphone; null for the sound system's capture devices.</summary>
+    public string? MicrophoneFile { get; init; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string error)
     {
         error = "";
-        string? screenshot = null, serverHost = null, scene = null, expansionUrl = null, expansionFolder = null;
+        string? screenshot = null, serverHost = null, scene = null, expansionUrl = null, expansionFolder = null, microphone = null;
         int serverPort = 0;
         bool headless = false, help = false, noDemoServer = false;
         int? frames = null;
@@ -103,6 +108,10 @@ public sealed record DesktopOptions
                 case "--expansion-folder":
                     if (!TryTakeValue(args, ref i, out expansionFolder) || string.IsNullOrWhiteSpace(expansionFolder))
                         return Fail("--expansion-folder needs a folder", out error);
+                    break;
+                case "--microphone":
+                    if (!TryTakeValue(args, ref i, out microphone) || string.IsNullOrWhiteSpace(microphone))
+                        return Fail("--microphone needs a WAV file", out error);
                     break;
                 case "--screenshot":
                     if (!TryTakeValue(args, ref i, out screenshot) || string.IsNullOrWhiteSpace(screenshot))
@@ -144,6 +153,7 @@ public sealed record DesktopOptions
             Scene = scene,
             ExpansionUrl = expansionUrl ?? "",
             ExpansionFolder = expansionFolder is null ? null : Path.GetFullPath(expansionFolder),
+            MicrophoneFile = microphone is null ? null : Path.GetFullPath(microphone),
         };
     }
 

@@ -18,6 +18,13 @@ public sealed class DesktopOptionsTests
         Assert.Equal((mode, frames, width, height, shot), (options.Mode, options.Frames, options.Width, options.Height, options.ScreenshotPath));
     }
 
+    [Fact]
+    public void Parse_Microphone_NamesTheStandInFile()
+    {
+        Assert.Null(DesktopOptions.Parse([], out _)!.MicrophoneFile);
+        Assert.Equal(Path.GetFullPath("voice.wav"), DesktopOptions.Parse(["--microphone", "voice.wav"], out _)!.MicrophoneFile);
+    }
+
     [Theory]
     [InlineData("--frames", "--frames needs a whole number above zero")]
     [InlineData("--frames 0", "--frames needs a whole number above zero")]
@@ -26,6 +33,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot --frames 2", "--screenshot needs a file name")]
     [InlineData("--headless --screenshot a.png", "cannot take a --screenshot")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("--microphone", "--microphone needs a WAV file")]
     public void Parse_Mistakes_AreNamed(string line, string expected)
     {
         Assert.Null(DesktopOptions.Parse(Split(line), out var error));

@@ -21,6 +21,8 @@ public static class ClientState
         ToMainThread.ResetState();
         DesktopStandIns.ResetState();
         AudioRecorder.ResetState();
+        SelectImage.ResetState();
+        SelectImage2.ResetState();
         GameBoot.ResetState();
         TemplatePool.Instance.ResetState();
         ScriptablePool.Instance.ResetState();

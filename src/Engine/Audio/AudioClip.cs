@@ -4,7 +4,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// A sound held as float samples in [-1, 1], frames interleaved (left, right for two channels).
-/// Made by the WAV decoder or in code; the samples never change once the clip is playing.
+/// Made by the WAV decoder or in code. A clip made in code may be written while it plays (the
+/// microphone's clip fills as it records); the mixer reads whatever samples stand when it gets there.
 /// </summary>
 public sealed class AudioClip : EngineAsset
 {
@@ -43,6 +44,31 @@ public sealed class AudioClip : EngineAsset
         if (samples.Length % channels != 0)
             throw new ArgumentException("the samples do not fill whole frames", nameof(samples));
         return new AudioClip(name ?? "", samples.ToArray(), channels, frequency);
+    }
+
+    /// <summary>A silent clip of <paramref name="frames"/> frames, to be written with <see cref="SetData"/>.</summary>
+    public static AudioClip CreateSilent(string name, int frames, int channels, int frequency)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        if (channels is not (1 or 2))
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip has one or two channels");
+        if (frequency <= 0)
+            throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "the rate must be positive");
+        return new AudioClip(name ?? "", new float[(long)frames * channels], channels, frequency);
+    }
+
+    /// <summary>
+    /// Writes samples (interleaved frames) from frame <paramref name="offsetFrames"/> on; what would
+    /// run past the clip's end is left out. Answers how many samples it wrote.
+    /// </summary>
+    public int SetData(ReadOnlySpan<float> samples, int offsetFrames)
+    {
+        if (offsetFrames < 0 || offsetFrames >= Frames)
+            return 0;
+        var to = Samples.AsSpan(offsetFrames * Channels);
+        int count = Math.Min(to.Length, samples.Length);
+        samples[..count].CopyTo(to);
+        return count;
     }
 
     /// <summary>Copies samples from frame <paramref name="offsetFrames"/> on; answers how many samples it copied.</summary>

@@ -41,6 +41,10 @@ public sealed partial class AudioSource : Component
     [field: Saved]
     public bool Loop { get; set; }
 
+    /// <summary>Plays on in silence: the position moves, nothing is heard.</summary>
+    [field: Saved]
+    public bool Mute { get; set; }
+
     /// <summary>Up to this distance a 3-D sound plays at full volume; beyond it falls as the inverse of distance.</summary>
     [field: Saved]
     public float MinDistance { get; set; } = 1;
@@ -194,7 +198,7 @@ public sealed partial class AudioSource : Component
     /// <summary>Left and right gains: the 2-D part flat, the 3-D part rolled off by distance and panned at constant power.</summary>
     internal Vector2 Gains(AudioSystem.Ears ears)
     {
-        float level = Math.Max(0, Volume) * (OutputAudioMixerGroup?.EffectiveGain ?? 1);
+        float level = Mute ? 0 : Math.Max(0, Volume) * (OutputAudioMixerGroup?.EffectiveGain ?? 1);
         float blend = Math.Clamp(SpatialBlend, 0, 1);
         if (blend == 0 || level == 0)
             return new Vector2(level, level);

@@ -64,26 +64,15 @@ public sealed partial class Texture2D
     /// <summary>Reads the image header only: false with the reason when it declares no size or one past <see cref="MaxImageSize"/>.</summary>
     private static bool FitsSizeLimit(ReadOnlySpan<byte> data, out string refusal)
     {
-        ImageInfo? info;
-        try
-        {
-            using var stream = new MemoryStream(data.ToArray(), writable: false);
-            info = ImageInfo.FromStream(stream);
-        }
-        catch (Exception e)
-        {
-            refusal = $"the image header could not be read: {e.Message}";
-            return false;
-        }
-        if (info is not { Width: > 0, Height: > 0 } header)
+        if (!ImageHeader.TryReadSize(data, out int width, out int height))
         {
             refusal = "the image header could not be read";
             return false;
         }
         int limit = MaxImageSize;
-        if (header.Width > limit || header.Height > limit)
+        if (width > limit || height > limit)
         {
-            refusal = $"the image declares {header.Width}x{header.Height} texels, more than the {limit}x{limit} allowed; it was not decoded";
+            refusal = $"the image declares {width}x{height} texels, more than the {limit}x{limit} allowed; it was not decoded";
             return false;
         }
         refusal = "";
@@ -97,8 +86,26 @@ public sealed partial class Texture2D
         return texture.LoadImage(data) ? texture : null;
     }
 
+    /// <summary>The default quality of <see cref="EncodeToJpg"/>.</summary>
+    public const int DefaultJpegQuality = 75;
+
     /// <summary>The texture as a PNG file, top row first as image files expect.</summary>
     public byte[] EncodeToPng()
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(TopFirstRgba(), _width, _height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>The texture as a JPEG file at a quality of 1 to 100; JPEG keeps no alpha.</summary>
+    public byte[] EncodeToJpg(int quality = DefaultJpegQuality)
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(TopFirstRgba(), _width, _height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, Math.Clamp(quality, 1, 100));
+        return stream.ToArray();
+    }
+
+    private byte[] TopFirstRgba()
     {
         var bytes = new byte[_pixels.Length * 4];
         for (int y = 0; y < _height; y++)
@@ -115,9 +122,7 @@ public sealed partial class Texture2D
                 bytes[at + 3] = p.A;
             }
         }
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(bytes, _width, _height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
+        return bytes;
     }
 
     /// <summary>Copies top-row-first RGBA bytes into bottom-row-first texels.</summary>

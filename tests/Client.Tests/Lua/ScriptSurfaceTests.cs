@@ -177,6 +177,10 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "FullTextureAdaptation", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name Refresh SceneObject Transform" },
         { "SceneCameraDelegateToLua", "GetFreeLookObj GetObj MakeGray SetGrayEnable" },
         { "QEZ.CameraManagerToLua", "AddCutEvent GetActiveCameraFollow GetAnimOffset GetBodyOffset GetRigTrackHeight GetRigTrackeOffset GetTargetHeading RegisterSceneTouchEvent RemoveCutEvent SetAnimOffset SetBodyOffset SetCameraFollow SetCameraMode SetTrackedObjectHeight SetTrackedObjectOffset TargetHeadingEnble" },
+        // Voice and pictures: the recorder, picture picking and the texture tools.
+        { "QEZ.RecordToolFunction", "PlayRecord SetRecord StartRecord StopPlayRecord StopRecord" },
+        { "QEZ.SelectImageFunction", "GetTextureByPath OpenCamera OpenPhoto SaveTexture" },
+        { "QEZ.TextureToolFunction", "CutTexture GetDataJPG GetDataPNG ScaleTexture SetData" },
     };
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class BridgeFixture : IDisposable
     private readonly string _previousData = AppPaths.PersistentDataPath;
     private readonly string _previousPackaged = AppPaths.PackagedDataPath;
 
-    public BridgeFixture()
+    public BridgeFixture(double msPerFrame = 1000.0 / 60)
     {
         EngineConsole.EchoToStandardError = false;
         Folder = Directory.CreateTempSubdirectory("zenlith-bridge-").FullName;
@@ -24,7 +24,7 @@ public sealed class BridgeFixture : IDisposable
         Directory.CreateDirectory(AppPaths.PackagedDataPath);
         ClientState.Reset();
         Console = new ConsoleCapture();
-        Host = new HeadlessHost(new FakeClock());
+        Host = new HeadlessHost(new FakeClock(msPerFrame));
         ToMainThread.Start();
     }
 

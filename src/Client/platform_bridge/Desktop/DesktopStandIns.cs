@@ -3,7 +3,7 @@ using Engine.Bridge;
 
 namespace Zenlith;
 
-/// <summary>The desktop's stand-ins for the phone's classes behind the bridge: the channel SDK, device, dialogs and notifications.</summary>
+/// <summary>The desktop's stand-ins for the phone's classes behind the bridge: the channel SDK, device, dialogs, notifications and the picture picker.</summary>
 public static class DesktopStandIns
 {
     /// <summary>Registers every stand-in with the bridge; again after a reset, reading their settings anew.</summary>
@@ -13,6 +13,7 @@ public static class DesktopStandIns
         DesktopDevice.Register();
         DesktopDialogs.Register();
         DesktopNotifications.Register();
+        DesktopImagePicker.Register();
     }
 
 #pragma warning disable CA2255 // the stand-ins must be there before any script asks the bridge
@@ -33,6 +34,7 @@ public static class DesktopStandIns
         NotificationInterface.ResetState();
         DesktopDialogs.ResetState();
         DesktopNotifications.ResetState();
+        DesktopImagePicker.ResetState();
         NativeBridge.Reset();
         Install();
     }
