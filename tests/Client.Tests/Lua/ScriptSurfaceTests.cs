@@ -131,6 +131,10 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.AudioPlayer", "IsPlaying New Stop WaitFinish" },
         { "QEZ.AudioManagerFunction", "PlayBgByAssetId PlayBgByAudioItem PlayBgByPath PlayEffectByAssetId PlayEffectByAudioItem PlayEffectByAudioItemWithPlayer PlayEffectByPath PlayPosEffectByAssetId PlayPosEffectByAudioItem PlayPosEffectByAudioItemWithPlayer PlayTransEffectByAssetId PlayTransEffectByAudioItem PlayTransEffectByAudioItemWithPlayer SetBgFlag SetEffectFlag StopBg" },
         { "QEZ.ScriptFlagEvent", "Add Count Remove" },
+        // Effects: playback control, the manager, level filters and attachers, actors.
+        { "Zenlith.EffectControl", "Destroy DestroyImmediate Duration Enabled FadeoutEvent Fadeout FinishEvent InstanceId IsActiveAndEnabled IsLooping IsPaused IsStopped Name Pause PlaybackSpeed Play Reset Resume SceneObject Stop Transform" },
+        { "Zenlith.EffectEvent", "Add Remove" },
+        { "QEZ.EffectControlFunction", "AddFadeoutEvent AddFinishEvent EstimateDuration GetDuration GetFadeout GetIsLooping GetIsPaused GetIsStopped GetPlaybackSpeed Pause Play RemoveFadeoutEvent RemoveFinishEvent Reset Resume SetIsLooping SetPlaybackSpeed Simulate SimulateDelta SimulateInit SimulateStart Stop" },
     };
 
     [Theory]
