@@ -68,4 +68,26 @@ public sealed class EffectControlScriptTests : IDisposable
 
         Assert.Equal(expected, Convert.ToDouble(_f.Eval($"result = QEZ.EffectControlFunction.{call}")), 4);
     }
+
+    [Theory]
+    [InlineData("QEZ.EffectManagerFunction.CanPlay(1)")]
+    [InlineData("QEZ.EffectManagerFunction.GetEffect(1, function() end)")]
+    [InlineData("QEZ.EffectManagerFunction.SetWidget(3)")]
+    public void ManagerFacade_WithoutAManager_IsAScriptError(string call)
+    {
+        var error = _f.Eval($"local ok, e = pcall(function() {call} end) result = (not ok) and tostring(e) or 'no error'");
+
+        Assert.Contains("no EffectManager is registered", (string)error!);
+    }
+
+    [Fact]
+    public void AttacherFacade_WithoutAnAttacher_DoesNothing()
+    {
+        Assert.Equal(-1.0, Convert.ToDouble(_f.Eval("""
+            local F = QEZ.EffectAttacherFunction
+            F.ChangeData(nil, "a", 1) F.CleanData(nil, "") F.SetVisible(nil, "a", false) F.CombineData(nil, "a", nil, 1, 1)
+            QEZ.EffectLevelFilterFunction.SetLevel(nil, 2)
+            result = F.GetLevel(nil)
+            """)));
+    }
 }
