@@ -6,4 +6,8 @@ namespace QEZ;
 [ComponentKind("CameraManager", ComponentTypeId = 60)]
 public sealed class CameraManager : Component
 {
+    /// <summary>Shakes the scene camera; the shake itself comes with the virtual cameras.</summary>
+    public void Shake(float shakeTime, float shakeAmplitude, float shakeIntensity, float shakeTimes)
+    {
+    }
 }

@@ -6,7 +6,7 @@ namespace Client.Tests.Effects;
 
 /// <summary>
 /// The game level's pool and an effect manager over effect templates "effects/{id}" (an
-/// <c>EffectControl</c> and an <c>EffectLevelFilter</c> on each), weights {1001: 5},
+/// <c>EffectControl</c> and an <c>EffectLevelFilter</c> on each; 5000 is a projectile with an <c>ActorFlyer</c>), weights {1001: 5},
 /// [2000-2999: 3] and [2500-2600: 9] at threshold 4. An unused pool lives on for 30 seconds.
 /// </summary>
 public abstract class EffectFixture : GamePoolFixture
@@ -22,6 +22,10 @@ public abstract class EffectFixture : GamePoolFixture
                 """{"kind":"EffectLevelFilter","fields":{}}""",
                 Strategy(0, -1, 30)));
         }
+        AddBundle("effects/5000", Template("effects/5000.template", "5000",
+            """{"kind":"EffectControl","fields":{"delay":0,"duration":5,"fadeout":0}}""",
+            """{"kind":"ActorFlyer","fields":{"speed":28}}""",
+            Strategy(0, -1, 30)));
         PublishBundles();
         Manager = new SceneObject("EffectManager").AddComponent<EffectManager>();
         Manager.m_ResPath = "effects/{0}";

@@ -137,6 +137,7 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.EffectManagerFunction", "CanPlay ForceGetEffect ForceGetEffectFree ForceGetLevelEffect ForceGetLevelEffectFree GetEffect GetEffectFree GetFilterLevel GetLevelEffect GetLevelEffectFree GetMaxWidget GetWidget RecycleEffect RefreshAllLevelFilters SetFilterLevel SetWidget" },
         { "QEZ.EffectLevelFilterFunction", "SetLevel" },
         { "QEZ.EffectAttacherFunction", "ChangeData CleanData ClearAllData CombineData GetLevel SetAllVisible SetLevel SetVisible" },
+        { "QEZ.ActorObjectFunction", "ChangeAction ClearData CombineData GetBottomPoint GetCenterPoint GetRadius GetTopPoint Init InitDataType LaunchFlyer ListenFlyerEvent PlayEffect PlayHurt Reset SetDefaultHurtEff SetEffectShowEnable SetIgnoreEffectFilter SetMainRole SetMoveAgent SetMoveEndAction SetMoveTargetPosGet" },
         { "QEZ.EffectControlFunction", "AddFadeoutEvent AddFinishEvent EstimateDuration GetDuration GetFadeout GetIsLooping GetIsPaused GetIsStopped GetPlaybackSpeed Pause Play RemoveFadeoutEvent RemoveFinishEvent Reset Resume SetIsLooping SetPlaybackSpeed Simulate SimulateDelta SimulateInit SimulateStart Stop" },
     };
 
