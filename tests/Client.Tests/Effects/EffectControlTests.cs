@@ -193,4 +193,26 @@ public sealed class EffectControlTests : IDisposable
 
         Assert.Equal((true, true), (top.IsPaused, below.IsPaused));
     }
+
+    [Fact]
+    public void CopyOfATemplate_DrivesItsOwnEmitters()
+    {
+        var template = Engine.Serialization.ObjectTemplate.FromJson("""
+            { "version": 1, "objects": [ { "name": "flash",
+                "components": [ { "kind": "EffectControl", "fields": { "delay": 0, "duration": 1, "fadeout": 0 } } ],
+                "children": [ { "name": "sparks", "components": [ { "kind": "ParticleSystem", "fields": { "PlayOnAwake": false } } ] } ] } ] }
+            """, "flash")!;
+        var first = template.Instantiate()!;
+        var copy = SceneObject.Instantiate(first)!;
+        var effect = copy.GetComponent<EffectControl>()!;
+        _host.StepFrames(1);
+
+        effect.Play();
+        _host.StepFrames(1);
+
+        var own = copy.Transform.Find("sparks")!.SceneObject.GetComponent<ParticleSystem>()!;
+        Assert.Equal([own], effect.ParticleSystems);
+        Assert.True(own.IsEmitting);
+        Assert.False(first.Transform.Find("sparks")!.SceneObject.GetComponent<ParticleSystem>()!.IsEmitting);
+    }
 }

@@ -167,7 +167,14 @@ public sealed partial class EffectControl : Component
         FinishEvent.Clear();
     }
 
-    protected override void OnCreate() => _ = ParticleSystems;
+    // A copy from a template gets its components before its children, so the emitters below are
+    // collected again once the whole object stands.
+    protected override void OnStart()
+    {
+        _particles.Clear();
+        _particlesCollected = false;
+        _ = ParticleSystems;
+    }
 
     protected override void OnFrame()
     {
