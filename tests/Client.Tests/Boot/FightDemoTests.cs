@@ -47,6 +47,10 @@ public sealed class FightDemoTests : BootFixture
             return Status.Contains("The ball hit the dummy (1)", StringComparison.Ordinal);
         }), Said);
         Assert.True(StepUntil(() => hurt |= Playing("3001"), 30));
+        // The manager's own flash where the ball landed, at half speed, back in its pool when done.
+        var landed = SceneObject.FindAll<EffectControl>().Single(e => e.Name == "1001" && e.PlaybackSpeed == 0.5f);
+        Assert.True(StepUntil(() => !landed.SceneObject.ActiveInHierarchy, 300));
+        Assert.Equal(1f, landed.PlaybackSpeed);
 
         Assert.Equal((true, true, true), (flashed, flew, hurt));
         Assert.True(trailed > 0, trailInfo);
