@@ -32,6 +32,26 @@ public sealed class ActorObjectTests : ActorFixture
     }
 
     [Fact]
+    public void Destroy_WhileAHurtEffectPlays_GivesItBackOnce()
+    {
+        Actor.hurtEffects.Add(Hurt("slash", 1001));
+        InitLoaded(Id1001);
+        Actor.PlayHurt("slash", Vector3.One);
+        var effect = PlayingHurt();
+
+        SceneObject.DestroyImmediate(Actor.SceneObject);
+        var again = Pool.PoolOf(Id1001)!.pop()!;
+        again.SetActive(true);
+        effect.Reset();
+        effect.Play();
+        StepSeconds(1.5);
+
+        Assert.Same(effect.SceneObject, again);
+        Assert.False(Pool.PoolOf(Id1001)!.IsParked(again));
+        Assert.Equal(0, effect.FinishEvent.Count);
+    }
+
+    [Fact]
     public void PlayHurt_StraightAbove_KeepsTheFacing()
     {
         Actor.hurtEffects.Add(Hurt("slash", 1001));
