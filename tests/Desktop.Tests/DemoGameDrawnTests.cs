@@ -26,7 +26,7 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
     private static Animator HeroAnimator => Hero!.GetComponent<Animator>()!;
 
     private static bool Dressed() =>
-        Hero?.GetComponent<RoleCombine>()?.attachDatas is { } slots && slots.All(s => s.attachObj is not null)
+        Hero?.GetComponent<RoleCombine>()?.combineObjs is { } slots && slots.All(s => s.combineObj is not null)
         && SceneObject.FindAll<FaceToCamera>().Count == 4 && SceneObject.Find("Door") is not null;
 
     [DisplayFact]
@@ -52,8 +52,8 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
 
         var body = hero.Transform.Find("Hero/Body")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
         var wing = hero.Transform.Find("Hero/Hips/Spine/WingMount/Wing")!.SceneObject.GetComponent<MeshRenderer>()!;
-        var sword = hero.GetComponent<RoleCombine>()!.attachDatas!.Single(s => s.key == RoleCombineFunction.s_KeyWeapon)
-            .attachObj!.GetComponent<SkinnedMeshRenderer>()!;
+        var sword = hero.GetComponent<RoleCombine>()!.combineObjs!.Single(s => s.key == RoleCombineFunction.s_KeyWeapon)
+            .combineObj!.GetComponent<SkinnedMeshRenderer>()!;
         // Each part in its own colours inside its own screen box: blue cloth, the wing's gold feathers, grey steel.
         var parts = new (string Name, Bounds Bounds, Func<Color32, bool> Looks)[]
         {

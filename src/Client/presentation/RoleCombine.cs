@@ -5,8 +5,8 @@ using Engine.Scene;
 
 /// <summary>
 /// The parts of a character: named slots, each an attachment point (a wing, a mount: the part hangs
-/// under the slot's root) or a skinned mesh bound to the character's skeleton (a weapon). The
-/// character's templates fill the slots; a part leaving a slot is neither moved nor destroyed.
+/// under the slot's root) or a skinned mesh bound to the character's skeleton by bone name (a weapon).
+/// The character's templates fill the slots; a part leaving a slot is neither moved nor destroyed.
 /// </summary>
 [ComponentKind("RoleCombine", ComponentTypeId = 21)]
 public sealed class RoleCombine : Component
@@ -14,28 +14,34 @@ public sealed class RoleCombine : Component
     private const string AttachError = "RoleCombine::Attach error!";
     private const string CombineError = "RoleCombine::CombineSkinnedMesh error!";
 
-    public List<AttachData>? attachDatas = [];
+    public List<CombineData>? combineObjs = [];
 
-    public enum AttachType
+    public enum CombeineType
     {
-        AttachPoint = 0,
-        SkinnedMesh = 1,
+        Attach = 0,
+        Skinned = 1,
     }
 
-    /// <summary>One slot: its key, its kind, the root its part goes under, and the part it holds.</summary>
-    public sealed class AttachData
+    /// <summary>
+    /// One slot: its key, its kind, its root (the node an attached part hangs from, or the root of the
+    /// skeleton a skinned part binds to) and the part it holds.
+    /// </summary>
+    public sealed class CombineData
     {
         public string key = "";
-        public AttachType type;
-        public SceneObject? attachRoot;
-        public SceneObject? attachObj;
+        public SceneObject? root;
+        public CombeineType type;
+        public SceneObject? combineObj;
+
+        /// <summary>The skeleton's bones to bind to; filled from the root on the first skinned combine when empty.</summary>
+        public List<Transform> skinedBones = [];
 
         /// <summary>The part's own bones and root bone, given back when it leaves the slot.</summary>
         [NonSerialized]
-        public Transform?[]? savedBones;
+        public Transform?[]? bonesBac;
 
         [NonSerialized]
-        public Transform? savedRootBone;
+        public Transform? rootBoneBac;
     }
 
     /// <summary>Hangs the object under the slot's root (at its origin, unturned, unscaled); none empties the slot.</summary>
@@ -44,16 +50,16 @@ public sealed class RoleCombine : Component
         var slot = SlotFor(key, AttachError);
         if (slot is null)
             return obj;
-        var previous = slot.attachObj;
-        slot.attachObj = null;
+        var previous = slot.combineObj;
+        slot.combineObj = null;
         if (!IsNullOrDead(obj))
         {
             var t = obj!.Transform;
-            t.SetParent(slot.attachRoot!.Transform, keepWorldPose: false);
+            t.SetParent(slot.root!.Transform, keepWorldPose: false);
             t.LocalPosition = Vector3.Zero;
             t.LocalRotation = Quaternion.Identity;
             t.LocalScale = Vector3.One;
-            slot.attachObj = obj;
+            slot.combineObj = obj;
         }
         return previous;
     }
@@ -77,25 +83,27 @@ public sealed class RoleCombine : Component
                 return obj;
             }
         }
-        var previous = slot.attachObj;
-        if (!IsNullOrDead(previous) && slot.savedBones is not null
+        var previous = slot.combineObj;
+        if (!IsNullOrDead(previous) && slot.bonesBac is not null
             && previous!.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true) is { } worn)
         {
-            worn.Bones = slot.savedBones;
-            worn.RootBone = slot.savedRootBone;
+            worn.Bones = slot.bonesBac;
+            worn.RootBone = slot.rootBoneBac;
         }
-        slot.attachObj = null;
-        slot.savedBones = null;
-        slot.savedRootBone = null;
+        slot.combineObj = null;
+        slot.bonesBac = null;
+        slot.rootBoneBac = null;
         if (skinned is not null)
         {
-            var root = slot.attachRoot!.Transform;
+            var root = slot.root!.Transform;
             obj!.Transform.SetParent(Transform, keepWorldPose: false);
-            slot.savedBones = [.. skinned.Bones];
-            slot.savedRootBone = skinned.RootBone;
+            slot.bonesBac = [.. skinned.Bones];
+            slot.rootBoneBac = skinned.RootBone;
             skinned.RootBone = root;
-            skinned.Bones = RebindBones(skinned.Bones, root, key);
-            slot.attachObj = obj;
+            if (slot.skinedBones.Count == 0)
+                CollectBones(root, slot.skinedBones);
+            skinned.Bones = RebindBones(skinned.Bones, slot.skinedBones, root, key);
+            slot.combineObj = obj;
         }
         return previous;
     }
@@ -103,14 +111,14 @@ public sealed class RoleCombine : Component
     /// <summary>Takes over every occupied slot of the source, in slot order, under the same keys.</summary>
     public void Transfer(RoleCombine source)
     {
-        if (source?.attachDatas is not { } slots)
+        if (source?.combineObjs is not { } slots)
             return;
         foreach (var slot in slots.ToArray())
         {
-            if (IsNullOrDead(slot.attachObj))
+            if (IsNullOrDead(slot.combineObj))
                 continue;
-            if (slot.type == AttachType.AttachPoint)
-                Attach(slot.key, slot.attachObj);
+            if (slot.type == CombeineType.Attach)
+                Attach(slot.key, slot.combineObj);
             else
                 CombineSkinnedMesh(slot.key, source.CombineSkinnedMesh(slot.key, null));
         }
@@ -119,26 +127,29 @@ public sealed class RoleCombine : Component
     /// <summary>Empties every occupied slot in slot order; the parts stay where they are.</summary>
     public void Clear()
     {
-        if (attachDatas is null)
+        if (combineObjs is null)
             return;
-        foreach (var slot in attachDatas.ToArray())
+        foreach (var slot in combineObjs.ToArray())
         {
-            if (IsNullOrDead(slot.attachObj))
+            if (IsNullOrDead(slot.combineObj))
                 continue;
-            if (slot.type == AttachType.AttachPoint)
+            if (slot.type == CombeineType.Attach)
                 Attach(slot.key, null);
             else
                 CombineSkinnedMesh(slot.key, null);
         }
     }
 
+    /// <summary>The part in the "ride" slot.</summary>
+    public SceneObject? GetRider() => SlotFor("ride", AttachError)?.combineObj;
+
     /// <summary>
-    /// The bones of a part rebound to the skeleton under <paramref name="root"/>: each bone becomes the
-    /// first transform of the same name there. The result keeps the length and order of the part's
-    /// bones, since the mesh's weights name bones by their place; a bone with no namesake keeps the
-    /// part's own, with a warning.
+    /// The bones of a part rebound to the skeleton's: each bone becomes the first of the skeleton's
+    /// bones with the same name. The result keeps the length and order of the part's bones, since the
+    /// mesh's weights name bones by their place; a bone with no namesake keeps the part's own, with a
+    /// warning.
     /// </summary>
-    internal static Transform?[] RebindBones(Transform?[] bones, Transform root, string key)
+    internal static Transform?[] RebindBones(Transform?[] bones, IReadOnlyList<Transform> skeleton, Transform root, string key)
     {
         var rebound = new Transform?[bones.Length];
         for (int i = 0; i < bones.Length; i++)
@@ -146,7 +157,15 @@ public sealed class RoleCombine : Component
             var bone = bones[i];
             if (bone is null)
                 continue;
-            var namesake = FindByName(root, bone.SceneObject.Name);
+            Transform? namesake = null;
+            foreach (var candidate in skeleton)
+            {
+                if (!IsNullOrDead(candidate) && candidate.SceneObject.Name == bone.SceneObject.Name)
+                {
+                    namesake = candidate;
+                    break;
+                }
+            }
             if (namesake is null)
                 EngineConsole.Warning($"RoleCombine::CombineSkinnedMesh: no bone named '{bone.SceneObject.Name}' under '{root.SceneObject.Name}' for key={key}; the part keeps its own");
             rebound[i] = namesake ?? bone;
@@ -154,24 +173,47 @@ public sealed class RoleCombine : Component
         return rebound;
     }
 
-    private static Transform? FindByName(Transform t, string name)
+    /// <summary>The root and its active descendants, depth first.</summary>
+    internal static void CollectBones(Transform t, List<Transform> into)
     {
-        if (t.SceneObject.Name == name)
-            return t;
+        into.Add(t);
         for (int i = 0; i < t.ChildCount; i++)
         {
-            if (FindByName(t.GetChild(i), name) is { } found)
-                return found;
+            var child = t.GetChild(i);
+            if (child.SceneObject.ActiveSelf)
+                CollectBones(child, into);
         }
-        return null;
     }
 
-    private AttachData? SlotFor(string key, string error)
+    // Parts preset in the scene, or kept while the character was off, are put in place again.
+    protected override void OnEnable()
     {
-        AttachData? slot = null;
-        if (attachDatas is not null)
+        if (combineObjs is null)
+            return;
+        foreach (var slot in combineObjs.ToArray())
         {
-            foreach (var s in attachDatas)
+            var part = slot.combineObj;
+            if (IsNullOrDead(part))
+                continue;
+            if (slot.type == CombeineType.Attach)
+            {
+                slot.combineObj = null;
+                Attach(slot.key, part);
+            }
+            else
+            {
+                CombineSkinnedMesh(slot.key, null);
+                CombineSkinnedMesh(slot.key, part);
+            }
+        }
+    }
+
+    private CombineData? SlotFor(string key, string error)
+    {
+        CombineData? slot = null;
+        if (combineObjs is not null)
+        {
+            foreach (var s in combineObjs)
             {
                 if (s.key == key)
                 {
@@ -185,7 +227,7 @@ public sealed class RoleCombine : Component
             EngineConsole.Error(error + "attach data not exist!!key=" + key);
             return null;
         }
-        if (IsNullOrDead(slot.attachRoot))
+        if (IsNullOrDead(slot.root))
         {
             EngineConsole.Error(error + "there are no attach root!!key=" + key);
             return null;

@@ -224,6 +224,24 @@ public sealed partial class AnimatorStateMachine
         return state >= 0 ? _layers[layer].Behaviours[state] : [];
     }
 
+    /// <summary>This machine's copies of every behaviour of that kind, layer by layer and state by state.</summary>
+    public List<T> GetBehaviours<T>() where T : StateBehaviour
+    {
+        var found = new List<T>();
+        foreach (var run in _layers)
+        {
+            foreach (var behaviours in run.Behaviours)
+            {
+                foreach (var behaviour in behaviours)
+                {
+                    if (behaviour is T wanted)
+                        found.Add(wanted);
+                }
+            }
+        }
+        return found;
+    }
+
     private AnimatorStateInfo Info(int layer, int state, float time) => Info(_layers[layer], state, time);
 
     private static AnimatorStateInfo Info(LayerRun run, int state, float time)

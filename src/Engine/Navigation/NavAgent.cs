@@ -138,6 +138,17 @@ public abstract class NavAgent : Component
         return mesh.SamplePosition(position, mesh.LocateRadius, AreaMask, out _);
     }
 
+    /// <summary>
+    /// Moves the agent by <paramref name="offset"/> (world space) along the surface, stopping at its
+    /// edge; its path and velocity are kept.
+    /// </summary>
+    public void Move(Vector3 offset)
+    {
+        if (offset.LengthSquared() == 0 || !float.IsFinite(offset.LengthSquared()))
+            return;
+        Place(StepOnSurface(Mesh, CurrentPosition(), offset));
+    }
+
     /// <summary>The agent's straight walk over the surface toward <paramref name="target"/> (see <see cref="NavMesh.Raycast"/>).</summary>
     public bool Raycast(Vector3 target, out NavMeshHit hit) => Mesh.Raycast(CurrentPosition(), target, AreaMask, out hit);
 

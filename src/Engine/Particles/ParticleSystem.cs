@@ -27,6 +27,7 @@ public sealed partial class ParticleSystem : Renderer
     private int _count;
     private float _emitDebt;
     private bool _emitting;
+    private bool _paused;
     private ParticleRandom _random = new(0);
     private readonly MeshSurfaceSampler _sampler = new();
 
@@ -148,22 +149,62 @@ public sealed partial class ParticleSystem : Renderer
         set;
     }
 
-    /// <summary>True between <see cref="Play"/> and <see cref="Stop"/>.</summary>
+    /// <summary>How fast the frames age and move the particles and pay the emission: 2 runs at double speed, 0 holds still.</summary>
+    [field: Saved]
+    public float SimulationSpeed
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Max(0, value) : 0;
+    } = 1;
+
+    /// <summary>True between <see cref="Play()"/> and <see cref="Stop()"/>.</summary>
     public bool IsEmitting => _emitting;
+
+    /// <summary>True between <see cref="Pause()"/> and the next <see cref="Play()"/>: the frames leave the particles where they are.</summary>
+    public bool IsPaused => _paused;
 
     public int ParticleCount => _count;
 
     /// <summary>The live particles, for reading.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
-    /// <summary>Starts emitting; particles already alive carry on.</summary>
-    public void Play() => _emitting = true;
+    /// <summary>Starts emitting, or carries on after a pause; particles already alive carry on.</summary>
+    public void Play()
+    {
+        _emitting = true;
+        _paused = false;
+    }
 
-    /// <summary>Stops emitting; the particles alive live out their lifetime.</summary>
+    /// <summary>Stops emitting; the particles alive live out their lifetime (a paused emitter stays paused).</summary>
     public void Stop()
     {
         _emitting = false;
         _emitDebt = 0;
+    }
+
+    /// <summary>Freezes the particles where they are until the next <see cref="Play()"/>.</summary>
+    public void Pause() => _paused = true;
+
+    /// <summary><see cref="Play()"/> on this emitter and, with <paramref name="withChildren"/>, on every emitter below it.</summary>
+    public void Play(bool withChildren) => ForEach(withChildren, static ps => ps.Play());
+
+    /// <summary><see cref="Stop()"/> on this emitter and, with <paramref name="withChildren"/>, on every emitter below it.</summary>
+    public void Stop(bool withChildren) => ForEach(withChildren, static ps => ps.Stop());
+
+    /// <summary><see cref="Pause()"/> on this emitter and, with <paramref name="withChildren"/>, on every emitter below it.</summary>
+    public void Pause(bool withChildren) => ForEach(withChildren, static ps => ps.Pause());
+
+    private void ForEach(bool withChildren, Action<ParticleSystem> act)
+    {
+        if (!withChildren)
+        {
+            act(this);
+            return;
+        }
+        // Hidden children count too: a sub-emitter switched off by a quality level still has to
+        // stop with its parent, or it runs on when it is shown again.
+        foreach (var ps in SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            act(ps);
     }
 
     /// <summary>Removes every particle and starts the random numbers again from the seed; emitting goes on if it was on.</summary>
@@ -181,7 +222,11 @@ public sealed partial class ParticleSystem : Renderer
             Play();
     }
 
-    protected internal override void OnFrame() => Simulate(Time.DeltaTime);
+    protected internal override void OnFrame()
+    {
+        if (!_paused)
+            Simulate(Time.DeltaTime * SimulationSpeed);
+    }
 
     /// <summary>Ages and moves the particles by <paramref name="seconds"/>, emits what the rate owes, and rebuilds the quads.</summary>
     public void Simulate(float seconds)

@@ -97,6 +97,8 @@ public sealed class DemoBootTests : BootFixture
         World.LoadScene("Boot");
         RunUntilTheServerAnswered(0);
         Assert.True(StepUntil(DemoContent.PropsStand));
+        // The fighter's first attack is over: its ball no longer flies.
+        Assert.True(StepUntil(() => Status.Contains("The ball hit the dummy (1)", StringComparison.Ordinal)));
         int drawn = SceneObject.FindAll<Engine.Render.MeshRenderer>().Count;
 
         // A key of its own ("crate", not main's "Crate"), so the pool is new and must load.

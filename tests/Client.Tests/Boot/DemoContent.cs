@@ -19,7 +19,17 @@ internal static class DemoContent
 
     /// <summary>Whether every pooled object of "main" stands: counts of the scene only compare once they all do.</summary>
     public static bool PropsStand() => Props.All(p => Engine.Scene.SceneObject.Find(p) is not null)
-        && Engine.Scene.SceneObject.FindAll<Quenfold.FaceToCamera>().Count == Coins;
+        && Engine.Scene.SceneObject.FindAll<Quenfold.FaceToCamera>().Count == Coins && FightReady();
+
+    /// <summary>The fighter's pools of "main" (the actors, its weapon and its effects), each with its template.</summary>
+    public static readonly Zenlith.AssetID[] FightPools =
+    [
+        new("actors", "Fighter"), new("actors", "Dummy"), new("actors", "Sword"),
+        new("effects/1001", "1001"), new("effects/2001", "2001"), new("effects/3001", "3001"),
+    ];
+
+    public static bool FightReady() =>
+        SceneObjectPool.Singleton() is { } pool && FightPools.All(id => pool.PoolOf(id)?.Template is not null);
 
     /// <summary>Builds the packaged folder from the content into <paramref name="packagedRoot"/>.</summary>
     public static void BuildInto(string packagedRoot)

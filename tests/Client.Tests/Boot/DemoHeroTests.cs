@@ -23,7 +23,7 @@ public sealed class DemoHeroTests : BootFixture
     private static RoleCombine? Parts => SceneObject.Find("Player")?.GetComponent<RoleCombine>();
 
     private static bool Dressed() =>
-        Parts?.attachDatas is { } slots && slots.All(s => s.attachObj is not null)
+        Parts?.combineObjs is { } slots && slots.All(s => s.combineObj is not null)
         && SceneObject.FindAll<FaceToCamera>().Count == DemoContent.Coins;
 
     private SceneObject BootUntilDressed()
@@ -58,10 +58,10 @@ public sealed class DemoHeroTests : BootFixture
         var hero = BootUntilDressed();
         Step(30);
 
-        var wing = Parts!.attachDatas!.Single(s => s.key == RoleCombineFunction.s_KeyWing);
-        Assert.Equal("WingMount", wing.attachObj!.Transform.Parent!.SceneObject.Name);
+        var wing = Parts!.combineObjs!.Single(s => s.key == RoleCombineFunction.s_KeyWing);
+        Assert.Equal("WingMount", wing.combineObj!.Transform.Parent!.SceneObject.Name);
         // The sword is skinned to the hero's own hand, not the one it came with.
-        var sword = Parts.attachDatas!.Single(s => s.key == RoleCombineFunction.s_KeyWeapon).attachObj!;
+        var sword = Parts.combineObjs!.Single(s => s.key == RoleCombineFunction.s_KeyWeapon).combineObj!;
         var hand = hero.Transform.Find("Hero/Hips/Spine/ArmR/HandR");
         Assert.Same(hand, sword.GetComponent<SkinnedMeshRenderer>()!.Bones.Single());
 

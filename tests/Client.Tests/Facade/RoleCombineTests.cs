@@ -20,12 +20,12 @@ public sealed class RoleCombineTests : IDisposable
             var root = new SceneObject(key + "Root");
             root.Transform.SetParent(body.Transform, keepWorldPose: false);
             root.Transform.LocalPosition = new Vector3(0, 1, 0);
-            rc.attachDatas!.Add(new RoleCombine.AttachData { key = key, type = RoleCombine.AttachType.AttachPoint, attachRoot = root });
+            rc.combineObjs!.Add(new RoleCombine.CombineData { key = key, type = RoleCombine.CombeineType.Attach, root = root });
         }
         var skeleton = Child(body, "Skeleton");
         Child(Child(skeleton, "Hips"), "Hand");
-        rc.attachDatas!.Add(new RoleCombine.AttachData { key = "weapon", type = RoleCombine.AttachType.SkinnedMesh, attachRoot = skeleton });
-        rc.attachDatas!.Add(new RoleCombine.AttachData { key = "rootless", type = RoleCombine.AttachType.AttachPoint });
+        rc.combineObjs!.Add(new RoleCombine.CombineData { key = "weapon", type = RoleCombine.CombeineType.Skinned, root = skeleton });
+        rc.combineObjs!.Add(new RoleCombine.CombineData { key = "rootless", type = RoleCombine.CombeineType.Attach });
         return rc;
     }
 
@@ -50,7 +50,7 @@ public sealed class RoleCombineTests : IDisposable
 
     private static Transform Bone(RoleCombine rc, string path) => rc.Transform.Find("Skeleton/" + path)!;
 
-    private static SceneObject? Held(RoleCombine rc, string key) => rc.attachDatas!.First(s => s.key == key).attachObj;
+    private static SceneObject? Held(RoleCombine rc, string key) => rc.combineObjs!.First(s => s.key == key).combineObj;
 
     [Fact]
     public void ChangeWing_HangsThePartAtTheSlotRoot()
@@ -189,7 +189,7 @@ public sealed class RoleCombineTests : IDisposable
 
         RoleCombineFunction.Clear(rc);
 
-        Assert.All(rc.attachDatas!, s => Assert.Null(s.attachObj));
+        Assert.All(rc.combineObjs!, s => Assert.Null(s.combineObj));
         Assert.True(wing.IsAlive);
     }
 
@@ -206,10 +206,47 @@ public sealed class RoleCombineTests : IDisposable
         var partTassel = new SceneObject("Tassel").Transform;
         var partHand = new SceneObject("Hand").Transform;
 
-        var rebound = RoleCombine.RebindBones([partHips, partTassel, partHand], skeleton.Transform, "weapon");
+        var bones = new List<Transform>();
+        RoleCombine.CollectBones(skeleton.Transform, bones);
+        var rebound = RoleCombine.RebindBones([partHips, partTassel, partHand], bones, skeleton.Transform, "weapon");
 
         Assert.Equal([hips.Transform, partTassel, hand.Transform], rebound);
         Assert.True(_f.Console.Contains("no bone named 'Tassel'"));
+    }
+
+    [Fact]
+    public void Attach_ASecondPart_AnswersTheFirst_AndTheRiderIsTheRideSlotsPart()
+    {
+        var rc = Body("hero");
+        var (a, b, horse) = (new SceneObject("a"), new SceneObject("b"), new SceneObject("horse"));
+
+        var first = rc.Attach("wing", a);
+        var second = rc.Attach("wing", b);
+        rc.Attach("ride", horse);
+
+        Assert.Null(first);
+        Assert.Same(a, second);
+        Assert.Equal(Vector3.Zero, b.Transform.LocalPosition);
+        Assert.Same(horse, rc.GetRider());
+    }
+
+    [Fact]
+    public void Enable_PutsThePresetPartsInPlace_AndSkeletonBonesSkipInactiveBranches()
+    {
+        var rc = Body("hero");
+        var (sword, skin, own) = Sword();
+        var wing = new SceneObject("wing");
+        Bone(rc, "Hips/Hand").SceneObject.SetActive(false);
+        rc.combineObjs!.First(s => s.key == "wing").combineObj = wing;
+        rc.combineObjs!.First(s => s.key == "weapon").combineObj = sword;
+
+        rc.Enabled = false;
+        rc.Enabled = true;
+
+        Assert.Equal("wingRoot", wing.Transform.Parent!.SceneObject.Name);
+        Assert.Equal([Bone(rc, "Hips"), own[1], own[2]], skin.Bones);
+        rc.CombineSkinnedMesh("weapon", null);
+        Assert.Equal(own, skin.Bones);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public sealed class SceneObjectScriptTests : IDisposable
         _f.Lua.SetGlobal("tex", new Texture2D(2, 2));
         var body = new SceneObject("body");
         var rc = body.AddComponent<RoleCombine>();
-        rc.attachDatas!.Add(new RoleCombine.AttachData { key = "wing", attachRoot = body });
+        rc.combineObjs!.Add(new RoleCombine.CombineData { key = "wing", root = body });
         _f.Lua.SetGlobal("rc", rc);
 
         var result = _f.Eval("""

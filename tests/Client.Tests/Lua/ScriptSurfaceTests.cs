@@ -181,6 +181,14 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.RecordToolFunction", "PlayRecord SetRecord StartRecord StopPlayRecord StopRecord" },
         { "QEZ.SelectImageFunction", "GetTextureByPath OpenCamera OpenPhoto SaveTexture" },
         { "QEZ.TextureToolFunction", "CutTexture GetDataJPG GetDataPNG ScaleTexture SetData" },
+        // Effects: playback control, the manager, level filters and attachers, actors.
+        { "Zenlith.EffectControl", "Destroy DestroyImmediate Duration Enabled FadeoutEvent Fadeout FinishEvent InstanceId IsActiveAndEnabled IsLooping IsPaused IsStopped Name Pause PlaybackSpeed Play Reset Resume SceneObject Stop Transform" },
+        { "Zenlith.EffectEvent", "Add Remove" },
+        { "QEZ.EffectManagerFunction", "CanPlay ForceGetEffect ForceGetEffectFree ForceGetLevelEffect ForceGetLevelEffectFree GetEffect GetEffectFree GetFilterLevel GetLevelEffect GetLevelEffectFree GetMaxWidget GetWidget RecycleEffect RefreshAllLevelFilters SetFilterLevel SetWidget" },
+        { "QEZ.EffectLevelFilterFunction", "SetLevel" },
+        { "QEZ.EffectAttacherFunction", "ChangeData CleanData ClearAllData CombineData GetLevel SetAllVisible SetLevel SetVisible" },
+        { "QEZ.ActorObjectFunction", "ChangeAction ClearData CombineData GetBottomPoint GetCenterPoint GetRadius GetTopPoint Init InitDataType LaunchFlyer ListenFlyerEvent PlayEffect PlayHurt Reset SetDefaultHurtEff SetEffectShowEnable SetIgnoreEffectFilter SetMainRole SetMoveAgent SetMoveEndAction SetMoveTargetPosGet" },
+        { "QEZ.EffectControlFunction", "AddFadeoutEvent AddFinishEvent EstimateDuration GetDuration GetFadeout GetIsLooping GetIsPaused GetIsStopped GetPlaybackSpeed Pause Play RemoveFadeoutEvent RemoveFinishEvent Reset Resume SetIsLooping SetPlaybackSpeed Simulate SimulateDelta SimulateInit SimulateStart Stop" },
     };
 
     [Theory]

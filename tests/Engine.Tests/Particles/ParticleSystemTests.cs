@@ -186,6 +186,51 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(playOnAwake, ps.IsEmitting);
     }
 
+    // What the frames do to a playing parent and its child after each way of pausing or stopping:
+    // (parent count, parent emitting, parent paused, child count, child emitting, child paused).
+    public static TheoryData<string, Action<ParticleSystem>, (int, bool, bool, int, bool, bool)> FamilyCases => new()
+    {
+        { "pause with children", ps => ps.Pause(withChildren: true), (3, true, true, 3, true, true) },
+        { "pause alone", ps => ps.Pause(withChildren: false), (3, true, true, 6, true, false) },
+        { "stop with children", ps => ps.Stop(withChildren: true), (3, false, false, 3, false, false) },
+        { "stop alone", ps => ps.Stop(withChildren: false), (3, false, false, 6, true, false) },
+        { "pause, then play alone", ps => { ps.Pause(true); ps.Play(false); }, (6, true, false, 3, true, true) },
+        { "pause, then play with children", ps => { ps.Pause(true); ps.Play(true); }, (6, true, false, 6, true, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FamilyCases))]
+    public void PauseStopAndPlay_ReachTheChildrenOnlyWhenAsked(string name, Action<ParticleSystem> act, (int, bool, bool, int, bool, bool) expected)
+    {
+        var parent = Emitter(p => p.EmissionRate = 10);
+        var child = Emitter(p => p.EmissionRate = 10);
+        child.Transform.SetParent(parent.Transform);
+        parent.Play(withChildren: true);
+        _host.StepFrames(3);
+
+        act(parent);
+        _host.StepFrames(3);
+
+        Assert.Equal((name, expected), (name, (parent.ParticleCount, parent.IsEmitting, parent.IsPaused, child.ParticleCount, child.IsEmitting, child.IsPaused)));
+    }
+
+    [Theory]
+    [InlineData(1f, 5)]
+    [InlineData(2f, 10)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0f, 0)]
+    [InlineData(-3f, 0)]
+    [InlineData(float.NaN, 0)]
+    public void SimulationSpeed_ScalesWhatTheFramesEmit(float speed, int expected)
+    {
+        var ps = Emitter(p => { p.EmissionRate = 10; p.SimulationSpeed = speed; });
+        ps.Play();
+
+        _host.StepFrames(5);
+
+        Assert.Equal(expected, ps.ParticleCount);
+    }
+
     private static VectorNear VectorTolerance(float within) => new(within);
 
     private sealed class VectorNear(float within) : IEqualityComparer<Vector3>

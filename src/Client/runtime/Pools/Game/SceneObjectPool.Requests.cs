@@ -74,6 +74,9 @@ public sealed partial class SceneObjectPool
         // Given back before and not handed out since: it is the pool's already.
         if (pool.IsParked(obj))
             return;
+        // A parked effect must not call back the owner it had before.
+        if (obj.GetComponent<EffectControl>() is { } effect)
+            effect.ForgetListeners();
         obj.SetActive(false);
         if (cacheTransform is not null)
             obj.Transform.SetParent(cacheTransform, keepWorldPose: true);
