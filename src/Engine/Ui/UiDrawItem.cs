@@ -1,9 +1,12 @@
+using System.Numerics;
 using Engine.Mathematics;
 
 namespace Engine.Ui;
 
 /// <summary>
-/// One widget to draw: its rectangle in pixels of its camera's target (lower-left origin), its tint,
-/// and the rectangle its clipping panels cut it to, if any.
+/// One widget to draw: its rectangle in pixels of its camera's target (lower-left origin), its tint
+/// (its panels' alpha taken in), the rectangle its clipping panels cut it to, if any, the panel it
+/// joined, and the soft edges of that cut: left, bottom, right, top and the fade widths in pixels.
 /// </summary>
-public readonly record struct UiDrawItem(UiWidget Widget, Rect ScreenRect, Color Color, Rect? Scissor = null);
+public readonly record struct UiDrawItem(UiWidget Widget, Rect ScreenRect, Color Color, Rect? Scissor = null,
+    UiPanel? Panel = null, Vector4 SoftClip = default, Vector2 Softness = default);

@@ -13,7 +13,7 @@ public sealed partial class UiWalk
 
     private readonly UiMaterials _materials = new();
     private readonly List<Mesh> _meshes = [];
-    private readonly List<PlacedGlyph> _glyphs = [];
+    private readonly List<UiQuad> _quads = [];
     private readonly List<PendingDraw> _pending = [];
     private Vector3[] _positions = new Vector3[1024];
     private Vector2[] _uvs = new Vector2[1024];
@@ -78,7 +78,7 @@ public sealed partial class UiWalk
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (MaterialOf(item.Widget) is not { } wanted)
+            if (MaterialOf(item) is not { } wanted)
                 continue;
             int quads = QuadsOf(item);
             if (quads == 0)
@@ -117,88 +117,133 @@ public sealed partial class UiWalk
         return null;
     }
 
-    private Material? MaterialOf(UiWidget widget) => widget switch
+    private Material? MaterialOf(in UiDrawItem item)
     {
-        UiTexture { MainTexture: { IsAlive: true } texture } => _materials.For(texture),
-        UiSprite { Atlas.Texture: { IsAlive: true } page, SpriteData: not null } => _materials.For(page),
-        UiLabel { Text.Length: > 0 } when _fontPage is { } page => _materials.For(page),
-        _ => null,
-    };
+        var widget = item.Widget;
+        Texture? texture = widget switch
+        {
+            UiTexture { MainTexture: { IsAlive: true } t } => t,
+            UiSprite { Atlas.Texture: { IsAlive: true } page, SpriteData: not null } => page,
+            UiLabel { Text.Length: > 0 } when _fontPage is { } page => page,
+            _ => null,
+        };
+        if (texture is null)
+            return null;
+        bool text = widget is UiLabel;
+        var material = widget is UiTexture own && own.OwnMaterial(texture) is { } ownMaterial
+            ? ownMaterial
+            : item.Panel is { } panel && item.Softness != Vector2.Zero
+                ? _materials.For(texture, text, panel, item.SoftClip, item.Softness)
+                : _materials.For(texture, text);
+        var call = widget.DrawCall ??= new UiDrawCall();
+        call.DynamicMaterial = material;
+        call.Panel = item.Panel;
+        return material;
+    }
 
-    // A label is laid out again only when its text, size, rectangle or font moved; the glyphs wait on the label for AddGeometry.
+    // Geometry is made here and taken by AddGeometry right after: labels keep theirs until they change.
     private int QuadsOf(in UiDrawItem item)
     {
-        if (item.Widget is not UiLabel label)
-            return 1;
+        _quads.Clear();
+        switch (item.Widget)
+        {
+            case UiLabel label:
+                return LabelQuads(label, item);
+            case UiSprite sprite:
+                UiSpriteGeometry.Sprite(sprite, item.ScreenRect, item.Color.ToColor32(), _quads);
+                return _quads.Count;
+            case UiTexture texture:
+                UiSpriteGeometry.Filled(item.ScreenRect, texture.UvRect, texture.FillDirection, texture.FillAmount, texture.Invert,
+                    item.Color.ToColor32(), _quads);
+                return _quads.Count;
+            default:
+                return 0;
+        }
+    }
+
+    private int LabelQuads(UiLabel label, in UiDrawItem item)
+    {
         var rect = item.ScreenRect;
         // Font sizes are UI units; a root that does not map them one to one scales the text too.
         float scale = label.Height > 0 ? rect.Height / label.Height : 1;
         int size = Math.Max(1, (int)MathF.Round(Math.Max(1, label.FontSize) * scale));
-        var align = UiWidget.PivotFraction(label.Pivot);
         var font = Font!;
+        var settings = label.Settings(rect.Width, rect.Height, size) with
+        {
+            SpacingX = (int)MathF.Round(label.SpacingX * scale),
+            SpacingY = (int)MathF.Round(label.SpacingY * scale),
+        };
         var laidOut = label.Layout;
         string text = label.Text;
-        if (laidOut.IsFor(text, size, rect, align, font))
-            return laidOut.Count;
-        _glyphs.Clear();
-        int count = UiTextLayout.Layout(font, text, size, rect, align.X, align.Y, _glyphs);
-        if (laidOut.Glyphs.Length < count)
-            laidOut.Glyphs = new PlacedGlyph[count];
-        _glyphs.CopyTo(laidOut.Glyphs);
-        _glyphs.Clear();
+        if (!laidOut.IsFor(text, size, rect, settings, font))
+        {
+            UiTextLayoutEngine.Layout(text, settings, UiText.MetricsOf(font), laidOut.Block);
+            (laidOut.Text, laidOut.Size, laidOut.Rect, laidOut.Settings, laidOut.Font) = (text, size, rect, settings, font);
+            PlaceGlyphs(font, laidOut, rect, UiWidget.PivotFraction(label.Pivot).Y);
+        }
+        UiSpriteGeometry.Label(label, laidOut, item.Color, Font!.PageSize, scale, _quads);
+        return _quads.Count;
+    }
+
+    // Whole pixels: every glyph lands on the pixel grid, so what is measured is what is drawn.
+    private static void PlaceGlyphs(Font font, LaidOutText laidOut, Rect rect, float alignY)
+    {
+        var block = laidOut.Block;
+        int size = block.FontSize;
+        float top = rect.YMax - (1 - alignY) * (rect.Height - block.PrintedSize.Y);
+        int ascender = font.Ascender(size);
+        float left = MathF.Round(rect.X);
+        if (laidOut.Glyphs.Length < block.Count)
+            laidOut.Glyphs = new PlacedGlyph[Math.Max(block.Count, laidOut.Glyphs.Length * 2)];
+        if (laidOut.Tints.Length < block.Count)
+            laidOut.Tints = new UiTextChar[laidOut.Glyphs.Length];
+        int count = 0;
+        foreach (ref readonly var c in block.Chars)
+        {
+            var glyph = font.GetGlyph(c.Codepoint, size);
+            if (glyph.Width <= 0 || glyph.Height <= 0)
+                continue;
+            int pen = (int)(left + MathF.Round(c.X));
+            int baseline = (int)MathF.Round(top - c.LineTop) - ascender;
+            laidOut.Glyphs[count] = new PlacedGlyph(c.Codepoint, new Rect(pen + glyph.Left, baseline + glyph.Top - glyph.Height, glyph.Width, glyph.Height), glyph);
+            laidOut.Tints[count] = c;
+            count++;
+        }
         laidOut.Count = count;
-        (laidOut.Text, laidOut.Size, laidOut.Rect, laidOut.Alignment, laidOut.Font) = (text, size, rect, align, font);
-        return count;
+        laidOut.LineTop = top;
     }
 
     private void AddGeometry(in UiDrawItem item)
     {
-        var color = item.Color.ToColor32();
-        switch (item.Widget)
+        EnsureRoom(_quads.Count * 4, _quads.Count * 6);
+        for (int q = 0; q < _quads.Count; q++)
         {
-            case UiTexture texture:
-                AddQuad(item.ScreenRect, texture.UvRect, color);
-                break;
-            case UiSprite sprite:
-                AddQuad(item.ScreenRect, sprite.UvRect, color);
-                break;
-            case UiLabel label:
-                float w = Font!.PageSize, h = w;
-                var laidOut = label.Layout;
-                for (int i = 0; i < laidOut.Count; i++)
-                {
-                    ref readonly var g = ref laidOut.Glyphs[i];
-                    var uv = new Rect(g.Glyph.AtlasX / w, g.Glyph.AtlasY / h, g.Glyph.Width / w, g.Glyph.Height / h);
-                    AddQuad(g.Quad, uv, color);
-                }
-                break;
+            var quad = _quads[q];
+            int v = _vertexCount;
+            _positions[v] = new Vector3(quad.P0, 0);
+            _positions[v + 1] = new Vector3(quad.P1, 0);
+            _positions[v + 2] = new Vector3(quad.P2, 0);
+            _positions[v + 3] = new Vector3(quad.P3, 0);
+            _uvs[v] = quad.Uv0;
+            _uvs[v + 1] = quad.Uv1;
+            _uvs[v + 2] = quad.Uv2;
+            _uvs[v + 3] = quad.Uv3;
+            _colors[v] = quad.Bottom;
+            _colors[v + 1] = quad.Top;
+            _colors[v + 2] = quad.Top;
+            _colors[v + 3] = quad.Bottom;
+            // Clockwise seen from the camera, as every front face of ours is.
+            int n = _indexCount;
+            _indices[n] = v;
+            _indices[n + 1] = v + 1;
+            _indices[n + 2] = v + 2;
+            _indices[n + 3] = v;
+            _indices[n + 4] = v + 2;
+            _indices[n + 5] = v + 3;
+            _vertexCount += 4;
+            _indexCount += 6;
         }
-    }
-
-    private void AddQuad(Rect rect, Rect uv, Color32 color)
-    {
-        EnsureRoom(4, 6);
-        int v = _vertexCount;
-        _positions[v] = new Vector3(rect.X, rect.Y, 0);
-        _positions[v + 1] = new Vector3(rect.X, rect.YMax, 0);
-        _positions[v + 2] = new Vector3(rect.XMax, rect.YMax, 0);
-        _positions[v + 3] = new Vector3(rect.XMax, rect.Y, 0);
-        _uvs[v] = new Vector2(uv.X, uv.Y);
-        _uvs[v + 1] = new Vector2(uv.X, uv.YMax);
-        _uvs[v + 2] = new Vector2(uv.XMax, uv.YMax);
-        _uvs[v + 3] = new Vector2(uv.XMax, uv.Y);
-        for (int i = 0; i < 4; i++)
-            _colors[v + i] = color;
-        // Clockwise seen from the camera, as every front face of ours is.
-        int n = _indexCount;
-        _indices[n] = v;
-        _indices[n + 1] = v + 1;
-        _indices[n + 2] = v + 2;
-        _indices[n + 3] = v;
-        _indices[n + 4] = v + 2;
-        _indices[n + 5] = v + 3;
-        _vertexCount += 4;
-        _indexCount += 6;
+        _quads.Clear();
     }
 
     private void EnsureRoom(int vertices, int indices)

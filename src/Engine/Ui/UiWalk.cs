@@ -47,7 +47,7 @@ public sealed partial class UiWalk : IFrameLayer
         _entries.Clear();
         var worldToClip = camera.ViewProjectionMatrix;
         var view = camera.PixelRect;
-        Gather(root.Transform, new Context(0, null), camera.CullingMask, worldToClip, view);
+        Gather(root.Transform, new Context(0, null, 1, null, default, default), camera.CullingMask, worldToClip, view);
         // Sorting bare numbers that carry their entry's place needs no comparer; the sequence in the
         // low bits breaks ties, so equal depths keep hierarchy order.
         int count = _entries.Count;
@@ -75,14 +75,18 @@ public sealed partial class UiWalk : IFrameLayer
         for (int i = 0; i < _nodeWidgets.Count; i++)
         {
             var widget = _nodeWidgets[i];
-            if (!widget.IsActiveAndEnabled || (mask & (1 << obj.Layer)) == 0 || widget.Color.A <= 0)
+            float alpha = widget.Color.A * context.Alpha;
+            if (!widget.IsActiveAndEnabled || (mask & (1 << obj.Layer)) == 0 || alpha <= 0)
                 continue;
+            if (widget is UiLabel label)
+                label.ProcessText();
             var rect = widget.ScreenRect(worldToClip, view);
             if (rect.Width <= 0 || rect.Height <= 0)
                 continue;
             if (context.Scissor is { } cut && !Overlaps(rect, cut))
                 continue;
-            _entries.Add(new Entry(new UiDrawItem(widget, rect, widget.Color, context.Scissor), context.PanelDepth));
+            var color = widget.Color with { A = alpha };
+            _entries.Add(new Entry(new UiDrawItem(widget, rect, color, context.Scissor, context.Panel, context.SoftClip, context.Softness), context.PanelDepth));
         }
         _nodeWidgets.Clear();
         for (int i = 0; i < node.ChildCount; i++)
@@ -91,12 +95,16 @@ public sealed partial class UiWalk : IFrameLayer
 
     private static Context Enter(Context outer, UiPanel panel, in Matrix4x4 worldToClip, Rect view)
     {
+        float alpha = outer.Alpha * panel.Alpha;
         if (!panel.Clips)
-            return new Context(panel.Depth, outer.Scissor);
-        var cut = panel.ClipRectOnScreen(worldToClip, view);
-        if (outer.Scissor is { } around)
-            cut = Intersect(cut, around);
-        return new Context(panel.Depth, cut);
+            return new Context(panel.Depth, outer.Scissor, alpha, panel, outer.SoftClip, outer.Softness);
+        var region = panel.ClipRectOnScreen(worldToClip, view);
+        var cut = outer.Scissor is { } around ? Intersect(region, around) : region;
+        var softness = panel.Clipping == UiClipping.SoftClip ? Vector2.Max(Vector2.Zero, panel.ClipSoftness) : Vector2.Zero;
+        // Softness is in the panel's pixels; the fade runs in the target's.
+        float unitsToPixels = region.Width > 0 && panel.ClipRegion.Z != 0 ? region.Width / MathF.Abs(panel.ClipRegion.Z) : 1;
+        var soft = new Vector4(region.X, region.Y, region.XMax, region.YMax);
+        return new Context(panel.Depth, cut, alpha, panel, soft, softness * unitsToPixels);
     }
 
     // Depths past 16 bits either way share the end of the range; no toolkit depth comes near it.
@@ -116,7 +124,7 @@ public sealed partial class UiWalk : IFrameLayer
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private readonly record struct Context(int PanelDepth, Rect? Scissor);
+    private readonly record struct Context(int PanelDepth, Rect? Scissor, float Alpha, UiPanel? Panel, Vector4 SoftClip, Vector2 Softness);
 
     private readonly record struct Entry(UiDrawItem Item, int PanelDepth);
 }
