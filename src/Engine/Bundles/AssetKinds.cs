@@ -15,4 +15,5 @@ public static class AssetKinds
     public const string Manifest = "manifest";
     public const string Mesh = "mesh";
     public const string Clip = "clip";
+    public const string Atlas = "atlas";
 }
