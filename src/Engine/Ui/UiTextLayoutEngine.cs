@@ -32,6 +32,9 @@ public static class UiTextLayoutEngine
     [ThreadStatic]
     private static List<(int Index, int Codepoint, Color? Color)>? _scratch;
 
+    [ThreadStatic]
+    private static Stack<Color>? _colors;
+
     public static void Layout(string? text, in UiTextSettings settings, IUiTextMetrics metrics, UiTextBlock into)
     {
         ArgumentNullException.ThrowIfNull(metrics);
@@ -56,7 +59,8 @@ public static class UiTextLayoutEngine
 
     private static void Read(string text, bool markup, List<(int, int, Color?)> into)
     {
-        var colors = new Stack<Color>();
+        var colors = _colors ??= new Stack<Color>();
+        colors.Clear();
         for (int i = 0; i < text.Length;)
         {
             if (markup)

@@ -24,6 +24,7 @@ public sealed partial class UiWalk
     private int _meshesUsed;
     private int _serial = -1;
     private Component? _batchSource;
+    private Vector2 _batchShift;
     private Texture2D? _fontPage;
 
     /// <summary>The font labels draw with; the engine's own unless set.</summary>
@@ -62,7 +63,8 @@ public sealed partial class UiWalk
         for (int i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
-            frame.AddDraw(new FrameDraw(p.Mesh, p.IndexStart, p.IndexCount, p.Material, 0, pixelToWorld, p.Material.RenderQueue, layer, p.Scissor, p.Source));
+            var matrix = p.Shift == Vector2.Zero ? pixelToWorld : Matrix4x4.CreateTranslation(new Vector3(p.Shift, 0)) * pixelToWorld;
+            frame.AddDraw(new FrameDraw(p.Mesh, p.IndexStart, p.IndexCount, p.Material, 0, matrix, p.Material.RenderQueue, layer, p.Scissor, p.Source));
         }
         _pending.Clear();
         _ = Font?.Texture;
@@ -74,6 +76,7 @@ public sealed partial class UiWalk
         _vertexCount = _indexCount = 0;
         Material? material = null;
         Rect? scissor = null;
+        _batchShift = Vector2.Zero;
         int batchStart = 0;
         for (int i = 0; i < items.Count; i++)
         {
@@ -90,12 +93,13 @@ public sealed partial class UiWalk
                 batchStart = 0;
                 material = null;
             }
-            if (!ReferenceEquals(wanted, material) || scissor != item.Scissor)
+            if (!ReferenceEquals(wanted, material) || scissor != item.Scissor || _batchShift != item.Shift)
             {
                 EndBatch(material, scissor, batchStart);
                 _batchSource = PanelOf(item.Widget);
                 material = wanted;
                 scissor = item.Scissor;
+                _batchShift = item.Shift;
                 batchStart = _indexCount;
             }
             AddGeometry(item);
@@ -145,15 +149,17 @@ public sealed partial class UiWalk
     private int QuadsOf(in UiDrawItem item)
     {
         _quads.Clear();
+        var rect = item.ScreenRect;
+        rect = new Rect(rect.X - item.Shift.X, rect.Y - item.Shift.Y, rect.Width, rect.Height);
         switch (item.Widget)
         {
             case UiLabel label:
-                return LabelQuads(label, item);
+                return LabelQuads(label, rect, item.Color);
             case UiSprite sprite:
-                UiSpriteGeometry.Sprite(sprite, item.ScreenRect, item.Color.ToColor32(), _quads);
+                UiSpriteGeometry.Sprite(sprite, rect, item.Color.ToColor32(), _quads);
                 return _quads.Count;
             case UiTexture texture:
-                UiSpriteGeometry.Filled(item.ScreenRect, texture.UvRect, texture.FillDirection, texture.FillAmount, texture.Invert,
+                UiSpriteGeometry.Filled(rect, texture.UvRect, texture.FillDirection, texture.FillAmount, texture.Invert,
                     item.Color.ToColor32(), _quads);
                 return _quads.Count;
             default:
@@ -161,9 +167,8 @@ public sealed partial class UiWalk
         }
     }
 
-    private int LabelQuads(UiLabel label, in UiDrawItem item)
+    private int LabelQuads(UiLabel label, Rect rect, Color tint)
     {
-        var rect = item.ScreenRect;
         // Font sizes are UI units; a root that does not map them one to one scales the text too.
         float scale = label.Height > 0 ? rect.Height / label.Height : 1;
         int size = Math.Max(1, (int)MathF.Round(Math.Max(1, label.FontSize) * scale));
@@ -181,7 +186,7 @@ public sealed partial class UiWalk
             (laidOut.Text, laidOut.Size, laidOut.Rect, laidOut.Settings, laidOut.Font) = (text, size, rect, settings, font);
             PlaceGlyphs(font, laidOut, rect, UiWidget.PivotFraction(label.Pivot).Y);
         }
-        UiSpriteGeometry.Label(label, laidOut, item.Color, Font!.PageSize, scale, _quads);
+        UiSpriteGeometry.Label(label, laidOut, tint, Font!.PageSize, scale, _quads);
         return _quads.Count;
     }
 
@@ -263,7 +268,7 @@ public sealed partial class UiWalk
     {
         if (material is null || _indexCount == start)
             return;
-        _pending.Add(new PendingDraw(CurrentMesh(), start, _indexCount - start, material, scissor, _batchSource));
+        _pending.Add(new PendingDraw(CurrentMesh(), start, _indexCount - start, material, scissor, _batchSource, _batchShift));
     }
 
     private Mesh CurrentMesh()
@@ -320,5 +325,5 @@ public sealed partial class UiWalk
             -view.X * sx - 1, -view.Y * sy - 1, 0, 1);
     }
 
-    private readonly record struct PendingDraw(Mesh Mesh, int IndexStart, int IndexCount, Material Material, Rect? Scissor, Component? Source);
+    private readonly record struct PendingDraw(Mesh Mesh, int IndexStart, int IndexCount, Material Material, Rect? Scissor, Component? Source, Vector2 Shift);
 }

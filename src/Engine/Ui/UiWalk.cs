@@ -19,6 +19,7 @@ public sealed partial class UiWalk : IFrameLayer
     private readonly List<Entry> _entries = [];
     private readonly List<UiWidget> _nodeWidgets = [];
     private readonly List<UiRoot> _roots = [];
+    private readonly Dictionary<UiPanel, Vector2> _panelOrigins = [];
     private ulong[] _keys = new ulong[64];
 
     /// <summary>The widgets <paramref name="camera"/> shows this frame in drawing order, valid until the next call.</summary>
@@ -47,7 +48,7 @@ public sealed partial class UiWalk : IFrameLayer
         _entries.Clear();
         var worldToClip = camera.ViewProjectionMatrix;
         var view = camera.PixelRect;
-        Gather(root.Transform, new Context(0, null, 1, null, default, default), camera.CullingMask, worldToClip, view);
+        Gather(root.Transform, new Context(0, null, 1, null, default, default, default), camera.CullingMask, worldToClip, view);
         // Sorting bare numbers that carry their entry's place needs no comparer; the sequence in the
         // low bits breaks ties, so equal depths keep hierarchy order.
         int count = _entries.Count;
@@ -86,25 +87,41 @@ public sealed partial class UiWalk : IFrameLayer
             if (context.Scissor is { } cut && !Overlaps(rect, cut))
                 continue;
             var color = widget.Color with { A = alpha };
-            _entries.Add(new Entry(new UiDrawItem(widget, rect, color, context.Scissor, context.Panel, context.SoftClip, context.Softness), context.PanelDepth));
+            _entries.Add(new Entry(new UiDrawItem(widget, rect, color, context.Scissor, context.Panel, context.SoftClip, context.Softness, context.Shift), context.PanelDepth));
         }
         _nodeWidgets.Clear();
         for (int i = 0; i < node.ChildCount; i++)
             Gather(node.GetChild(i), context, mask, worldToClip, view);
     }
 
-    private static Context Enter(Context outer, UiPanel panel, in Matrix4x4 worldToClip, Rect view)
+    private Context Enter(Context outer, UiPanel panel, in Matrix4x4 worldToClip, Rect view)
     {
         float alpha = outer.Alpha * panel.Alpha;
         if (!panel.Clips)
-            return new Context(panel.Depth, outer.Scissor, alpha, panel, outer.SoftClip, outer.Softness);
+            return new Context(panel.Depth, outer.Scissor, alpha, panel, outer.SoftClip, outer.Softness, outer.Shift);
         var region = panel.ClipRectOnScreen(worldToClip, view);
         var cut = outer.Scissor is { } around ? Intersect(region, around) : region;
         var softness = panel.Clipping == UiClipping.SoftClip ? Vector2.Max(Vector2.Zero, panel.ClipSoftness) : Vector2.Zero;
         // Softness is in the panel's pixels; the fade runs in the target's.
         float unitsToPixels = region.Width > 0 && panel.ClipRegion.Z != 0 ? region.Width / MathF.Abs(panel.ClipRegion.Z) : 1;
         var soft = new Vector4(region.X, region.Y, region.XMax, region.YMax);
-        return new Context(panel.Depth, cut, alpha, panel, soft, softness * unitsToPixels);
+        return new Context(panel.Depth, cut, alpha, panel, soft, softness * unitsToPixels, ShiftOf(panel, worldToClip, view));
+    }
+
+    // Where the panel's origin is on the target against where it was when first seen, in whole pixels.
+    private Vector2 ShiftOf(UiPanel panel, in Matrix4x4 worldToClip, Rect view)
+    {
+        var clip = Vector4.Transform(new Vector4(panel.Transform.Position, 1), worldToClip);
+        float w = MathF.Abs(clip.W) < 1e-12f ? 1 : clip.W;
+        var origin = new Vector2(view.X + (clip.X / w * 0.5f + 0.5f) * view.Width, view.Y + (clip.Y / w * 0.5f + 0.5f) * view.Height);
+        if (!_panelOrigins.TryGetValue(panel, out var first))
+        {
+            if (_panelOrigins.Count > 256)
+                _panelOrigins.Clear();
+            _panelOrigins[panel] = first = origin;
+        }
+        var shift = origin - first;
+        return new Vector2(MathF.Round(shift.X), MathF.Round(shift.Y));
     }
 
     // Depths past 16 bits either way share the end of the range; no toolkit depth comes near it.
@@ -124,7 +141,7 @@ public sealed partial class UiWalk : IFrameLayer
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private readonly record struct Context(int PanelDepth, Rect? Scissor, float Alpha, UiPanel? Panel, Vector4 SoftClip, Vector2 Softness);
+    private readonly record struct Context(int PanelDepth, Rect? Scissor, float Alpha, UiPanel? Panel, Vector4 SoftClip, Vector2 Softness, Vector2 Shift);
 
     private readonly record struct Entry(UiDrawItem Item, int PanelDepth);
 }

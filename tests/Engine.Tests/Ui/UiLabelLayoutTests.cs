@@ -146,6 +146,31 @@ public sealed class UiLabelLayoutTests : UiFixture
         Assert.Same(draw.Material, picture.DrawCall?.DynamicMaterial);
     }
 
+    [Fact]
+    public void Scrolling_SendsNoMeshAgain_TheDrawMovesInstead()
+    {
+        var (_, camera) = AddRoot();
+        var list = new SceneObject("list") { Layer = UiRoot.UiLayer };
+        list.Transform.SetParent(camera.Transform, false);
+        var panel = list.AddComponent<UiPanel>();
+        panel.Clipping = UiClipping.SoftClip;
+        panel.ClipRegion = new Vector4(0, 0, 200, 100);
+        var scroll = list.AddComponent<UiScrollView>();
+        var line = AddWidget<UiLabel>(panel, "line");
+        line.Text = "chat line";
+        var before = Assert.Single(UiDraws(camera));
+        int version = before.Mesh.Version;
+
+        scroll.MoveRelative(new Vector3(0, 10, 0));
+        var after = Assert.Single(UiDraws(camera));
+
+        Assert.Equal(version, after.Mesh.Version);
+        Assert.Equal(before.Scissor, after.Scissor);
+        var moved = Vector3.Transform(Vector3.Zero, after.Matrix) - Vector3.Transform(Vector3.Zero, before.Matrix);
+        var tenPixels = Vector3.Transform(new Vector3(0, 10, 0), before.Matrix) - Vector3.Transform(Vector3.Zero, before.Matrix);
+        Assert.Equal(tenPixels.Y, moved.Y, 4);
+    }
+
     public static TheoryData<UiSpriteType, int> SpriteCases => new()
     {
         { UiSpriteType.Simple, 1 },
