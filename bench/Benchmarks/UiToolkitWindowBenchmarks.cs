@@ -104,7 +104,7 @@ public class UiToolkitWindowBenchmarks
                 spriteObject.Transform.SetParent(panelObject.Transform, keepWorldPose: false);
                 spriteObject.Transform.LocalPosition = at;
                 var sprite = spriteObject.AddComponent<UiSprite>();
-                (sprite.Atlas, sprite.SpriteName, sprite.Type, sprite.Width, sprite.Height) = (atlas, "icon", UiSpriteType.Sliced, 60, 13);
+                (sprite.Atlas, sprite.SpriteName, sprite.Type, sprite.Width, sprite.Height) = (atlas, "icon", UiSpriteType.Simple, 60, 13);
                 if (p == 1)
                     _recoloured.Add(sprite);
                 var labelObject = new SceneObject("Label") { Layer = UiRoot.UiLayer };

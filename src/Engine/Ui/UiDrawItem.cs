@@ -8,7 +8,7 @@ namespace Engine.Ui;
 /// (its panels' alpha taken in), the rectangle its clipping panels cut it to, if any, the panel it
 /// joined, and the soft edges of that cut: left, bottom, right, top and the fade widths in pixels.
 /// <see cref="Shift"/> is how far its clipping panel has scrolled on the target since the walk first
-/// saw it, in whole pixels: batches hold their geometry less the shift and draw it moved back, so
+/// saw it, in pixels: batches hold their geometry less the shift and draw it moved back, so
 /// scrolling sends no mesh again.
 /// </summary>
 public readonly record struct UiDrawItem(UiWidget Widget, Rect ScreenRect, Color Color, Rect? Scissor = null,

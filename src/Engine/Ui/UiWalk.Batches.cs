@@ -150,7 +150,8 @@ public sealed partial class UiWalk
     {
         _quads.Clear();
         var rect = item.ScreenRect;
-        rect = new Rect(rect.X - item.Shift.X, rect.Y - item.Shift.Y, rect.Width, rect.Height);
+        // Snapped finer than any eye sees, so the float noise of a moved panel leaves the geometry as it was.
+        rect = new Rect(Snap(rect.X - item.Shift.X), Snap(rect.Y - item.Shift.Y), Snap(rect.Width), Snap(rect.Height));
         switch (item.Widget)
         {
             case UiLabel label:
@@ -166,6 +167,8 @@ public sealed partial class UiWalk
                 return 0;
         }
     }
+
+    private static float Snap(float value) => MathF.Round(value * 64) / 64;
 
     private int LabelQuads(UiLabel label, Rect rect, Color tint)
     {

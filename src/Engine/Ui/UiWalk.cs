@@ -108,7 +108,8 @@ public sealed partial class UiWalk : IFrameLayer
         return new Context(panel.Depth, cut, alpha, panel, soft, softness * unitsToPixels, ShiftOf(panel, worldToClip, view));
     }
 
-    // Where the panel's origin is on the target against where it was when first seen, in whole pixels.
+    // Where the panel's origin is on the target against where it was when first seen. Not rounded:
+    // the geometry less the shift must stay the same to the bit while the panel moves.
     private Vector2 ShiftOf(UiPanel panel, in Matrix4x4 worldToClip, Rect view)
     {
         var clip = Vector4.Transform(new Vector4(panel.Transform.Position, 1), worldToClip);
@@ -120,8 +121,7 @@ public sealed partial class UiWalk : IFrameLayer
                 _panelOrigins.Clear();
             _panelOrigins[panel] = first = origin;
         }
-        var shift = origin - first;
-        return new Vector2(MathF.Round(shift.X), MathF.Round(shift.Y));
+        return origin - first;
     }
 
     // Depths past 16 bits either way share the end of the range; no toolkit depth comes near it.
