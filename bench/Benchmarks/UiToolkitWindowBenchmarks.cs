@@ -14,7 +14,8 @@ namespace Benchmarks;
 /// Whole frames of the UI toolkit in a real 1280x720 window: 2,000 widgets (1,000 sprites of one
 /// atlas under 1,000 twelve-character labels) in four panels, one of them clipped and scrolling, 50
 /// sprites recoloured a frame; walked, batched and drawn. One operation is one frame, so the mean is
-/// the frame time and Allocated what a frame allocates; the draw count is printed at set-up. Run it
+/// the frame time and Allocated what a frame allocates; the draw count is printed at set-up. The
+/// frames are fill-bound under software GL, so a loaded machine shows in the figures. Run it
 /// under a display (xvfb-run -s "-screen 0 1280x720x24").
 /// </summary>
 [MemoryDiagnoser]
@@ -46,8 +47,13 @@ public class UiToolkitWindowBenchmarks
         Console.WriteLine($"// UI toolkit frame: {draws} draw calls");
     }
 
+    /// <summary>A frame with the list scrolling and 50 sprites recoloured.</summary>
     [Benchmark]
     public int Frame() => _window.Run(_world, frames: 1, beforeFrame: Step);
+
+    /// <summary>A frame in which nothing changed: it should allocate nothing and send no mesh.</summary>
+    [Benchmark]
+    public int SteadyFrame() => _window.Run(_world, frames: 1);
 
     [GlobalCleanup]
     public void Cleanup()

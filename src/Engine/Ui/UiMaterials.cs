@@ -34,28 +34,17 @@ internal sealed class UiMaterials
         """;
 
     // An exactly opaque black tint (what a greyed button is given) shows the picture in grey rather
-    // than black, so a disabled button still reads. Soft edges fade over _ClipSoftness pixels inside
-    // _ClipRect (left, bottom, right, top in target pixels); a softness of 0 leaves the hard cut to the scissor.
-    private const string Fragment = """
-        in vec2 uv;
-        in vec4 tint;
-
-        uniform sampler2D _MainTex;
-        uniform vec4 _ClipRect;
-        uniform vec2 _ClipSoftness;
-
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec4 picture = texture(_MainTex, uv);
+    // than black, so a disabled button still reads; glyphs have no grey look, their black is black.
+    private const string GreyTint = """
             if (tint.r == 0.0 && tint.g == 0.0 && tint.b == 0.0 && tint.a == 1.0)
-            {
-                float grey = dot(picture.rgb, vec3(0.299, 0.587, 0.114));
-                finalColor = vec4(vec3(grey), picture.a);
-            }
+                finalColor = vec4(vec3(dot(picture.rgb, vec3(0.299, 0.587, 0.114))), picture.a);
             else
                 finalColor = picture * tint;
+        """;
+
+    // Soft edges fade over _ClipSoftness pixels inside _ClipRect (left, bottom, right, top in target
+    // pixels); the hard cut is the scissor's. Only soft panels' materials pay for it.
+    private const string SoftEdges = """
             vec2 p = gl_FragCoord.xy;
             float fade = 1.0;
             if (_ClipSoftness.x > 0.0)
@@ -63,34 +52,49 @@ internal sealed class UiMaterials
             if (_ClipSoftness.y > 0.0)
                 fade = min(fade, clamp(min(p.y - _ClipRect.y, _ClipRect.w - p.y) / _ClipSoftness.y, 0.0, 1.0));
             finalColor.a *= fade;
-        }
         """;
 
-    private static Shader? _shader;
-    private static Shader? _textShader;
+    private static readonly Shader?[] Shaders = new Shader?[4];
     private readonly Dictionary<(Texture, bool), Material> _byTexture = [];
     private readonly Dictionary<(UiPanel, Texture, bool), Material> _soft = [];
     private readonly List<(Texture, bool)> _dead = [];
     private readonly List<(UiPanel, Texture, bool)> _deadSoft = [];
 
-    /// <summary>Tinted texture over what is drawn, ignoring depth: the UI draws after the scene under its camera.</summary>
-    public static Shader Shader => _shader is { IsAlive: true } ? _shader : _shader = Make(ShaderName, Fragment);
-
-    /// <summary>The same for glyphs, whose black is black: text has no grey look.</summary>
-    public static Shader TextShader =>
-        _textShader is { IsAlive: true } ? _textShader : _textShader = Make(TextShaderName, Fragment.Replace("tint.a == 1.0)", "tint.a == 2.0)", StringComparison.Ordinal));
-
     public const string TextShaderName = "UI/Text";
 
-    private static Shader Make(string name, string fragment)
+    /// <summary>Tinted texture over what is drawn, ignoring depth: the UI draws after the scene under its camera.</summary>
+    public static Shader Shader => ShaderFor(text: false, soft: false);
+
+    /// <summary>The same for glyphs.</summary>
+    public static Shader TextShader => ShaderFor(text: true, soft: false);
+
+    public static Shader ShaderFor(bool text, bool soft)
     {
+        int index = (text ? 1 : 0) | (soft ? 2 : 0);
+        if (Shaders[index] is { IsAlive: true } shader)
+            return shader;
+        string fragment = $$"""
+            in vec2 uv;
+            in vec4 tint;
+
+            uniform sampler2D _MainTex;
+            {{(soft ? "uniform vec4 _ClipRect;\nuniform vec2 _ClipSoftness;" : "")}}
+
+            out vec4 finalColor;
+
+            void main()
+            {
+                vec4 picture = texture(_MainTex, uv);
+            {{(text ? "    finalColor = picture * tint;" : GreyTint)}}
+            {{(soft ? SoftEdges : "")}}
+            }
+            """;
         var pass = new ShaderPass("UI", Vertex, fragment) { Blend = BlendMode.Alpha, ZWrite = false, ZTest = false, Cull = CullMode.Off };
-        ShaderProperty[] properties =
-        [
-            new("_ClipRect", ShaderPropertyKind.Vector),
-            new("_ClipSoftness", ShaderPropertyKind.Vector),
-        ];
-        return new Shader(name, [pass], RenderQueue.Overlay, properties: properties);
+        ShaderProperty[] properties = soft
+            ? [new("_ClipRect", ShaderPropertyKind.Vector), new("_ClipSoftness", ShaderPropertyKind.Vector)]
+            : [];
+        string name = (text ? TextShaderName : ShaderName) + (soft ? " Soft" : "");
+        return Shaders[index] = new Shader(name, [pass], RenderQueue.Overlay, properties: properties);
     }
 
     public Material For(Texture texture, bool text = false)
@@ -111,7 +115,7 @@ internal sealed class UiMaterials
         {
             if (_soft.Count > 0)
                 DropDead();
-            material = new Material(text ? TextShader : Shader) { Name = "UI " + texture.Name + " in " + panel.Name, MainTexture = texture };
+            material = new Material(ShaderFor(text, soft: true)) { Name = "UI " + texture.Name + " in " + panel.Name, MainTexture = texture };
             _soft[(panel, texture, text)] = material;
         }
         if (material.GetVector(ClipRectId) != clipRect)
