@@ -18,6 +18,7 @@ public sealed class UiScrollView : Component, IUiPointerHandler
 
     private Vector2 _momentum;
     private bool _pressed;
+    private bool _restrictPending;
 
     [field: Saved]
     public UiScrollMovement Movement { get; set; } = UiScrollMovement.Vertical;
@@ -100,6 +101,7 @@ public sealed class UiScrollView : Component, IUiPointerHandler
         if (IsDragging)
         {
             IsDragging = false;
+            _restrictPending = true;
             OnDragFinished?.Invoke();
         }
         if (DragEffect == UiDragEffect.None)
@@ -141,8 +143,11 @@ public sealed class UiScrollView : Component, IUiPointerHandler
             return;
         }
         _momentum = Vector2.Zero;
-        if (DragEffect == UiDragEffect.MomentumAndSpring && ConstrainOffset() is var back && back.LengthSquared() > 0.01f
-            && SceneObject.GetComponent<UiSpringPanel>() is not { Enabled: true })
+        // Only a drag's end brings the content back; scripts may place it anywhere.
+        if (!_restrictPending)
+            return;
+        _restrictPending = false;
+        if (DragEffect == UiDragEffect.MomentumAndSpring && ConstrainOffset() is var back && back.LengthSquared() > 0.01f)
             UiSpringPanel.Begin(SceneObject, Transform.LocalPosition + new Vector3(back, 0), 13);
     }
 

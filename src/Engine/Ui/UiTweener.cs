@@ -76,6 +76,9 @@ public abstract class UiTweener : Component
         Sample(Eased);
     }
 
+    // A tweener enabled in its template plays from its start, after its delay.
+    protected internal override void OnStart() => _delayLeft = Delay;
+
     /// <summary>Puts the value at an eased factor.</summary>
     protected abstract void Sample(float eased);
 
