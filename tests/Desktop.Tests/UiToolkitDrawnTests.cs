@@ -57,6 +57,17 @@ public sealed class UiToolkitDrawnTests(WindowFixture window) : IDisposable
 
         var shot = window.Capture(_world, frames: 3);
 
+        // The greyed button shows its orange frame as grey, the normal one keeps the orange.
+        var greyFrame = shot.GetPixel32(160 + 120 - 35 + 1, 120 - 80);
+        var normalFrame = shot.GetPixel32(160 + 40 - 35 + 1, 120 - 80);
+        Assert.InRange(greyFrame.R, 150, 180);
+        Assert.Equal(greyFrame.R, greyFrame.G);
+        Assert.Equal(greyFrame.R, greyFrame.B);
+        Assert.Equal((240, 150, 40), (normalFrame.R, normalFrame.G, normalFrame.B));
+        // The list fades over 20 pixels below its clip region's top edge (pixel row 210).
+        var fading = shot.GetPixel32(160 + 80, 195);
+        var inside = shot.GetPixel32(160 + 80, 162);
+        Assert.InRange(fading.B, inside.B * 0.6, inside.B * 0.9);
         ImageAssert.MatchesGold(shot, "ui_toolkit", ImageTolerance.Default);
     }
 

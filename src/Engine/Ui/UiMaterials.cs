@@ -78,7 +78,7 @@ internal sealed class UiMaterials
             in vec4 tint;
 
             uniform sampler2D _MainTex;
-            {{(soft ? "uniform vec4 _ClipRect;\nuniform vec2 _ClipSoftness;" : "")}}
+            {{(soft ? "uniform vec4 _ClipRect;\nuniform vec4 _ClipSoftness;" : "")}}
 
             out vec4 finalColor;
 
