@@ -96,6 +96,24 @@ public sealed class UiLayoutTests : UiFixture
     }
 
     [Fact]
+    public void AnchoredPanel_TakesItsClipRegionFromTheTarget_AndNoTargetLetsItGo()
+    {
+        var (_, camera) = AddRoot();
+        var target = AddWidget<UiTexture>(camera, "frame", new Vector2(40, 20), width: 120, height: 60);
+        var panel = Node(camera, "panel").AddComponent<UiPanel>();
+        panel.Transform.LocalPosition = new Vector3(10, 0, 0);
+        panel.ClipRegion = new Vector4(0, 0, 10, 10);
+
+        panel.SetAnchor(target.Transform);
+        Assert.Equal(new Vector4(30, 20, 120, 60), panel.ClipRegion);
+
+        panel.SetAnchor(null);
+        target.Width = 20;
+        Host.StepFrames(1);
+        Assert.Equal(new Vector4(30, 20, 120, 60), panel.ClipRegion);
+    }
+
+    [Fact]
     public void SpringPanel_ArrivesAndRaisesItsCallbackOnce_ABeginClearsAnOldOne()
     {
         var obj = new SceneObject("moving");
