@@ -92,7 +92,8 @@ public static class UiEvents
             var panel = UiPanel.Find(obj.Transform);
             int widgetDepth = obj.GetComponent<UiWidget>()?.Depth ?? 0;
             long key = ((long)(panel?.Depth ?? 0) << 32) + widgetDepth;
-            if (key > bestKey)
+            // Equal depths go to the later collider, which is the later drawn.
+            if (key >= bestKey)
             {
                 best = obj;
                 bestKey = key;

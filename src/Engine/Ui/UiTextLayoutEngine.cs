@@ -48,7 +48,8 @@ public static class UiTextLayoutEngine
         LayoutAt(source, size, limit, settings, metrics, into);
         if (settings.Overflow == UiLabelOverflow.ShrinkContent)
         {
-            while (size > 1 && (into.PrintedSize.Y > settings.Height || into.PrintedSize.X > settings.Width))
+            // A side of no size sets no limit: a box not yet sized does not shrink its text to nothing.
+            while (size > 1 && ((settings.Height > 0 && into.PrintedSize.Y > settings.Height) || (settings.Width > 0 && into.PrintedSize.X > settings.Width)))
                 LayoutAt(source, --size, limit, settings, metrics, into);
         }
         else if (settings.Overflow == UiLabelOverflow.ClampContent)

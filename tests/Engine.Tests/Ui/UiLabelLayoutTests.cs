@@ -81,6 +81,14 @@ public sealed class UiLabelLayoutTests : UiFixture
         { UiLabelOverflow.ResizeHeight, 4, 20 },
     };
 
+    [Fact]
+    public void Shrink_InABoxWithNoSizeYet_KeepsTheFontSize()
+    {
+        var block = Lay("a\nb", new UiTextSettings { FontSize = 20, Overflow = UiLabelOverflow.ShrinkContent });
+
+        Assert.Equal(20, block.FontSize);
+    }
+
     [Theory]
     [MemberData(nameof(OverflowCases))]
     public void Overflow_ClampsShrinksOrGrows(UiLabelOverflow overflow, int lines, int size)
