@@ -162,6 +162,9 @@ internal sealed class LaidOutText
     public UiTextSettings Settings;
     public Engine.Text.Font? Font;
     public readonly UiTextBlock Block = new();
+    internal UiQuad[] Quads = [];
+    internal int QuadCount;
+    internal UiWalk.LabelLook? QuadsFor;
 
     public bool IsFor(string text, int size, Engine.Mathematics.Rect rect, in UiTextSettings settings, Engine.Text.Font font) =>
         ReferenceEquals(Text, text) && Size == size && Rect == rect && Settings.Equals(settings) && ReferenceEquals(Font, font);

@@ -188,8 +188,22 @@ public sealed partial class UiWalk
             UiTextLayoutEngine.Layout(text, settings, UiText.MetricsOf(font), laidOut.Block);
             (laidOut.Text, laidOut.Size, laidOut.Rect, laidOut.Settings, laidOut.Font) = (text, size, rect, settings, font);
             PlaceGlyphs(font, laidOut, rect, UiWidget.PivotFraction(label.Pivot).Y);
+            laidOut.QuadsFor = null;
         }
-        UiSpriteGeometry.Label(label, laidOut, tint, Font!.PageSize, scale, _quads);
+        // A steady label hands back the quads it made last time.
+        var look = new LabelLook(tint, label.EffectStyle, label.EffectColor, label.EffectDistance, label.ApplyGradient,
+            label.GradientTop, label.GradientBottom, scale, font.PageSize);
+        if (laidOut.QuadsFor is LabelLook made && made == look)
+        {
+            _quads.AddRange(laidOut.Quads.AsSpan(0, laidOut.QuadCount));
+            return _quads.Count;
+        }
+        UiSpriteGeometry.Label(label, laidOut, tint, font.PageSize, scale, _quads);
+        if (laidOut.Quads.Length < _quads.Count)
+            laidOut.Quads = new UiQuad[Math.Max(_quads.Count, laidOut.Quads.Length * 2)];
+        _quads.CopyTo(laidOut.Quads);
+        laidOut.QuadCount = _quads.Count;
+        laidOut.QuadsFor = look;
         return _quads.Count;
     }
 
@@ -327,6 +341,9 @@ public sealed partial class UiWalk
             0, 0, 1, 0,
             -view.X * sx - 1, -view.Y * sy - 1, 0, 1);
     }
+
+    internal readonly record struct LabelLook(Color Tint, UiLabelEffect Effect, Color EffectColor, Vector2 EffectDistance,
+        bool Gradient, Color GradientTop, Color GradientBottom, float Scale, int PageSize);
 
     private readonly record struct PendingDraw(Mesh Mesh, int IndexStart, int IndexCount, Material Material, Rect? Scissor, Component? Source, Vector2 Shift);
 }
