@@ -69,10 +69,11 @@ public abstract class UiTweener : Component
         Enabled = true;
     }
 
-    /// <summary>Back to the start of its direction: 0 playing forward, 1 in reverse, applied at once.</summary>
+    /// <summary>Back to the start value (factor 0), applied at once, so a play forward after it runs the whole way.</summary>
     public void ResetToBeginning()
     {
-        TweenFactor = _direction > 0 ? 0 : 1;
+        TweenFactor = 0;
+        _direction = 1;
         Sample(Eased);
     }
 

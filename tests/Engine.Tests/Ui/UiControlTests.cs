@@ -185,6 +185,23 @@ public sealed class UiControlTests : UiFixture
     }
 
     [Fact]
+    public void Tweener_ResetAfterAReverse_PlaysForwardFromTheStartValue()
+    {
+        var obj = new SceneObject("turned");
+        var tween = obj.AddComponent<UiTweenRotation>();
+        (tween.To, tween.Duration) = (new Vector3(0, 0, 90), 0.5f);
+        tween.PlayReverse();
+        Host.StepFrames(3);
+
+        tween.ResetToBeginning();
+        Assert.Equal(0, obj.Transform.LocalEulerAngles.Z, 3);
+        tween.PlayForward();
+        Host.StepFrames(15);
+
+        Assert.InRange(obj.Transform.LocalEulerAngles.Z, 40, 50);
+    }
+
+    [Fact]
     public void Tweener_IgnoringTheTimeScale_RunsWhileTimeStands()
     {
         var obj = new SceneObject("faded");
