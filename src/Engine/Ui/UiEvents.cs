@@ -48,6 +48,9 @@ public static class UiEvents
         if (InputState.GetMouseButtonDown(MouseButton.Left) && state.Touch is null)
         {
             state.Touch = new UiTouch { Position = position, PressPosition = position, Pressed = hit };
+            // A press anywhere else takes the keyboard from the field that had it.
+            if (UiInput.Selected is { } selected && !ReferenceEquals(selected.SceneObject, hit))
+                selected.IsSelected = false;
             Raise(hit, h => h.OnUiPress(true), listener => listener.RaisePress(true));
         }
         if (state.Touch is { } touch)

@@ -94,6 +94,13 @@ public partial class UiLabel : UiWidget
         return _processed;
     }
 
+    /// <summary>Forgets the last layout, so the next use lays the text out afresh.</summary>
+    public void MarkChanged()
+    {
+        _processedFor = default;
+        Layout.Text = null;
+    }
+
     /// <summary>
     /// Where the pen stands after the last character, in the label's own space (its object's
     /// position is the origin): x at the pen, y at the middle of the last line.

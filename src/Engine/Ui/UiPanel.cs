@@ -52,8 +52,6 @@ public sealed partial class UiPanel : Component
     /// <summary>Raised when the clip offset moves: scrolling, and culling grids that watch it.</summary>
     public event Action<UiPanel>? OnClipMove;
 
-    /// <summary>How many times the panel was refreshed; the walk rebuilds a refreshed panel's batches.</summary>
-    public int RefreshCount { get; private set; }
 
     public bool Clips => Clipping is UiClipping.SoftClip or UiClipping.TextureMask;
 
@@ -77,8 +75,18 @@ public sealed partial class UiPanel : Component
         }
     }
 
-    /// <summary>Asks for the panel's widgets to be laid out and drawn again.</summary>
-    public void Refresh() => RefreshCount++;
+    /// <summary>Lays the panel's widgets out again: anchors moved, labels laid out afresh.</summary>
+    public void Refresh()
+    {
+        UpdateAnchors();
+        var widgets = SceneObject.GetComponentsInChildren<UiWidget>(includeInactive: true);
+        foreach (var widget in widgets)
+        {
+            widget.UpdateAnchors();
+            if (widget is UiLabel label)
+                label.MarkChanged();
+        }
+    }
 
     /// <summary>The panel a widget joins: the nearest one on its object or above it; null when none.</summary>
     public static UiPanel? Find(Transform node)

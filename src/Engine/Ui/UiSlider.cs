@@ -41,7 +41,21 @@ public sealed class UiSlider : Component, IUiPointerHandler
 
     void IUiPointerHandler.OnUiDrag(Vector2 delta) => FollowPointer();
 
-    protected internal override void OnStart() => Show();
+    // The thumb has a collider of its own: what presses and drags it moves the slider too.
+    protected internal override void OnStart()
+    {
+        if (Thumb is { IsAlive: true } thumb && !ReferenceEquals(thumb.SceneObject, SceneObject))
+        {
+            var listener = UiEventListener.Get(thumb.SceneObject);
+            listener.OnPress += (_, pressed) =>
+            {
+                if (pressed)
+                    FollowPointer();
+            };
+            listener.OnDrag += (_, _) => FollowPointer();
+        }
+        Show();
+    }
 
     protected internal override void OnDestroy() => OnChange.Clear();
 

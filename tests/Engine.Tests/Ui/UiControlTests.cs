@@ -131,6 +131,11 @@ public sealed class UiControlTests : UiFixture
         Assert.Equal("h", input.Value);
         Assert.Equal("h", field.Text);
         Assert.Equal(["hé", "h"], changes);
+
+        Frame(Screen(0, 120), true);
+        Frame(Screen(0, 120), false, "x".EnumerateRunes().Select(r => r.Value));
+        Assert.False(input.IsSelected);
+        Assert.Equal("h", input.Value);
     }
 
     [Fact]
@@ -138,6 +143,9 @@ public sealed class UiControlTests : UiFixture
     {
         var bar = Hittable<UiTexture>(_camera, "bar", new Vector2(0, -80), width: 200, height: 20);
         var slider = bar.SceneObject.AddComponent<UiSlider>();
+        var thumb = Hittable<UiTexture>(bar, "thumb", Vector2.Zero, width: 10, height: 30);
+        thumb.Depth = 1;
+        slider.Thumb = thumb.Transform;
         int slid = 0;
         slider.OnChange.Add(() => slid++);
         var first = Hittable<UiTexture>(_camera, "first", new Vector2(-100, 60)).SceneObject.AddComponent<UiToggle>();
@@ -148,11 +156,15 @@ public sealed class UiControlTests : UiFixture
 
         Frame(Screen(50, -80), true);
         Frame(Screen(50, -80), false);
+        Assert.Equal(0.75f, slider.Value, 3);
+        Frame(Screen(50, -80), true);
+        Frame(Screen(-50, -80), true);
+        Frame(Screen(-50, -80), false);
+        Assert.Equal(0.25f, slider.Value, 3);
         Frame(Screen(100, 60), true);
         Frame(Screen(100, 60), false);
 
-        Assert.Equal(0.75f, slider.Value, 3);
-        Assert.Equal(1, slid);
+        Assert.Equal(2, slid);
         Assert.Equal((false, true), (first.Value, second.Value));
     }
 
