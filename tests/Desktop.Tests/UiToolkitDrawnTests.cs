@@ -71,6 +71,27 @@ public sealed class UiToolkitDrawnTests(WindowFixture window) : IDisposable
         ImageAssert.MatchesGold(shot, "ui_toolkit", ImageTolerance.Default);
     }
 
+    [DisplayFact]
+    public void TextureMask_CutsByItsAlpha()
+    {
+        var camera = UiCamera();
+        var masked = new SceneObject("masked") { Layer = UiRoot.UiLayer };
+        masked.Transform.SetParent(camera.Transform, keepWorldPose: false);
+        var panel = masked.AddComponent<UiPanel>();
+        var mask = new Texture2D(2, 1) { Name = "half mask", Filter = FilterMode.Point, Wrap = WrapMode.Clamp };
+        mask.SetPixels32([new Color32(255, 255, 255, 0), new Color32(255, 255, 255, 255)]);
+        mask.Apply();
+        (panel.Clipping, panel.ClipRegion, panel.ClipTexture) = (UiClipping.TextureMask, new Vector4(0, 0, 100, 40), mask);
+        var picture = Widget<UiTexture>(panel, Vector2.Zero, 100, 40);
+        picture.MainTexture = Texture2D.WhiteTexture;
+
+        var shot = window.Capture(_world);
+
+        Assert.Equal(0, shot.GetPixel32(160 - 25, 120).R);
+        Assert.Equal(255, shot.GetPixel32(160 + 25, 120).R);
+        Assert.Equal(0, shot.GetPixel32(160 + 60, 120).R);
+    }
+
     // A 16 x 16 page: an orange frame 4 texels wide round a dark blue middle.
     private static UiAtlas Atlas()
     {

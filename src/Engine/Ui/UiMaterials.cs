@@ -14,6 +14,7 @@ internal sealed class UiMaterials
 
     public static readonly int ClipRectId = Shader.PropertyToId("_ClipRect");
     public static readonly int ClipSoftnessId = Shader.PropertyToId("_ClipSoftness");
+    public static readonly int ClipMaskId = Shader.PropertyToId("_ClipMask");
 
     private const string Vertex = """
         in vec3 vertexPosition;
@@ -43,7 +44,8 @@ internal sealed class UiMaterials
         """;
 
     // Soft edges fade over _ClipSoftness pixels inside _ClipRect (left, bottom, right, top in target
-    // pixels); the hard cut is the scissor's. Only soft panels' materials pay for it.
+    // pixels), and a texture mask's alpha stretched over the rectangle cuts further (white, the
+    // default, cuts nothing); the hard cut is the scissor's. Only such panels' materials pay for it.
     private const string SoftEdges = """
             vec2 p = gl_FragCoord.xy;
             float fade = 1.0;
@@ -51,7 +53,7 @@ internal sealed class UiMaterials
                 fade = min(fade, clamp(min(p.x - _ClipRect.x, _ClipRect.z - p.x) / _ClipSoftness.x, 0.0, 1.0));
             if (_ClipSoftness.y > 0.0)
                 fade = min(fade, clamp(min(p.y - _ClipRect.y, _ClipRect.w - p.y) / _ClipSoftness.y, 0.0, 1.0));
-            finalColor.a *= fade;
+            finalColor.a *= fade * texture(_ClipMask, (p - _ClipRect.xy) / max(_ClipRect.zw - _ClipRect.xy, vec2(1.0))).a;
         """;
 
     private static readonly Shader?[] Shaders = new Shader?[4];
@@ -78,7 +80,7 @@ internal sealed class UiMaterials
             in vec4 tint;
 
             uniform sampler2D _MainTex;
-            {{(soft ? "uniform vec4 _ClipRect;\nuniform vec4 _ClipSoftness;" : "")}}
+            {{(soft ? "uniform vec4 _ClipRect;\nuniform vec4 _ClipSoftness;\nuniform sampler2D _ClipMask;" : "")}}
 
             out vec4 finalColor;
 
@@ -91,7 +93,7 @@ internal sealed class UiMaterials
             """;
         var pass = new ShaderPass("UI", Vertex, fragment) { Blend = BlendMode.Alpha, ZWrite = false, ZTest = false, Cull = CullMode.Off };
         ShaderProperty[] properties = soft
-            ? [new("_ClipRect", ShaderPropertyKind.Vector), new("_ClipSoftness", ShaderPropertyKind.Vector)]
+            ? [new("_ClipRect", ShaderPropertyKind.Vector), new("_ClipSoftness", ShaderPropertyKind.Vector), new("_ClipMask", ShaderPropertyKind.Texture)]
             : [];
         string name = (text ? TextShaderName : ShaderName) + (soft ? " Soft" : "");
         return Shaders[index] = new Shader(name, [pass], RenderQueue.Overlay, properties: properties);
@@ -108,8 +110,8 @@ internal sealed class UiMaterials
         return material;
     }
 
-    /// <summary>The material of a soft-edged panel for a texture, its clip values brought up to date.</summary>
-    public Material For(Texture texture, bool text, UiPanel panel, Vector4 clipRect, Vector2 softness)
+    /// <summary>The material of a soft-edged or masked panel for a texture, its clip values brought up to date.</summary>
+    public Material For(Texture texture, bool text, UiPanel panel, Vector4 clipRect, Vector2 softness, Texture? mask)
     {
         if (!_soft.TryGetValue((panel, texture, text), out var material) || !material.IsAlive || !material.Shader.IsAlive)
         {
@@ -123,6 +125,8 @@ internal sealed class UiMaterials
         var soft = new Vector4(softness, 0, 0);
         if (material.GetVector(ClipSoftnessId) != soft)
             material.SetVector(ClipSoftnessId, soft);
+        if (!ReferenceEquals(material.GetTexture(ClipMaskId), mask))
+            material.SetTexture(ClipMaskId, mask);
         return material;
     }
 

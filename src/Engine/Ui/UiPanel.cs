@@ -10,7 +10,7 @@ namespace Engine.Ui;
 /// A group of the widgets below it (each widget joins its nearest panel): panels draw in the order
 /// of their depths, their alpha fades every widget under them, and a clipping panel cuts its widgets
 /// to its clip region moved by its clip offset, fading them over its softness at the edges. The
-/// widgets of one panel that share a material draw as one batch. Texture masks are cut as plain rectangles.
+/// widgets of one panel that share a material draw as one batch. A texture mask cuts by its alpha inside the region.
 /// </summary>
 [ComponentKind("UiPanel", ComponentTypeId = 0)]
 public sealed partial class UiPanel : Component
@@ -30,6 +30,10 @@ public sealed partial class UiPanel : Component
     /// <summary>Centre x, centre y, width and height in the panel's local pixels.</summary>
     [field: Saved]
     public Vector4 ClipRegion { get; set; }
+
+    /// <summary>The mask of a texture-mask clip: its alpha, stretched over the clip region, cuts the widgets.</summary>
+    [field: Saved]
+    public Texture? ClipTexture { get; set; }
 
     /// <summary>Edge fade widths in pixels of a soft clip.</summary>
     [field: Saved]

@@ -136,8 +136,8 @@ public sealed partial class UiWalk
         bool text = widget is UiLabel;
         var material = widget is UiTexture own && own.OwnMaterial(texture) is { } ownMaterial
             ? ownMaterial
-            : item.Panel is { } panel && item.Softness != Vector2.Zero
-                ? _materials.For(texture, text, panel, item.SoftClip, item.Softness)
+            : item.Panel is { } panel && (item.Softness != Vector2.Zero || item.Mask is not null)
+                ? _materials.For(texture, text, panel, item.SoftClip, item.Softness, item.Mask)
                 : _materials.For(texture, text);
         var call = widget.DrawCall ??= new UiDrawCall();
         call.DynamicMaterial = material;

@@ -48,7 +48,7 @@ public sealed partial class UiWalk : IFrameLayer
         _entries.Clear();
         var worldToClip = camera.ViewProjectionMatrix;
         var view = camera.PixelRect;
-        Gather(root.Transform, new Context(0, null, 1, null, default, default, default), camera.CullingMask, worldToClip, view);
+        Gather(root.Transform, new Context(0, null, 1, null, default, default, default, null), camera.CullingMask, worldToClip, view);
         // Sorting bare numbers that carry their entry's place needs no comparer; the sequence in the
         // low bits breaks ties, so equal depths keep hierarchy order.
         int count = _entries.Count;
@@ -87,7 +87,7 @@ public sealed partial class UiWalk : IFrameLayer
             if (context.Scissor is { } cut && !Overlaps(rect, cut))
                 continue;
             var color = widget.Color with { A = alpha };
-            _entries.Add(new Entry(new UiDrawItem(widget, rect, color, context.Scissor, context.Panel, context.SoftClip, context.Softness, context.Shift), context.PanelDepth));
+            _entries.Add(new Entry(new UiDrawItem(widget, rect, color, context.Scissor, context.Panel, context.SoftClip, context.Softness, context.Shift, context.Mask), context.PanelDepth));
         }
         _nodeWidgets.Clear();
         for (int i = 0; i < node.ChildCount; i++)
@@ -98,14 +98,15 @@ public sealed partial class UiWalk : IFrameLayer
     {
         float alpha = outer.Alpha * panel.Alpha;
         if (!panel.Clips)
-            return new Context(panel.Depth, outer.Scissor, alpha, panel, outer.SoftClip, outer.Softness, outer.Shift);
+            return new Context(panel.Depth, outer.Scissor, alpha, panel, outer.SoftClip, outer.Softness, outer.Shift, outer.Mask);
         var region = panel.ClipRectOnScreen(worldToClip, view);
         var cut = outer.Scissor is { } around ? Intersect(region, around) : region;
         var softness = panel.Clipping == UiClipping.SoftClip ? Vector2.Max(Vector2.Zero, panel.ClipSoftness) : Vector2.Zero;
         // Softness is in the panel's pixels; the fade runs in the target's.
         float unitsToPixels = region.Width > 0 && panel.ClipRegion.Z != 0 ? region.Width / MathF.Abs(panel.ClipRegion.Z) : 1;
         var soft = new Vector4(region.X, region.Y, region.XMax, region.YMax);
-        return new Context(panel.Depth, cut, alpha, panel, soft, softness * unitsToPixels, ShiftOf(panel, worldToClip, view));
+        var mask = panel.Clipping == UiClipping.TextureMask && panel.ClipTexture is { IsAlive: true } texture ? texture : null;
+        return new Context(panel.Depth, cut, alpha, panel, soft, softness * unitsToPixels, ShiftOf(panel, worldToClip, view), mask);
     }
 
     // Where the panel's origin is on the target against where it was when first seen. Not rounded:
@@ -141,7 +142,7 @@ public sealed partial class UiWalk : IFrameLayer
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private readonly record struct Context(int PanelDepth, Rect? Scissor, float Alpha, UiPanel? Panel, Vector4 SoftClip, Vector2 Softness, Vector2 Shift);
+    private readonly record struct Context(int PanelDepth, Rect? Scissor, float Alpha, UiPanel? Panel, Vector4 SoftClip, Vector2 Softness, Vector2 Shift, Texture? Mask);
 
     private readonly record struct Entry(UiDrawItem Item, int PanelDepth);
 }
