@@ -183,15 +183,16 @@ internal static class UiSpriteGeometry
         }
     }
 
-    // Four quarters from straight up, each a quad from the centre: (centre, start edge, corner, end edge),
-    // the swept part cutting it where the fill's direction crosses the quarter's outer edges.
+    // Four quarters from straight up, each a quad from the centre: (centre, start edge, corner, end
+    // edge), cut where the fill's direction crosses the quarter's outer edges. The sweep runs in the
+    // rectangle's unit square, so an eighth reaches the corner whatever the rectangle's shape.
     private static void Radial(Rect rect, Rect uv, float amount, bool invert, Color32 color, List<UiQuad> into)
     {
-        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var centre = new Vector2(0.5f, 0.5f);
         Span<Vector2> ring =
         [
-            new(centre.X, rect.YMax), new(rect.XMax, rect.YMax), new(rect.XMax, centre.Y), new(rect.XMax, rect.Y),
-            new(centre.X, rect.Y), new(rect.X, rect.Y), new(rect.X, centre.Y), new(rect.X, rect.YMax),
+            new(0.5f, 1), new(1, 1), new(1, 0.5f), new(1, 0),
+            new(0.5f, 0), new(0, 0), new(0, 0.5f), new(0, 1),
         ];
         if (invert)
         {
@@ -205,34 +206,28 @@ internal static class UiSpriteGeometry
             var corner = ring[quarter * 2 + 1];
             var b = ring[(quarter * 2 + 2) % 8];
             float part = MathF.Min(1, swept);
-            // The direction at the swept angle meets the edge a-corner in the first half of the quarter, corner-b in the second.
             float angle = part * MathF.PI / 2;
-            var start = Vector2.Normalize(a - centre);
-            var end = Vector2.Normalize(b - centre);
-            var direction = start * MathF.Cos(angle) + end * MathF.Sin(angle);
-            Vector2 p;
-            Vector2 q3;
+            var direction = Vector2.Normalize(a - centre) * MathF.Cos(angle) + Vector2.Normalize(b - centre) * MathF.Sin(angle);
+            Vector2 p, q3;
             if (part >= 1)
-            {
-                p = corner;
-                q3 = b;
-            }
+                (p, q3) = (corner, b);
             else if (Hit(centre, direction, a, corner, out p))
                 q3 = p;
             else
             {
-                Hit(centre, direction, corner, b, out p);
-                q3 = p;
+                Hit(centre, direction, corner, b, out q3);
                 p = corner;
             }
             into.Add(new UiQuad
             {
-                P0 = centre, P1 = a, P2 = p, P3 = q3,
-                Uv0 = Map(centre, rect, uv), Uv1 = Map(a, rect, uv), Uv2 = Map(p, rect, uv), Uv3 = Map(q3, rect, uv),
+                P0 = At(centre, rect), P1 = At(a, rect), P2 = At(p, rect), P3 = At(q3, rect),
+                Uv0 = At(centre, uv), Uv1 = At(a, uv), Uv2 = At(p, uv), Uv3 = At(q3, uv),
                 Bottom = color, Top = color,
             });
         }
     }
+
+    private static Vector2 At(Vector2 unit, Rect rect) => new(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height);
 
     // Where the ray from origin along direction meets the segment from s0 to s1.
     private static bool Hit(Vector2 origin, Vector2 direction, Vector2 s0, Vector2 s1, out Vector2 point)
@@ -250,9 +245,6 @@ internal static class UiSpriteGeometry
         point = s0 + edge * Math.Clamp(u, 0, 1);
         return true;
     }
-
-    private static Vector2 Map(Vector2 p, Rect rect, Rect uv) =>
-        new(uv.X + (p.X - rect.X) / rect.Width * uv.Width, uv.Y + (p.Y - rect.Y) / rect.Height * uv.Height);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

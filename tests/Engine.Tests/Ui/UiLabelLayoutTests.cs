@@ -222,6 +222,33 @@ public sealed class UiLabelLayoutTests : UiFixture
         Assert.Equal(25, xs.Max() - xs.Min(), 3);
     }
 
+    [Theory]
+    [InlineData(0.25f, false, 1, 0.25f)]
+    [InlineData(0.5f, true, 2, 0.5f)]
+    [InlineData(0.125f, false, 1, 0.125f)]
+    [InlineData(0.4f, false, 2, -1f)]
+    [InlineData(0.9f, false, 4, -1f)]
+    [InlineData(1f, false, 1, 1f)]
+    public void RadialFill_SweepsClockwiseFromStraightUp(float amount, bool invert, int quads, float share)
+    {
+        var into = new List<UiQuad>();
+        var rect = new Rect(10, 20, 80, 40);
+
+        UiSpriteGeometry.Filled(rect, new Rect(0, 0, 1, 1), UiFillDirection.Radial360, amount, invert, new Color32(255, 255, 255, 255), into);
+
+        Assert.Equal(quads, into.Count);
+        // Whole quarters, and an eighth (the sweep reaches the corner), cover their share exactly.
+        float area = into.Sum(q => Area(q.P0, q.P1, q.P2) + Area(q.P0, q.P2, q.P3));
+        if (share > 0)
+            Assert.Equal(share * rect.Width * rect.Height, area, 1);
+        if (amount == 0.125f)
+            Assert.Equal(new Vector2(90, 60), into[0].P2);
+        if (amount == 0.25f)
+            Assert.All(new[] { into[0].P1, into[0].P2, into[0].P3 }, p => Assert.True(p.X >= 50 && p.Y >= 40));
+    }
+
+    private static float Area(Vector2 a, Vector2 b, Vector2 c) => MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
+
     private static UiAtlas Atlas()
     {
         var page = new Texture2D(64, 64) { Name = "page" };
