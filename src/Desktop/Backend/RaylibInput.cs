@@ -28,11 +28,9 @@ internal static class RaylibInput
         float scaleY = GetRenderHeight() / (float)Math.Max(1, GetScreenHeight());
         InputState.SetMousePosition(new Vector2(p.X * scaleX, (GetScreenHeight() - p.Y) * scaleY));
         InputState.AddMouseScroll(GetMouseWheelMoveV());
+        // The character queue holds what was typed since the last frame, the layout and dead keys applied.
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
-        {
-            if (c <= char.MaxValue)
-                InputState.AddTypedChar((char)c);
-        }
+            InputState.AddTyped(c);
     }
 
     private static void Button(EngineMouseButton ours, RlMouseButton raylib) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Render;
@@ -165,15 +166,14 @@ public sealed class EventFacadeTests : UiFacadeFixture
     public void GetTouchPoint_CountsFromTheScreenCentre(float? x, float? y, string expected)
     {
         Screen.SetSize(1280, 720);
-        UiTouch.CurrentPosition = x is null ? null : new Vector2(x.Value, y!.Value);
-        try
-        {
-            Assert.Equal(expected, Eval("Quenfold.UISceneObjectFunction.GetTouchPoint()"));
-        }
-        finally
-        {
-            UiTouch.CurrentPosition = null;
-        }
+        // The pointer is routed once a frame: a new frame with the button held presses, one with it up lets go.
+        if (x is not null)
+            InputState.SetMousePosition(new Vector2(x.Value, y!.Value));
+        InputState.SetMouseButton(MouseButton.Left, x is not null, pressed: x is not null, released: x is null);
+        Step();
+        UiEvents.Update();
+
+        Assert.Equal(expected, Eval("Quenfold.UISceneObjectFunction.GetTouchPoint()"));
     }
 
     [Fact]

@@ -32,9 +32,9 @@ public sealed class UiSceneDataTests : IDisposable
         var sprite = Load<UiSprite>("UiSprite", """{ "Type": "MirrorHorizonSliced", "FillAmount": 0.25 }""");
         var tween = Load<UiTweenPosition>("UiTweenPosition", """{ "From": [1, 2, 3], "Duration": 0.5, "Style": "PingPong", "IgnoreTimeScale": false }""");
 
-        Assert.Equal((UiLabelEffect.Outline, 3, UiLabelOverflow.ResizeHeight, UiTextAlignment.Right), (label.EffectStyle, label.SpacingY, label.Overflow, label.Alignment));
+        Assert.Equal((UiLabelEffect.Outline, 3, UiLabelOverflow.ResizeHeight, UiLabelAlignment.Right), (label.EffectStyle, label.SpacingY, label.Overflow, label.Alignment));
         Assert.Equal((UiSpriteType.MirrorHorizonSliced, 0.25f), (sprite.Type, sprite.FillAmount));
-        Assert.Equal((new Vector3(1, 2, 3), 0.5f, UiTweenStyle.PingPong, false), (tween.From, tween.Duration, tween.Style, tween.IgnoreTimeScale));
+        Assert.Equal((new Vector3(1, 2, 3), 0.5f, UiTweener.PlayStyle.PingPong, false), (tween.From, tween.Duration, tween.Style, tween.IgnoreTimeScale));
     }
 
     public void Dispose() => _host.Dispose();
