@@ -66,8 +66,7 @@ public sealed partial class UiInput : Component, IUiPointerHandler
             _value = value;
             CaretPosition = Math.Min(CaretPosition, _value.Length);
             ShowValue();
-            foreach (var handler in OnChange.ToArray())
-                handler?.Invoke();
+            UiNotify.All(OnChange, this, "change");
         }
     }
 
@@ -114,8 +113,7 @@ public sealed partial class UiInput : Component, IUiPointerHandler
             CaretPosition = _value.Length;
         if (InputState.GetKeyDown(Key.Enter))
         {
-            foreach (var handler in OnSubmit.ToArray())
-                handler?.Invoke();
+            UiNotify.All(OnSubmit, this, "submit");
         }
         ShowCaret();
     }

@@ -28,8 +28,7 @@ public sealed partial class UiSlider : Component, IUiPointerHandler
                 return;
             field = value;
             Show();
-            foreach (var handler in OnChange.ToArray())
-                handler?.Invoke();
+            UiNotify.All(OnChange, this, "change");
         }
     }
 

@@ -36,8 +36,7 @@ public sealed partial class UiToggle : Component, IUiPointerHandler
             if (value && Group != 0)
                 SwitchOthersOff();
             Show();
-            foreach (var handler in OnChange.ToArray())
-                handler?.Invoke();
+            UiNotify.All(OnChange, this, "change");
         }
     }
 

@@ -128,8 +128,7 @@ public abstract partial class UiTweener : Component
         if (!finished)
             return;
         Enabled = false;
-        foreach (var handler in OnFinished.ToArray())
-            handler?.Invoke();
+        UiNotify.All(OnFinished, this, "finished");
     }
 
     /// <summary>Makes <paramref name="notice"/> the only one told when the tween finishes; null leaves none.</summary>
