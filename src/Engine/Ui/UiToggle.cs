@@ -21,6 +21,7 @@ public sealed partial class UiToggle : Component, IUiPointerHandler
     [field: Saved]
     public bool StartsActive { get; set; }
 
+    [field: Saved]
     public UiWidget? ActiveWidget { get; set; }
 
     public List<Action> OnChange { get; } = [];
@@ -51,7 +52,11 @@ public sealed partial class UiToggle : Component, IUiPointerHandler
         Show();
     }
 
-    protected internal override void OnDestroy() => UiCallbacks.Release(OnChange);
+    protected internal override void OnDestroy()
+    {
+        UiCallbacks.Release(OnChange);
+        World.Current.Services.Get<UiToggleGroups>().All.Remove(this);
+    }
 
     private void SwitchOthersOff()
     {
@@ -72,6 +77,9 @@ public sealed partial class UiToggle : Component, IUiPointerHandler
         if (!all.Contains(this))
             all.Add(this);
     }
+
+    // Only enabled toggles take part in their group; a destroyed one must not be held by the world.
+    protected internal override void OnDisable() => World.Current.Services.Get<UiToggleGroups>().All.Remove(this);
 
     private void Show()
     {

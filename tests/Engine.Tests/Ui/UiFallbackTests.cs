@@ -62,6 +62,33 @@ public sealed class UiFallbackTests : UiFixture
         Assert.False(weak.IsAlive, "the handler outlived its component");
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void DestroyedComponent_IsHeldByNothing(string kind)
+    {
+        var obj = new SceneObject(kind);
+        var weak = Add(obj, kind);
+        Host.StepFrames(1);
+
+        SceneObject.DestroyImmediate(obj);
+        Host.StepFrames(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(weak.IsAlive, "the world still holds the destroyed component");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Add(SceneObject obj, string kind) => new(kind switch
+    {
+        "input" => obj.AddComponent<UiInput>(),
+        "slider" => obj.AddComponent<UiSlider>(),
+        "toggle" => obj.AddComponent<UiToggle>(),
+        "tweener" => obj.AddComponent<UiTweenAlpha>(),
+        "scroll" => obj.AddComponent<UiScrollView>(),
+        _ => obj.AddComponent<UiSpringPanel>(),
+    });
+
     // The handler is made here, so nothing on the test's stack holds it.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static WeakReference Register(SceneObject obj, string kind)
