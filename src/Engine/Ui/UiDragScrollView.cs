@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Engine.Ui;
 
@@ -7,6 +8,7 @@ namespace Engine.Ui;
 [ComponentKind("UiDragScrollView", ComponentTypeId = 15)]
 public sealed partial class UiDragScrollView : Component, IUiPointerHandler
 {
+    [field: Saved]
     public UiScrollView? ScrollView { get; set; }
 
     private UiScrollView? Target => ScrollView is { IsAlive: true } set ? set : ScrollView = SceneObject.GetComponentInParent<UiScrollView>();

@@ -16,9 +16,11 @@ public sealed partial class UiInput : Component, IUiPointerHandler
 {
     private string _value = "";
 
+    [field: Saved]
     public UiLabel? Label { get; set; }
 
     /// <summary>Shown while the field has focus, placed at the caret.</summary>
+    [field: Saved]
     public UiWidget? Caret { get; set; }
 
     /// <summary>At most this many 16-bit units; 0 is no limit.</summary>

@@ -11,8 +11,10 @@ namespace Engine.Ui;
 [ComponentKind("UiSlider", ComponentTypeId = 18)]
 public sealed partial class UiSlider : Component, IUiPointerHandler
 {
+    [field: Saved]
     public Transform? Thumb { get; set; }
 
+    [field: Saved]
     public UiWidget? Foreground { get; set; }
 
     public List<Action> OnChange { get; } = [];
