@@ -11,8 +11,8 @@ internal static class DemoContent
 
     public static string Scenes => Path.Combine(Folder, "scenes");
 
-    /// <summary>The templates "main" places from the pools, each loaded on its own.</summary>
-    public static readonly string[] Props = ["Ground", "Crate", "Block", "Orb", "Marker"];
+    /// <summary>The templates "main" and its screen place from the pools, each loaded on its own.</summary>
+    public static readonly string[] Props = ["Ground", "Crate", "Block", "Orb", "Marker", "Demo UI"];
 
     /// <summary>Whether every pooled prop of "main" stands: counts of the scene only compare once they all do.</summary>
     public static bool PropsStand() => Props.All(p => Engine.Scene.SceneObject.Find(p) is not null);
