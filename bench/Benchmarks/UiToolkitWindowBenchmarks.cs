@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Desktop;
 using Desktop.Backend;
-using Engine.Frames;
 using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
@@ -22,24 +20,22 @@ namespace Benchmarks;
 [InProcess]
 public class UiToolkitWindowBenchmarks
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const int PerPanel = 250;
     private RaylibWindow _window = null!;
     private World _world = null!;
     private UiScrollView _scroll = null!;
     private readonly List<UiSprite> _recoloured = [];
     private int _frame;
+    private Action<int> _step = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        if (!DisplayCheck.HasDisplay())
-            throw new InvalidOperationException("no display: run under xvfb-run");
-        _window = RaylibWindow.Open(Width, Height, "UI toolkit benchmark", hidden: true);
-        _world = new World(new FakeClock(1000.0 / 60));
+        (_window, _world) = WindowBench.Open("UI toolkit benchmark");
+        // One delegate for every frame: a method group passed each time would be a new one a frame.
+        _step = Step;
         Build();
-        _window.Run(_world, frames: 30, beforeFrame: Step);
+        _window.Run(_world, frames: 30, beforeFrame: _step);
         var frame = _window.Renderer.LastFrame;
         int draws = 0;
         foreach (var pass in frame.Passes)
@@ -49,7 +45,7 @@ public class UiToolkitWindowBenchmarks
 
     /// <summary>A frame with the list scrolling and 50 sprites recoloured.</summary>
     [Benchmark]
-    public int Frame() => _window.Run(_world, frames: 1, beforeFrame: Step);
+    public int Frame() => _window.Run(_world, frames: 1, beforeFrame: _step);
 
     /// <summary>A frame in which nothing changed: it should allocate nothing and send no mesh.</summary>
     [Benchmark]
