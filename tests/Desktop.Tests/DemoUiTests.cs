@@ -99,6 +99,34 @@ public sealed class DemoUiTests : IDisposable
     }
 
     // The spinning props, the crate and the block, as the pools named them.
+    [DisplayFact]
+    public void ChatList_ScrollsWhenDragged_AndComesToRestWithinItsLines()
+    {
+        StartOffline();
+        Assert.True(RunUntil(() => SceneObject.Find("UI Root/Camera/Demo UI") is not null), "the screen never loaded");
+        var lua = QEZ.LuaManager.Singleton()!.lua!;
+        lua.DoString("for i = 1, 12 do package.loaded.demo_ui.addLine('line ' .. i) end");
+        Step(2);
+        var list = Part("Chat/List");
+        Assert.Equal("line 12", Part("Chat/List/Lines/Line 1").GetComponent<UiLabel>()!.Text);
+
+        var from = Column(0, 20);
+        Step(1, _ => Press(from, down: true));
+        for (int i = 1; i <= 6; i++)
+            Step(1, _ => Press(from + new Vector2(0, 10 * i), down: true));
+        float dragged = list.Transform.LocalPosition.Y;
+        Assert.True(dragged > 20, $"the drag moved the list to {dragged}");
+        Assert.Equal(-dragged, list.GetComponent<UiPanel>()!.ClipOffset.Y, 3);
+        // Held where the drag left it: a frame without input would read the real pointer, far away.
+        var shot = _window.Capture(_world, frames: 1, _ => Press(from + new Vector2(0, 60), down: true));
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-ui-scrolled.png"), shot.EncodeToPng());
+
+        Step(1, _ => Press(from + new Vector2(0, 60), down: false));
+        Step(180);
+        // Twelve lines overflow the list, so it may rest anywhere inside its content, never above its top.
+        Assert.InRange(list.Transform.LocalPosition.Y, 0, 12 * 24);
+    }
+
     private static List<SceneObject> Props() =>
         [.. SceneObject.FindAll<Engine.Render.MeshRenderer>().Select(r => r.SceneObject)
             .Where(o => o.Name.StartsWith("Crate", StringComparison.Ordinal) || o.Name.StartsWith("Block", StringComparison.Ordinal))];
