@@ -28,7 +28,8 @@ public sealed class DemoCameraTests(WindowFixture window) : IDisposable
         // The fixed camera stands back over the level: sky shows above both far corners of the ground.
         var sky = Pixel(fixedView, 4, 150);
         Assert.True(sky.B > sky.R + 40, $"the sky drew {sky}");
-        Assert.True(Near(sky, Pixel(fixedView, fixedView.Width - 5, 150)), "the sky differs between the far corners");
+        // Right of the middle, short of the screen panel on the right.
+        Assert.True(Near(sky, Pixel(fixedView, 880, 150)), "the sky differs between the far corners");
 
         Press(Key.K);
         Assert.True(RunUntil(() => StatusText.Contains("FixedCamera -> FreeLookCamera", StringComparison.Ordinal)), $"the status reads: {StatusText}");
@@ -48,7 +49,8 @@ public sealed class DemoCameraTests(WindowFixture window) : IDisposable
         Press(Key.G);
         var grey = window.Capture(_world, frames: 3);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-grey.png"), grey.EncodeToPng());
-        for (int x = 8; x < grey.Width; x += 37)
+        // The scene greys; the screen panel on the right stays in colour, as all UI does.
+        for (int x = 8; x < 900; x += 37)
         {
             for (int y = 8; y < grey.Height; y += 29)
             {

@@ -57,6 +57,15 @@ internal static class Plan
                 }
                 var (kind, entry) = AssetKindMap.Classify(relative);
                 var bytes = File.ReadAllBytes(Path.Combine(contentDir, relative));
+                if (kind == AssetKinds.Sprite && AtlasPack.Handles(bytes))
+                {
+                    foreach (var (atlasEntry, atlasKind, atlasBytes) in AtlasPack.Pack(contentDir, relative, entry, bytes))
+                    {
+                        if (TryAdd(writer, atlasEntry, atlasKind, atlasBytes) is { } atlasClash)
+                            throw new BuildException($"bundle {rule.Name}: {atlasClash}");
+                    }
+                    continue;
+                }
                 if (kind == Engine.Navigation.NavMesh.AssetKind)
                     bytes = NavMeshBake.Bake(bytes, relative);
                 else if (kind == Engine.Render.Cubemap.AssetKind)

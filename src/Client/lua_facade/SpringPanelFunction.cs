@@ -20,7 +20,7 @@ public static class SpringPanelFunction
             return;
         var spring = go!.GetComponent<UiSpringPanel>();
         if (spring is not null)
-            UiCallbacks.Release(spring.onFinished);
+            UiCallbacks.Release(spring.OnFinished);
         UiSpringPanel.Begin(go, target, strength);
     }
 
@@ -30,8 +30,8 @@ public static class SpringPanelFunction
     {
         if (!Alive(spring))
             return;
-        UiCallbacks.Release(spring!.onFinished);
-        spring.onFinished = function is null ? null : ScriptCallback.Of(function);
+        UiCallbacks.Release(spring!.OnFinished);
+        spring.OnFinished = function is null ? null : ScriptCallback.Of(function);
     }
 
     [LuaMember]

@@ -15,8 +15,8 @@ public static class UICenterOnChildFunction
     {
         if (!Alive(centre))
             return;
-        UiCallbacks.Release(centre!.onFinished);
-        centre.onFinished = function is null ? null : ScriptCallback.Of(function);
+        UiCallbacks.Release(centre!.OnFinished);
+        centre.OnFinished = function is null ? null : ScriptCallback.Of(function);
     }
 
     /// <summary>No test of the object: a missing one fails the script.</summary>

@@ -14,6 +14,6 @@ public static class UIDragScrollViewFunction
     public static void SetScrollView(UiDragScrollView? drag, SceneObject? go)
     {
         if (Alive(drag) && Alive(go))
-            drag!.scrollView = go!.GetComponent<UiScrollView>();
+            drag!.ScrollView = go!.GetComponent<UiScrollView>();
     }
 }

@@ -52,9 +52,9 @@ public static class UIGridFunction
         if (!Alive(grid))
             return;
         if (arrangement == 1)
-            grid!.Arrangement = UiGrid.Arrangements.Vertical;
+            grid!.Arrangement = UiGrid.GridArrangement.Vertical;
         else if (arrangement == 2)
-            grid!.Arrangement = UiGrid.Arrangements.Horizontal;
+            grid!.Arrangement = UiGrid.GridArrangement.Horizontal;
     }
 
     [LuaMember]

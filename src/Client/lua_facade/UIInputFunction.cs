@@ -22,6 +22,6 @@ public static class UIInputFunction
     public static void SetonChange(UiInput? input, LuaFunction? function)
     {
         if (Alive(input))
-            input!.onChange.Add(ScriptCallback.Of(function));
+            input!.OnChange.Add(ScriptCallback.Of(function));
     }
 }

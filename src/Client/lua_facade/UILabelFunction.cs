@@ -101,6 +101,6 @@ public static class UILabelFunction
     public static void SetAlignment(UiLabel? label, int alignment)
     {
         if (Alive(label))
-            label!.Alignment = alignment is >= 0 and <= 4 ? (UiTextAlignment)alignment : UiTextAlignment.Automatic;
+            label!.Alignment = alignment is >= 0 and <= 4 ? (UiLabelAlignment)alignment : UiLabelAlignment.Automatic;
     }
 }

@@ -97,7 +97,7 @@ public static class UIPanelFunction
     public static void SetAnchor(UiPanel? panel, SceneObject? target)
     {
         if (Alive(panel))
-            panel!.Anchors.SetAnchor(Alive(target) ? target!.Transform : null);
+            panel!.SetAnchor(Alive(target) ? target!.Transform : null);
     }
 
     private static void SetRegion(UiPanel panel, float width, float height)

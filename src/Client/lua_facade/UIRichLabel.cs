@@ -73,6 +73,7 @@ public sealed class UIRichLabel : Component
             if (merged.FontSize == fontSize)
             {
                 merged.Text = Tools.formatString("{0}{1}{2}", merged.Text, Tools.ColorToBBCode(color), text);
+                FitToText(merged);
                 table?.Reposition();
                 return;
             }

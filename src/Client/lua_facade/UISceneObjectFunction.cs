@@ -70,7 +70,7 @@ public static class UISceneObjectFunction
     /// <summary>The current touch from the screen centre in pixels; (0, 0) with no touch.</summary>
     [LuaMember]
     public static Vector2 GetTouchPoint() =>
-        UiTouch.CurrentPosition is { } touch ? touch - new Vector2(Screen.Width / 2f, Screen.Height / 2f) : Vector2.Zero;
+        UiEvents.CurrentTouch is { } touch ? touch.Position - new Vector2(Screen.Width / 2f, Screen.Height / 2f) : Vector2.Zero;
 
     [LuaMember]
     public static float GetScreenWigth() => PanelManager.GetScreenScale() * Screen.Width;

@@ -43,8 +43,8 @@ public static class UIScrollViewFunction
     {
         if (!Alive(view))
             return;
-        UiCallbacks.Release(view!.onDragStarted);
-        view.onDragStarted = ScriptCallback.Of(function);
+        UiCallbacks.Release(view!.OnDragStarted);
+        view.OnDragStarted = ScriptCallback.Of(function);
     }
 
     /// <summary>Replaces the notice; the one replaced lets go of its function.</summary>
@@ -53,8 +53,8 @@ public static class UIScrollViewFunction
     {
         if (!Alive(view))
             return;
-        UiCallbacks.Release(view!.onDragFinished);
-        view.onDragFinished = ScriptCallback.Of(function);
+        UiCallbacks.Release(view!.OnDragFinished);
+        view.OnDragFinished = ScriptCallback.Of(function);
     }
 
     [LuaMember]

@@ -22,6 +22,6 @@ public static class UISliderFunction
     public static void OnChange(UiSlider? slider, LuaFunction? function)
     {
         if (Alive(slider))
-            slider!.onChange.Add(ScriptCallback.Of(function));
+            slider!.OnChange.Add(ScriptCallback.Of(function));
     }
 }

@@ -17,5 +17,5 @@ public static class UITableFunction
 
     /// <summary>The height of the bounds of every widget below the table, in its space.</summary>
     [LuaMember]
-    public static float GetHeight(UiTable? table) => Alive(table) ? table!.WidgetBounds().Height : 0;
+    public static float GetHeight(UiTable? table) => Alive(table) ? table!.Bounds?.Height ?? 0 : 0;
 }

@@ -67,14 +67,14 @@ public static class UIWidgetFunction
     public static void SetAnchor(UiWidget? widget, SceneObject? target)
     {
         if (Alive(widget) && Alive(target))
-            widget!.Anchors.SetAnchor(target!.Transform);
+            widget!.SetAnchor(target!.Transform);
     }
 
     [LuaMember]
     public static void SetAnchorWithData(UiWidget? widget, SceneObject? target, int left, int bottom, int right, int top)
     {
         if (Alive(widget) && Alive(target))
-            widget!.Anchors.SetAnchor(target!.Transform, left, bottom, right, top);
+            widget!.SetAnchor(target!.Transform, left, bottom, right, top);
     }
 
     /// <summary>Side 1 left, 2 right, 3 bottom, 4 top; any other side changes nothing.</summary>
@@ -85,10 +85,10 @@ public static class UIWidgetFunction
             return;
         var point = side switch
         {
-            1 => widget!.Anchors.Left,
-            2 => widget!.Anchors.Right,
-            3 => widget!.Anchors.Bottom,
-            4 => widget!.Anchors.Top,
+            1 => widget!.LeftAnchor,
+            2 => widget!.RightAnchor,
+            3 => widget!.BottomAnchor,
+            4 => widget!.TopAnchor,
             _ => null,
         };
         point?.Set(target!.Transform, relative, (int)absolute);

@@ -24,7 +24,7 @@ internal static class UiNumbers
     public static UiSpriteType SpriteType(int number) =>
         number is >= 0 and <= 10 ? (UiSpriteType)number : UiSpriteType.Simple;
 
-    public static UiTweenStyle Style(int number) => number is >= 0 and <= 2 ? (UiTweenStyle)number : UiTweenStyle.Once;
+    public static UiTweener.PlayStyle Style(int number) => number is >= 0 and <= 2 ? (UiTweener.PlayStyle)number : UiTweener.PlayStyle.Once;
 
-    public static UiTweenCurve Curve(int number) => number is >= 0 and <= 5 ? (UiTweenCurve)number : UiTweenCurve.Linear;
+    public static UiTweener.CurveStyle Curve(int number) => number is >= 0 and <= 5 ? (UiTweener.CurveStyle)number : UiTweener.CurveStyle.Linear;
 }

@@ -2,13 +2,15 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Render;
 using Engine.Scene;
+using Engine.Ui;
 
 namespace QEZ;
 
 /// <summary>
 /// Hands the scripts a left click on the ground as a world point: the Lua function
 /// <see cref="FunctionName"/> is called with the point where the main camera's ray through the
-/// pointer meets the ground plane (the height of this object).
+/// pointer meets the ground plane (the height of this object). A click on a UI control is the
+/// control's, not the ground's.
 /// </summary>
 [ComponentKind("GroundTap")]
 public sealed partial class GroundTap : Component
@@ -18,6 +20,8 @@ public sealed partial class GroundTap : Component
     protected override void OnFrame()
     {
         if (!InputState.GetMouseButtonDown(MouseButton.Left) || Camera.Main is not { } camera)
+            return;
+        if (UiEvents.Camera is { } ui && UiEvents.Raycast(ui, InputState.MousePosition) is not null)
             return;
         if (PointOnGround(camera.ScreenPointToRay(InputState.MousePosition), Transform.Position.Y) is { } point)
             LuaManager.Singleton()?.CallFunction(FunctionName, point);

@@ -35,7 +35,7 @@ public sealed class WrapGrid : Component
         _panel = UiPanel.Find(Transform);
         _scrollView = SceneObject.GetComponentInParent<UiScrollView>();
         if (_panel is not null)
-            _panel.onClipMove += OnClipMoved;
+            _panel.OnClipMove += OnClipMoved;
         _children.Clear();
         for (int i = 0; i < Transform.ChildCount; i++)
             _children.Add(Transform.GetChild(i));
@@ -83,7 +83,7 @@ public sealed class WrapGrid : Component
     private void Unhook()
     {
         if (_panel is not null)
-            _panel.onClipMove -= OnClipMoved;
+            _panel.OnClipMove -= OnClipMoved;
         _panel = null;
     }
 

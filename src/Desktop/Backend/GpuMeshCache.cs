@@ -38,17 +38,33 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 return true;
             }
             UnloadMesh(entry.Gpu);
-            _entries.Remove(mesh);
+            if (mesh.IndexCount == 0 || mesh.VertexCount == 0)
+            {
+                _entries.Remove(mesh);
+                gpu = default;
+                return false;
+            }
+            // A batch that grows or shrinks keeps its entry: a dynamic mesh changes shape often.
+            var changed = Layout.Of(mesh);
+            gpu = Upload(mesh, changed);
+            (entry.Gpu, entry.Version, entry.Layout) = (gpu, mesh.Version, changed);
+            return true;
         }
         gpu = default;
         if (mesh.IndexCount == 0 || mesh.VertexCount == 0)
             return false;
         var layout = Layout.Of(mesh);
-        gpu = Allocate(layout, mesh.IndexCount);
-        Fill(gpu, mesh, layout);
-        UploadMesh(ref gpu, mesh.IsDynamic);
+        gpu = Upload(mesh, layout);
         _entries[mesh] = new Entry(gpu, mesh.Version, layout);
         return true;
+    }
+
+    private static RlMesh Upload(Engine.Render.Mesh mesh, Layout layout)
+    {
+        var gpu = Allocate(layout, mesh.IndexCount);
+        Fill(gpu, mesh, layout);
+        UploadMesh(ref gpu, mesh.IsDynamic);
+        return gpu;
     }
 
     /// <summary>Frees the GPU copies of destroyed meshes.</summary>
@@ -162,9 +178,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private sealed class Entry(RlMesh gpu, int version, Layout layout)
     {
-        public RlMesh Gpu { get; } = gpu;
+        public RlMesh Gpu { get; set; } = gpu;
         public int Version { get; set; } = version;
-        public Layout Layout { get; } = layout;
+        public Layout Layout { get; set; } = layout;
     }
 
     /// <summary>What decides the size and set of GPU buffers; streams that do not match the positions are left out.</summary>

@@ -34,11 +34,9 @@ internal static class RaylibInput
             var t = GetTouchPosition(i);
             TouchInput.AddContact(GetTouchPointId(i), new Vector2(t.X * scaleX, (GetScreenHeight() - t.Y) * scaleY));
         }
+        // The character queue holds what was typed since the last frame, the layout and dead keys applied.
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
-        {
-            if (c <= char.MaxValue)
-                InputState.AddTypedChar((char)c);
-        }
+            InputState.AddTyped(c);
     }
 
     private static void Button(EngineMouseButton ours, RlMouseButton raylib) =>

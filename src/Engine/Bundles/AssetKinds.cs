@@ -18,4 +18,5 @@ public static class AssetKinds
     public const string Controller = "controller";
     public const string Audio = "audio";
     public const string MixerGroup = "mixergroup";
+    public const string Atlas = "atlas";
 }

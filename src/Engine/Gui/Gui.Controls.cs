@@ -113,9 +113,8 @@ public static partial class Gui
         string result = text;
         if (focused)
         {
-            var typed = InputState.TypedText;
-            if (!typed.IsEmpty)
-                result = string.Concat(result, typed);
+            foreach (int codepoint in InputState.TypedCodepoints)
+                result += char.ConvertFromUtf32(codepoint);
             if (InputState.GetKeyDown(Key.Backspace) && result.Length > 0)
                 result = result[..^1];
         }

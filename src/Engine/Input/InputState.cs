@@ -16,8 +16,7 @@ public static class InputState
     private static readonly bool[] MouseDown = new bool[3];
     private static readonly bool[] MousePressed = new bool[3];
     private static readonly bool[] MouseReleased = new bool[3];
-    private static readonly char[] Typed = new char[64];
-    private static int _typedCount;
+    private static readonly List<int> Typed = [];
 
     /// <summary>Pointer position in pixels from the lower-left corner of the window.</summary>
     public static Vector2 MousePosition { get; private set; }
@@ -25,14 +24,15 @@ public static class InputState
     /// <summary>Wheel movement this frame; positive is away from the user.</summary>
     public static Vector2 MouseScrollDelta { get; private set; }
 
-    /// <summary>The characters typed this frame, in order.</summary>
-    public static ReadOnlySpan<char> TypedText => Typed.AsSpan(0, _typedCount);
+    /// <summary>The characters typed this frame, as code points in the order typed (the keyboard layout applied).</summary>
+    public static IReadOnlyList<int> TypedCodepoints => Typed;
 
-    /// <summary>Records a typed character; more than a frame's worth are dropped.</summary>
-    public static void AddTypedChar(char c)
+    /// <summary>Records a character typed this frame; control characters are left to the keys.</summary>
+    public static void AddTyped(int codepoint)
     {
-        if (_typedCount < Typed.Length && !char.IsControl(c))
-            Typed[_typedCount++] = c;
+        if (codepoint < 0x20 || codepoint == 0x7F || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF)
+            return;
+        Typed.Add(codepoint);
     }
 
     public static bool GetKey(Key key) => IsKnown(key) && Down[(int)key];
@@ -67,8 +67,8 @@ public static class InputState
         Array.Clear(Released);
         Array.Clear(MousePressed);
         Array.Clear(MouseReleased);
-        _typedCount = 0;
         MouseScrollDelta = Vector2.Zero;
+        Typed.Clear();
     }
 
     /// <summary>

@@ -3,16 +3,18 @@ using Engine.Scene;
 namespace Engine.Ui;
 
 /// <summary>
-/// One side of a widget or panel held to a target: the side sits at <see cref="Relative"/> across the
-/// target (0 its left or bottom edge, 1 its right or top edge) plus <see cref="Absolute"/> pixels.
+/// One side of a widget held to a target: the side sits at <see cref="Relative"/> across the
+/// target's rectangle (0 its left or bottom, 1 its right or top) plus <see cref="Absolute"/> pixels.
 /// </summary>
 public sealed class UiAnchorPoint
 {
-    public Transform? Target;
+    public Transform? Target { get; set; }
 
-    public float Relative;
+    public float Relative { get; set; }
 
-    public int Absolute;
+    public int Absolute { get; set; }
+
+    public bool IsSet => Target is { IsAlive: true };
 
     public void Set(Transform? target, float relative, int absolute)
     {

@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>What a scroll view does when a drag lets go; the numbers are the toolkit's.</summary>
+/// <summary>What a scroll view does after a drag ends.</summary>
 public enum UiDragEffect
 {
     None = 0,

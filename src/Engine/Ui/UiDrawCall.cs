@@ -2,14 +2,14 @@ using Engine.Render;
 
 namespace Engine.Ui;
 
-/// <summary>
-/// The batch a widget was drawn in, as far as a widget's owner reaches it: the material made for
-/// this batch alone, so a value set on it changes only the widgets drawn with it.
-/// </summary>
+/// <summary>A batch of one panel's widgets that share a material: what a widget was last drawn in.</summary>
 public sealed class UiDrawCall
 {
-    public Material? DynamicMaterial { get; set; }
+    /// <summary>The material the batch drew with; a texture widget with its own shader has its own.</summary>
+    public Material? DynamicMaterial { get; internal set; }
 
-    /// <summary>False once the panel dropped the batch.</summary>
-    public bool IsAlive { get; set; } = true;
+    public UiPanel? Panel { get; internal set; }
+
+    /// <summary>A draw call lives while its material does.</summary>
+    public bool IsAlive => DynamicMaterial is { IsAlive: true };
 }

@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>The copy of a label's glyphs drawn under them; the numbers are the toolkit's.</summary>
+/// <summary>The copy of a label's glyphs drawn under them in the effect colour.</summary>
 public enum UiLabelEffect
 {
     None = 0,

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Render;
 using Engine.Scene;
 using Engine.Serialization;
 
 namespace Engine.Ui;
 
 /// <summary>
-/// A group of the widgets below it: panels draw in the order of their depths, and a clipping panel
-/// cuts its widgets to its clip region. The widgets of one panel that share a material draw as one
-/// batch. Soft edges and texture masks are cut as plain rectangles.
+/// A group of the widgets below it (each widget joins its nearest panel): panels draw in the order
+/// of their depths, their alpha fades every widget under them, and a clipping panel cuts its widgets
+/// to its clip region moved by its clip offset, fading them over its softness at the edges. The
+/// widgets of one panel that share a material draw as one batch. A texture mask cuts by its alpha inside the region.
 /// </summary>
 [ComponentKind("UiPanel", ComponentTypeId = 0)]
 public sealed partial class UiPanel : Component
@@ -17,6 +19,11 @@ public sealed partial class UiPanel : Component
     [field: Saved]
     public int Depth { get; set; }
 
+    /// <summary>Multiplies the alpha of every widget below, nested panels' included.</summary>
+    [field: Saved]
+    public float Alpha { get; set; } = 1;
+
+    /// <summary>The clipping mode; a number that names no mode clips nothing.</summary>
     [field: Saved]
     public UiClipping Clipping { get; set; }
 
@@ -24,8 +31,15 @@ public sealed partial class UiPanel : Component
     [field: Saved]
     public Vector4 ClipRegion { get; set; }
 
-    /// <summary>Added to the clip region's centre.</summary>
-    /// <summary>Added to the clip region's centre; a change tells <see cref="onClipMove"/>.</summary>
+    /// <summary>The mask of a texture-mask clip: its alpha, stretched over the clip region, cuts the widgets.</summary>
+    [field: Saved]
+    public Texture? ClipTexture { get; set; }
+
+    /// <summary>Edge fade widths in pixels of a soft clip.</summary>
+    [field: Saved]
+    public Vector2 ClipSoftness { get; set; }
+
+    /// <summary>Added to the clip region's centre; a change raises <see cref="OnClipMove"/>.</summary>
     [field: Saved]
     public Vector2 ClipOffset
     {
@@ -35,11 +49,68 @@ public sealed partial class UiPanel : Component
             if (field == value)
                 return;
             field = value;
-            onClipMove?.Invoke(this);
+            OnClipMove?.Invoke(this);
         }
     }
 
+    /// <summary>Raised when the clip offset moves: scrolling, and culling grids that watch it.</summary>
+    public event Action<UiPanel>? OnClipMove;
+
+
     public bool Clips => Clipping is UiClipping.SoftClip or UiClipping.TextureMask;
+
+    /// <summary>Whether the clip region holds the widgets in (clipping or constraining alike).</summary>
+    public bool HasClipRegion => Clips || Clipping == UiClipping.ConstrainButDontClip;
+
+    /// <summary>The width the panel covers: its clip region's with a region, else the screen's.</summary>
+    public float Width => HasClipRegion ? ClipRegion.Z : Screen.Width;
+
+    /// <summary>The height, as <see cref="Width"/>.</summary>
+    public float Height => HasClipRegion ? ClipRegion.W : Screen.Height;
+
+    /// <summary>The clip region moved by the clip offset, as a rectangle of the panel's local pixels.</summary>
+    public Rect FinalClipRect
+    {
+        get
+        {
+            var region = ClipRegion;
+            float width = MathF.Abs(region.Z), height = MathF.Abs(region.W);
+            return new Rect(region.X + ClipOffset.X - width / 2, region.Y + ClipOffset.Y - height / 2, width, height);
+        }
+    }
+
+    /// <summary>Lays the panel's widgets out again: anchors moved, labels laid out afresh.</summary>
+    public void Refresh()
+    {
+        UpdateAnchors();
+        var widgets = SceneObject.GetComponentsInChildren<UiWidget>(includeInactive: true);
+        foreach (var widget in widgets)
+        {
+            widget.UpdateAnchors();
+            if (widget is UiLabel label)
+                label.MarkChanged();
+        }
+    }
+
+    /// <summary>The panel a widget joins: the nearest one on its object or above it; null when none.</summary>
+    public static UiPanel? Find(Transform node)
+    {
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiPanel>() is { } panel)
+                return panel;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a point of the camera's target (pixels, lower-left origin) lies inside the clip region.</summary>
+    public bool IsVisible(Vector2 screenPoint, in Matrix4x4 worldToClip, Rect view)
+    {
+        if (!Clips)
+            return true;
+        var rect = ClipRectOnScreen(worldToClip, view);
+        return screenPoint.X >= rect.X && screenPoint.X <= rect.XMax && screenPoint.Y >= rect.Y && screenPoint.Y <= rect.YMax;
+    }
 
     /// <summary>The clip region in whole pixels of the camera's target (lower-left origin), as the bounds of its corners.</summary>
     public Rect ClipRectOnScreen(in Matrix4x4 worldToClip, Rect view)

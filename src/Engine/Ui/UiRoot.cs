@@ -68,6 +68,13 @@ public sealed class UiRoot : Component
 
     protected internal override void OnLateFrame() => FitCamera();
 
+    // The first root routes the pointer, before the controls it drives run their frame.
+    protected internal override void OnFrame()
+    {
+        if (EnabledRoots.Count > 0 && ReferenceEquals(EnabledRoots[0], this))
+            UiEvents.Update();
+    }
+
     private static UiRoot? RootAbove(Transform node)
     {
         for (var t = node; t is not null; t = t.Parent)

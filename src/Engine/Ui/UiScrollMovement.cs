@@ -1,10 +1,9 @@
 namespace Engine.Ui;
 
-/// <summary>The axes a scroll view moves along; the numbers are the toolkit's.</summary>
+/// <summary>Which way a scroll view moves.</summary>
 public enum UiScrollMovement
 {
     Horizontal = 0,
     Vertical = 1,
     Unrestricted = 2,
-    Custom = 3,
 }

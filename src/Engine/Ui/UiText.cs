@@ -15,6 +15,9 @@ public interface IUiTextMetrics
 
     /// <summary>What the pair adds to the pen's move between them (negative brings them closer).</summary>
     float Kerning(int left, int right, int fontSize) => 0;
+
+    /// <summary>How far below a line's top its baseline sits.</summary>
+    float Ascender(int fontSize) => fontSize * 0.8f;
 }
 
 /// <summary>
@@ -39,6 +42,15 @@ public static class UiText
     // The font is the process's: its metrics are made once and shared by every world.
     private static IUiTextMetrics FontMetricsOrEstimate =>
         _fontMetrics ??= Font.Default is { } font ? new FontMetrics(font) : EstimatedMetrics.Instance;
+
+    /// <summary>The metrics of one font, as the window draws it.</summary>
+    public static IUiTextMetrics MetricsOf(Font font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        if (ReferenceEquals(font, Font.Default))
+            return FontMetricsOrEstimate;
+        return new FontMetrics(font);
+    }
 
     /// <summary>The metrics used where no font loads.</summary>
     public static IUiTextMetrics Estimate => EstimatedMetrics.Instance;
@@ -104,6 +116,8 @@ public static class UiText
 
         public float Kerning(int left, int right, int fontSize) =>
             font.Kerning(font.GetGlyph(left, fontSize), font.GetGlyph(right, fontSize), fontSize);
+
+        public float Ascender(int fontSize) => font.Ascender(fontSize);
     }
 
     private sealed class EstimatedMetrics : IUiTextMetrics

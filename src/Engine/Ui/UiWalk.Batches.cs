@@ -13,7 +13,7 @@ public sealed partial class UiWalk
 
     private readonly UiMaterials _materials = new();
     private readonly List<Mesh> _meshes = [];
-    private readonly List<PlacedGlyph> _glyphs = [];
+    private readonly List<UiQuad> _quads = [];
     private readonly List<PendingDraw> _pending = [];
     private Vector3[] _positions = new Vector3[1024];
     private Vector2[] _uvs = new Vector2[1024];
@@ -24,6 +24,7 @@ public sealed partial class UiWalk
     private int _meshesUsed;
     private int _serial = -1;
     private Component? _batchSource;
+    private Vector2 _batchShift;
     private Texture2D? _fontPage;
 
     /// <summary>The font labels draw with; the engine's own unless set.</summary>
@@ -62,7 +63,8 @@ public sealed partial class UiWalk
         for (int i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
-            frame.AddDraw(new FrameDraw(p.Mesh, p.IndexStart, p.IndexCount, p.Material, 0, pixelToWorld, p.Material.RenderQueue, layer, p.Scissor, p.Source));
+            var matrix = p.Shift == Vector2.Zero ? pixelToWorld : Matrix4x4.CreateTranslation(new Vector3(p.Shift, 0)) * pixelToWorld;
+            frame.AddDraw(new FrameDraw(p.Mesh, p.IndexStart, p.IndexCount, p.Material, 0, matrix, p.Material.RenderQueue, layer, p.Scissor, p.Source));
         }
         _pending.Clear();
         _ = Font?.Texture;
@@ -74,11 +76,12 @@ public sealed partial class UiWalk
         _vertexCount = _indexCount = 0;
         Material? material = null;
         Rect? scissor = null;
+        _batchShift = Vector2.Zero;
         int batchStart = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (MaterialOf(item.Widget) is not { } wanted)
+            if (MaterialOf(item) is not { } wanted)
                 continue;
             int quads = QuadsOf(item);
             if (quads == 0)
@@ -90,12 +93,13 @@ public sealed partial class UiWalk
                 batchStart = 0;
                 material = null;
             }
-            if (!ReferenceEquals(wanted, material) || scissor != item.Scissor)
+            if (!ReferenceEquals(wanted, material) || scissor != item.Scissor || _batchShift != item.Shift)
             {
                 EndBatch(material, scissor, batchStart);
                 _batchSource = PanelOf(item.Widget);
                 material = wanted;
                 scissor = item.Scissor;
+                _batchShift = item.Shift;
                 batchStart = _indexCount;
             }
             AddGeometry(item);
@@ -117,88 +121,86 @@ public sealed partial class UiWalk
         return null;
     }
 
-    private Material? MaterialOf(UiWidget widget) => widget switch
+    private Material? MaterialOf(in UiDrawItem item)
     {
-        UiTexture { MainTexture: { IsAlive: true } texture } => _materials.ForImage(texture, widget),
-        UiSprite { Atlas.Texture: { IsAlive: true } page, SpriteData: not null } => _materials.ForImage(page, widget),
-        UiLabel { Text.Length: > 0 } when _fontPage is { } page => _materials.For(page),
-        _ => null,
-    };
-
-    // A label is laid out again only when its text, size, rectangle or font moved; the glyphs wait on the label for AddGeometry.
-    private int QuadsOf(in UiDrawItem item)
-    {
-        if (item.Widget is not UiLabel label)
-            return 1;
-        var rect = item.ScreenRect;
-        // Font sizes are UI units; a root that does not map them one to one scales the text too.
-        float scale = label.Height > 0 ? rect.Height / label.Height : 1;
-        int size = Math.Max(1, (int)MathF.Round(Math.Max(1, label.FontSize) * scale));
-        var align = UiWidget.PivotFraction(label.Pivot);
-        var font = Font!;
-        var laidOut = label.Layout;
-        string text = label.Text;
-        if (laidOut.IsFor(text, size, rect, align, font))
-            return laidOut.Count;
-        _glyphs.Clear();
-        int count = UiTextLayout.Layout(font, text, size, rect, align.X, align.Y, _glyphs);
-        if (laidOut.Glyphs.Length < count)
-            laidOut.Glyphs = new PlacedGlyph[count];
-        _glyphs.CopyTo(laidOut.Glyphs);
-        _glyphs.Clear();
-        laidOut.Count = count;
-        (laidOut.Text, laidOut.Size, laidOut.Rect, laidOut.Alignment, laidOut.Font) = (text, size, rect, align, font);
-        return count;
+        var widget = item.Widget;
+        Texture? texture = widget switch
+        {
+            UiTexture { MainTexture: { IsAlive: true } t } => t,
+            UiSprite { Atlas.Texture: { IsAlive: true } page, SpriteData: not null } => page,
+            UiLabel { Text.Length: > 0 } when _fontPage is { } page => page,
+            _ => null,
+        };
+        if (texture is null)
+            return null;
+        bool text = widget is UiLabel;
+        var material = widget is UiTexture own && own.OwnMaterial(texture) is { } ownMaterial
+            ? ownMaterial
+            : item.Panel is { } panel && (item.Softness != Vector2.Zero || item.Mask is not null)
+                ? _materials.For(texture, text, panel, item.SoftClip, item.Softness, item.Mask)
+                : _materials.For(texture, text);
+        var call = widget.DrawCall ??= new UiDrawCall();
+        call.DynamicMaterial = material;
+        call.Panel = item.Panel;
+        return material;
     }
 
-    private void AddGeometry(in UiDrawItem item)
+    // Geometry is made here and taken by AddGeometry right after: labels keep theirs until they change.
+    private int QuadsOf(in UiDrawItem item)
     {
-        var color = item.Color.ToColor32();
+        _quads.Clear();
+        var rect = item.ScreenRect;
+        // Snapped finer than any eye sees, so the float noise of a moved panel leaves the geometry as it was.
+        rect = new Rect(Snap(rect.X - item.Shift.X), Snap(rect.Y - item.Shift.Y), Snap(rect.Width), Snap(rect.Height));
         switch (item.Widget)
         {
-            case UiTexture texture:
-                AddQuad(item.ScreenRect, texture.UvRect, color);
-                break;
-            case UiSprite sprite:
-                AddQuad(item.ScreenRect, sprite.UvRect, color);
-                break;
             case UiLabel label:
-                float w = Font!.PageSize, h = w;
-                var laidOut = label.Layout;
-                for (int i = 0; i < laidOut.Count; i++)
-                {
-                    ref readonly var g = ref laidOut.Glyphs[i];
-                    var uv = new Rect(g.Glyph.AtlasX / w, g.Glyph.AtlasY / h, g.Glyph.Width / w, g.Glyph.Height / h);
-                    AddQuad(g.Quad, uv, color);
-                }
-                break;
+                return LabelQuads(label, rect, item.Color);
+            case UiSprite sprite:
+                UiSpriteGeometry.Sprite(sprite, rect, item.Color.ToColor32(), _quads);
+                return _quads.Count;
+            case UiTexture texture:
+                UiSpriteGeometry.Filled(rect, texture.UvRect, texture.FillDirection, texture.FillAmount, texture.Invert,
+                    item.Color.ToColor32(), _quads);
+                return _quads.Count;
+            default:
+                return 0;
         }
     }
 
-    private void AddQuad(Rect rect, Rect uv, Color32 color)
+    private static float Snap(float value) => MathF.Round(value * 64) / 64;
+
+    private void AddGeometry(in UiDrawItem item)
     {
-        EnsureRoom(4, 6);
-        int v = _vertexCount;
-        _positions[v] = new Vector3(rect.X, rect.Y, 0);
-        _positions[v + 1] = new Vector3(rect.X, rect.YMax, 0);
-        _positions[v + 2] = new Vector3(rect.XMax, rect.YMax, 0);
-        _positions[v + 3] = new Vector3(rect.XMax, rect.Y, 0);
-        _uvs[v] = new Vector2(uv.X, uv.Y);
-        _uvs[v + 1] = new Vector2(uv.X, uv.YMax);
-        _uvs[v + 2] = new Vector2(uv.XMax, uv.YMax);
-        _uvs[v + 3] = new Vector2(uv.XMax, uv.Y);
-        for (int i = 0; i < 4; i++)
-            _colors[v + i] = color;
-        // Clockwise seen from the camera, as every front face of ours is.
-        int n = _indexCount;
-        _indices[n] = v;
-        _indices[n + 1] = v + 1;
-        _indices[n + 2] = v + 2;
-        _indices[n + 3] = v;
-        _indices[n + 4] = v + 2;
-        _indices[n + 5] = v + 3;
-        _vertexCount += 4;
-        _indexCount += 6;
+        EnsureRoom(_quads.Count * 4, _quads.Count * 6);
+        for (int q = 0; q < _quads.Count; q++)
+        {
+            var quad = _quads[q];
+            int v = _vertexCount;
+            _positions[v] = new Vector3(quad.P0, 0);
+            _positions[v + 1] = new Vector3(quad.P1, 0);
+            _positions[v + 2] = new Vector3(quad.P2, 0);
+            _positions[v + 3] = new Vector3(quad.P3, 0);
+            _uvs[v] = quad.Uv0;
+            _uvs[v + 1] = quad.Uv1;
+            _uvs[v + 2] = quad.Uv2;
+            _uvs[v + 3] = quad.Uv3;
+            _colors[v] = quad.Bottom;
+            _colors[v + 1] = quad.Top;
+            _colors[v + 2] = quad.Top;
+            _colors[v + 3] = quad.Bottom;
+            // Clockwise seen from the camera, as every front face of ours is.
+            int n = _indexCount;
+            _indices[n] = v;
+            _indices[n + 1] = v + 1;
+            _indices[n + 2] = v + 2;
+            _indices[n + 3] = v;
+            _indices[n + 4] = v + 2;
+            _indices[n + 5] = v + 3;
+            _vertexCount += 4;
+            _indexCount += 6;
+        }
+        _quads.Clear();
     }
 
     private void EnsureRoom(int vertices, int indices)
@@ -218,7 +220,7 @@ public sealed partial class UiWalk
     {
         if (material is null || _indexCount == start)
             return;
-        _pending.Add(new PendingDraw(CurrentMesh(), start, _indexCount - start, material, scissor, _batchSource));
+        _pending.Add(new PendingDraw(CurrentMesh(), start, _indexCount - start, material, scissor, _batchSource, _batchShift));
     }
 
     private Mesh CurrentMesh()
@@ -275,5 +277,5 @@ public sealed partial class UiWalk
             -view.X * sx - 1, -view.Y * sy - 1, 0, 1);
     }
 
-    private readonly record struct PendingDraw(Mesh Mesh, int IndexStart, int IndexCount, Material Material, Rect? Scissor, Component? Source);
+    private readonly record struct PendingDraw(Mesh Mesh, int IndexStart, int IndexCount, Material Material, Rect? Scissor, Component? Source, Vector2 Shift);
 }

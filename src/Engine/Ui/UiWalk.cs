@@ -19,6 +19,7 @@ public sealed partial class UiWalk : IFrameLayer
     private readonly List<Entry> _entries = [];
     private readonly List<UiWidget> _nodeWidgets = [];
     private readonly List<UiRoot> _roots = [];
+    private readonly Dictionary<UiPanel, Vector2> _panelOrigins = [];
     private ulong[] _keys = new ulong[64];
 
     /// <summary>The widgets <paramref name="camera"/> shows this frame in drawing order, valid until the next call.</summary>
@@ -47,7 +48,7 @@ public sealed partial class UiWalk : IFrameLayer
         _entries.Clear();
         var worldToClip = camera.ViewProjectionMatrix;
         var view = camera.PixelRect;
-        Gather(root.Transform, new Context(0, null), camera.CullingMask, worldToClip, view);
+        Gather(root.Transform, new Context(0, null, 1, null, default, default, default, null), camera.CullingMask, worldToClip, view);
         // Sorting bare numbers that carry their entry's place needs no comparer; the sequence in the
         // low bits breaks ties, so equal depths keep hierarchy order.
         int count = _entries.Count;
@@ -75,28 +76,53 @@ public sealed partial class UiWalk : IFrameLayer
         for (int i = 0; i < _nodeWidgets.Count; i++)
         {
             var widget = _nodeWidgets[i];
-            if (!widget.IsActiveAndEnabled || (mask & (1 << obj.Layer)) == 0 || widget.Color.A <= 0)
+            float alpha = widget.Color.A * context.Alpha;
+            if (!widget.IsActiveAndEnabled || (mask & (1 << obj.Layer)) == 0 || alpha <= 0)
                 continue;
+            if (widget is UiLabel label)
+                label.ProcessText();
             var rect = widget.ScreenRect(worldToClip, view);
             if (rect.Width <= 0 || rect.Height <= 0)
                 continue;
             if (context.Scissor is { } cut && !Overlaps(rect, cut))
                 continue;
-            _entries.Add(new Entry(new UiDrawItem(widget, rect, widget.Color, context.Scissor), context.PanelDepth));
+            var color = widget.Color with { A = alpha };
+            _entries.Add(new Entry(new UiDrawItem(widget, rect, color, context.Scissor, context.Panel, context.SoftClip, context.Softness, context.Shift, context.Mask), context.PanelDepth));
         }
         _nodeWidgets.Clear();
         for (int i = 0; i < node.ChildCount; i++)
             Gather(node.GetChild(i), context, mask, worldToClip, view);
     }
 
-    private static Context Enter(Context outer, UiPanel panel, in Matrix4x4 worldToClip, Rect view)
+    private Context Enter(Context outer, UiPanel panel, in Matrix4x4 worldToClip, Rect view)
     {
+        float alpha = outer.Alpha * panel.Alpha;
         if (!panel.Clips)
-            return new Context(panel.Depth, outer.Scissor);
-        var cut = panel.ClipRectOnScreen(worldToClip, view);
-        if (outer.Scissor is { } around)
-            cut = Intersect(cut, around);
-        return new Context(panel.Depth, cut);
+            return new Context(panel.Depth, outer.Scissor, alpha, panel, outer.SoftClip, outer.Softness, outer.Shift, outer.Mask);
+        var region = panel.ClipRectOnScreen(worldToClip, view);
+        var cut = outer.Scissor is { } around ? Intersect(region, around) : region;
+        var softness = panel.Clipping == UiClipping.SoftClip ? Vector2.Max(Vector2.Zero, panel.ClipSoftness) : Vector2.Zero;
+        // Softness is in the panel's pixels; the fade runs in the target's.
+        float unitsToPixels = region.Width > 0 && panel.ClipRegion.Z != 0 ? region.Width / MathF.Abs(panel.ClipRegion.Z) : 1;
+        var soft = new Vector4(region.X, region.Y, region.XMax, region.YMax);
+        var mask = panel.Clipping == UiClipping.TextureMask && panel.ClipTexture is { IsAlive: true } texture ? texture : null;
+        return new Context(panel.Depth, cut, alpha, panel, soft, softness * unitsToPixels, ShiftOf(panel, worldToClip, view), mask);
+    }
+
+    // Where the panel's origin is on the target against where it was when first seen. Not rounded:
+    // the geometry less the shift must stay the same to the bit while the panel moves.
+    private Vector2 ShiftOf(UiPanel panel, in Matrix4x4 worldToClip, Rect view)
+    {
+        var clip = Vector4.Transform(new Vector4(panel.Transform.Position, 1), worldToClip);
+        float w = MathF.Abs(clip.W) < 1e-12f ? 1 : clip.W;
+        var origin = new Vector2(view.X + (clip.X / w * 0.5f + 0.5f) * view.Width, view.Y + (clip.Y / w * 0.5f + 0.5f) * view.Height);
+        if (!_panelOrigins.TryGetValue(panel, out var first))
+        {
+            if (_panelOrigins.Count > 256)
+                _panelOrigins.Clear();
+            _panelOrigins[panel] = first = origin;
+        }
+        return origin - first;
     }
 
     // Depths past 16 bits either way share the end of the range; no toolkit depth comes near it.
@@ -116,7 +142,7 @@ public sealed partial class UiWalk : IFrameLayer
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private readonly record struct Context(int PanelDepth, Rect? Scissor);
+    private readonly record struct Context(int PanelDepth, Rect? Scissor, float Alpha, UiPanel? Panel, Vector4 SoftClip, Vector2 Softness, Vector2 Shift, Texture? Mask);
 
     private readonly record struct Entry(UiDrawItem Item, int PanelDepth);
 }

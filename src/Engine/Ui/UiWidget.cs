@@ -36,6 +36,26 @@ public abstract partial class UiWidget : Component
     [field: Saved]
     public UiAnchor Anchor { get; set; }
 
+    /// <summary>The tint's alpha: how opaque the widget draws before its panels fade it.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    /// <summary>The tint that greys an image widget: its picture drawn in greyscale, where text stays black.</summary>
+    public static readonly Color GreyTint = new(0, 0, 0, 1);
+
+    /// <summary>The batch the widget was last drawn in; null until it is drawn.</summary>
+    public UiDrawCall? DrawCall { get; internal set; }
+
+    /// <summary>Puts the widget on whole pixels of its parent's space; kinds with an image also take its size.</summary>
+    public virtual void MakePixelPerfect()
+    {
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
+    }
+
     /// <summary>Drawing order under the same root: higher depths draw on top, equal depths in hierarchy order.</summary>
     [field: Saved]
     [LuaMember]

@@ -43,6 +43,12 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
     {
         var panel = Add<UiPanel>("p");
         panel.Clipping = UiClipping.SoftClip;
+        // A refresh lays the panel's widgets out again: an anchored one catches up with its moved target.
+        var target = new SceneObject("target");
+        var widget = new SceneObject("w").AddComponent<UiSprite>();
+        widget.Transform.SetParent(panel.Transform, keepWorldPose: false);
+        widget.SetAnchor(target.Transform);
+        target.Transform.LocalPosition = new Vector3(40, 30, 0);
 
         Run("""
             local P = Quenfold.UIPanelFunction
@@ -52,14 +58,14 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
             """);
 
         Assert.Equal("3 -4 320 240 7", F.Lua.GetGlobal("result"));
-        Assert.Equal((new Vector2(8, 6), 0.5f, 1), (panel.ClipSoftness, panel.Alpha, panel.RefreshCount));
+        Assert.Equal((new Vector2(8, 6), 0.5f, new Vector3(40, 30, 0)), (panel.ClipSoftness, panel.Alpha, widget.Transform.Position));
     }
 
     [Theory]
     [InlineData("SetMovement", 1, "Vertical")]
     [InlineData("SetMovement", 2, "Horizontal")]
-    [InlineData("SetMovement", 0, "Custom")]
-    [InlineData("SetMovement", 3, "Custom")]
+    [InlineData("SetMovement", 0, "Unrestricted")]
+    [InlineData("SetMovement", 3, "Unrestricted")]
     [InlineData("SetDragEffect", 1, "Momentum")]
     [InlineData("SetDragEffect", 2, "MomentumAndSpring")]
     [InlineData("SetDragEffect", 3, "None")]
@@ -67,7 +73,7 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
     public void ScrollNumbers_AreTranslatedAndOthersChangeNothing(string member, int number, string expected)
     {
         var view = Add<UiScrollView>("v");
-        view.Movement = UiScrollMovement.Custom;
+        view.Movement = UiScrollMovement.Unrestricted;
         view.DragEffect = UiDragEffect.Momentum;
 
         Run($"Quenfold.UIScrollViewFunction.{member}(v, {number})");
@@ -82,7 +88,7 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
     public void GridArrangement_IsTranslatedLikeTheScrollAxis(int number, string expected)
     {
         var grid = Add<UiGrid>("g");
-        grid.Arrangement = UiGrid.Arrangements.Vertical;
+        grid.Arrangement = UiGrid.GridArrangement.Vertical;
 
         Run($"Quenfold.UIGridFunction.SetArrangement(g, {number})");
 
@@ -92,12 +98,12 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
     // Each slot keeps one handler: the second replaces the first, which lets go of its function
     // (the weak table loses it once nothing else holds it).
     [Theory]
-    [InlineData("Quenfold.UIScrollViewFunction.SetOnDragFinished(c, {0})", "UiScrollView", "c.onDragFinished()")]
-    [InlineData("Quenfold.UIScrollViewFunction.SetOnDragStarted(c, {0})", "UiScrollView", "c.onDragStarted()")]
+    [InlineData("Quenfold.UIScrollViewFunction.SetOnDragFinished(c, {0})", "UiScrollView", "c.OnDragFinished()")]
+    [InlineData("Quenfold.UIScrollViewFunction.SetOnDragStarted(c, {0})", "UiScrollView", "c.OnDragStarted()")]
     [InlineData("Quenfold.WrapGridFunction.MoveEvent(c, {0})", "WrapGrid", "c.Cull()")]
-    [InlineData("Quenfold.SpringPanelFunction.OnFinished(c, {0})", "UiSpringPanel", "c.onFinished()")]
-    [InlineData("Quenfold.UICenterOnChildFunction.OnFinished(c, {0})", "UiCenterOnChild", "c.onFinished()")]
-    [InlineData("Quenfold.TweenPostionFunction.OnFinished(c, {0})", "UiTweenPosition", "c.onFinished()")]
+    [InlineData("Quenfold.SpringPanelFunction.OnFinished(c, {0})", "UiSpringPanel", "c.OnFinished()")]
+    [InlineData("Quenfold.UICenterOnChildFunction.OnFinished(c, {0})", "UiCenterOnChild", "c.OnFinished()")]
+    [InlineData("Quenfold.TweenPostionFunction.OnFinished(c, {0})", "UiTweenPosition", "c.OnFinished()")]
     public void SecondHandler_ReplacesAndReleasesTheFirst(string install, string kind, string raise)
     {
         Assert.True(ComponentRegistry.TryResolve(kind, out var type));
@@ -126,22 +132,22 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
         switch (component)
         {
             case UiScrollView view when raise.Contains("Finished"):
-                view.onDragFinished!();
+                view.OnDragFinished!();
                 break;
             case UiScrollView view:
-                view.onDragStarted!();
+                view.OnDragStarted!();
                 break;
             case WrapGrid grid:
                 grid.Cull();
                 break;
             case UiSpringPanel spring:
-                spring.onFinished!();
+                spring.OnFinished!();
                 break;
             case UiCenterOnChild centre:
-                centre.onFinished!();
+                centre.OnFinished!();
                 break;
             case UiTweener tween:
-                tween.onFinished.ForEach(n => n());
+                tween.OnFinished.ForEach(n => n());
                 break;
         }
     }
@@ -269,10 +275,10 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
         F.Lua.SetGlobal("plain", new SceneObject("plain"));
 
         Run("Quenfold.UIDragScrollViewFunction.SetScrollView(d, list)");
-        Assert.Same(view, drag.scrollView);
+        Assert.Same(view, drag.ScrollView);
 
         Run("Quenfold.UIDragScrollViewFunction.SetScrollView(d, plain)");
-        Assert.Null(drag.scrollView);
+        Assert.Null(drag.ScrollView);
     }
 
     [Fact]
@@ -282,6 +288,7 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
         var panel = panelObject.AddComponent<UiPanel>();
         panel.Clipping = UiClipping.SoftClip;
         panel.ClipRegion = new Vector4(0, 0, 300, 200);
+        panelObject.AddComponent<UiScrollView>().Movement = UiScrollMovement.Vertical;
         var centre = panelObject.AddComponent<UiCenterOnChild>();
         var child = new SceneObject("item");
         child.Transform.SetParent(panelObject.Transform, false);
@@ -301,7 +308,13 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
     {
         var go = new SceneObject("panel");
         var panel = go.AddComponent<UiPanel>();
+        panel.Clipping = UiClipping.SoftClip;
+        panel.ClipRegion = new Vector4(0, 0, 200, 200);
         var view = go.AddComponent<UiScrollView>();
+        // The content starts with its top-left at the clip region's top-left.
+        var content = new SceneObject("content").AddComponent<UiSprite>();
+        content.Transform.SetParent(go.Transform, keepWorldPose: false);
+        content.Transform.LocalPosition = new Vector3(-50, 50, 0);
         F.Lua.SetGlobal("v", view);
         UiSpringPanel.Begin(go, new Vector3(0, 80, 0), 8);
         Step(3);
@@ -310,7 +323,8 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
         Step(3);
 
         Assert.True((double)F.Lua.GetGlobal("moved")! > 0);
-        Assert.Equal((Vector3.Zero, Vector2.Zero), (go.Transform.LocalPosition, panel.ClipOffset));
+        Assert.Equal(0f, go.Transform.LocalPosition.Length(), 3);
+        Assert.Equal(0f, panel.ClipOffset.Length(), 3);
         Assert.False(go.GetComponent<UiSpringPanel>()!.Enabled);
     }
 

@@ -129,18 +129,18 @@ public sealed class ControlFacadeTests : UiFacadeFixture
     }
 
     [Theory]
-    [InlineData(1, UiTweenStyle.Loop)]
-    [InlineData(2, UiTweenStyle.PingPong)]
-    [InlineData(7, UiTweenStyle.Once)]
-    public void PositionStyle_FallsBackToOnce(int number, UiTweenStyle expected)
+    [InlineData(1, UiTweener.PlayStyle.Loop)]
+    [InlineData(2, UiTweener.PlayStyle.PingPong)]
+    [InlineData(7, UiTweener.PlayStyle.Once)]
+    public void PositionStyle_FallsBackToOnce(int number, UiTweener.PlayStyle expected)
     {
         var tween = Add<UiTweenPosition>("p");
-        tween.Style = UiTweenStyle.Loop;
+        tween.Style = UiTweener.PlayStyle.Loop;
 
         Run($"Quenfold.TweenPostionFunction.SetPositionStyle(p, {number}) Quenfold.TweenPostionFunction.SetCurverStyle(p, {number})");
 
         Assert.Equal(expected, tween.Style);
-        Assert.Equal(number is >= 0 and <= 5 ? (UiTweenCurve)number : UiTweenCurve.Linear, tween.Curve);
+        Assert.Equal(number is >= 0 and <= 5 ? (UiTweener.CurveStyle)number : UiTweener.CurveStyle.Linear, tween.Curve);
     }
 
     [Fact]

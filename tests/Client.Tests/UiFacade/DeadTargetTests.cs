@@ -71,7 +71,7 @@ public sealed class DeadTargetTests : UiFacadeFixture
         live.Value = 0.5f;
 
         Assert.Equal(10.0, F.Lua.GetGlobal("n"));
-        Assert.Empty(dead.onChange);
+        Assert.Empty(dead.OnChange);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class DeadTargetTests : UiFacadeFixture
 
         Run("Quenfold.UIWidgetFunction.SetAnchor(w, nil) Quenfold.UIPanelFunction.SetAnchor(nil, nil) Quenfold.WrapGridFunction.InitGrid(nil)");
 
-        Assert.False(widget.Anchors.IsAnchored);
+        Assert.False(widget.IsAnchored);
         Assert.Equal("kept", label.Text);
     }
 
@@ -91,14 +91,14 @@ public sealed class DeadTargetTests : UiFacadeFixture
     public void PanelSetAnchor_WithADestroyedTarget_LeavesNoTargets()
     {
         var panel = Add<UiPanel>("p");
-        panel.Anchors.SetAnchor(new SceneObject("old").Transform);
+        panel.SetAnchor(new SceneObject("old").Transform);
         var gone = new SceneObject("gone");
         F.Lua.SetGlobal("gone", gone);
         EngineObject.DestroyImmediate(gone);
 
         Run("Quenfold.UIPanelFunction.SetAnchor(p, gone)");
 
-        Assert.False(panel.Anchors.IsAnchored);
+        Assert.False(panel.IsAnchored);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Render;
@@ -147,6 +148,44 @@ public sealed class EventFacadeTests : UiFacadeFixture
     }
 
     [Fact]
+    public void PointerClick_RoutedThroughTheUiCamera_ReachesTheLuaHandler_AndAPressReleasedElsewhereDoesNot()
+    {
+        Screen.SetSize(400, 300);
+        var root = new SceneObject("UI Root") { Layer = UiRoot.UiLayer };
+        var ui = root.AddComponent<UiRoot>();
+        var cameraObject = new SceneObject("Camera") { Layer = UiRoot.UiLayer };
+        cameraObject.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var camera = cameraObject.AddComponent<Camera>();
+        (camera.CullingMask, camera.NearClipPlane, camera.FarClipPlane) = (1 << UiRoot.UiLayer, -10, 10);
+        ui.FitCamera();
+        var button = new SceneObject("button") { Layer = UiRoot.UiLayer };
+        button.Transform.SetParent(cameraObject.Transform, keepWorldPose: false);
+        (button.AddComponent<UiSprite>().Width, button.GetComponent<UiSprite>()!.Height) = (100, 40);
+        button.AddComponent<BoxCollider>().Size = new Vector3(100, 40, 1);
+        button.AddComponent<LuaUIEventFuncs>().NeedClick = true;
+        F.Lua.SetGlobal("button", button);
+        Run("clicks = 0 Quenfold.LuaUIEventFuncsFunction.AddClickEventByObj(button, function(go) clicks = clicks + 1 end)");
+        Step();
+
+        Pointer(new Vector2(200, 150), down: true);
+        Pointer(new Vector2(203, 150), down: false);
+        Pointer(new Vector2(200, 150), down: true);
+        Pointer(new Vector2(380, 20), down: false);
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+
+        Assert.Equal("1", Eval("clicks"));
+    }
+
+    // One frame of the pointer at a window point (lower-left origin).
+    private void Pointer(Vector2 at, bool down)
+    {
+        InputState.BeginFrame();
+        InputState.SetMousePosition(at);
+        InputState.SetMouseButton(MouseButton.Left, down);
+        Step();
+    }
+
+    [Fact]
     public void LabelColours_AreRecordedOnce()
     {
         var button = MakeButton();
@@ -165,15 +204,14 @@ public sealed class EventFacadeTests : UiFacadeFixture
     public void GetTouchPoint_CountsFromTheScreenCentre(float? x, float? y, string expected)
     {
         Screen.SetSize(1280, 720);
-        UiTouch.CurrentPosition = x is null ? null : new Vector2(x.Value, y!.Value);
-        try
-        {
-            Assert.Equal(expected, Eval("Quenfold.UISceneObjectFunction.GetTouchPoint()"));
-        }
-        finally
-        {
-            UiTouch.CurrentPosition = null;
-        }
+        // The pointer is routed once a frame: a new frame with the button held presses, one with it up lets go.
+        if (x is not null)
+            InputState.SetMousePosition(new Vector2(x.Value, y!.Value));
+        InputState.SetMouseButton(MouseButton.Left, x is not null, pressed: x is not null, released: x is null);
+        Step();
+        UiEvents.Update();
+
+        Assert.Equal(expected, Eval("Quenfold.UISceneObjectFunction.GetTouchPoint()"));
     }
 
     [Fact]

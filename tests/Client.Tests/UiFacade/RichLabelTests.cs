@@ -41,6 +41,8 @@ public sealed class RichLabelTests : UiFacadeFixture
         Assert.Equal(["0", "1"], labels.Select(l => l.Name));
         Assert.Equal((Color.Red, 20, 10005, UiLabelOverflow.ResizeFreely), (labels[0].Color, labels[0].FontSize, labels[0].Depth, labels[0].Overflow));
         Assert.All(labels, l => Assert.Same(rich.Transform, l.Transform.Parent));
+        // A merged run widens its label, so the next element starts after all of its text.
+        Assert.Equal((int)MathF.Ceiling(UiText.Measure("ab", 20).X), labels[0].Width);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class WidgetFacadeTests : UiFacadeFixture
 
         Run($"Quenfold.UIWidgetFunction.SetSingleAnchor(w, target, {side}, 0.5, 7.9)");
 
-        var sides = new[] { ("Left", widget.Anchors.Left), ("Right", widget.Anchors.Right), ("Bottom", widget.Anchors.Bottom), ("Top", widget.Anchors.Top) };
+        var sides = new[] { ("Left", widget.LeftAnchor), ("Right", widget.RightAnchor), ("Bottom", widget.BottomAnchor), ("Top", widget.TopAnchor) };
         Assert.Equal(anchored, string.Join(" ", sides.Where(s => s.Item2.Target is not null).Select(s => s.Item1)));
         if (anchored.Length > 0)
         {
@@ -60,9 +60,8 @@ public sealed class WidgetFacadeTests : UiFacadeFixture
 
         Run("Quenfold.UIWidgetFunction.SetAnchorWithData(w, target, 1, 2, -3, -4)");
 
-        var a = widget.Anchors;
         Assert.Equal([(0f, 1), (0f, 2), (1f, -3), (1f, -4)],
-            new[] { a.Left, a.Bottom, a.Right, a.Top }.Select(p => (p.Relative, p.Absolute)));
+            new[] { widget.LeftAnchor, widget.BottomAnchor, widget.RightAnchor, widget.TopAnchor }.Select(p => (p.Relative, p.Absolute)));
     }
 
     [Fact]
@@ -180,11 +179,31 @@ public sealed class WidgetFacadeTests : UiFacadeFixture
         texture.Shader = shader;
         var material = new Material(shader);
         if (drawn)
-            texture.DrawCall = new UiDrawCall { DynamicMaterial = material };
+            material = DrawnMaterial(texture);
 
         Run("Quenfold.UITextureFunction.SetHue(t, 30) Quenfold.UITextureFunction.SetSaturation(t, 2) Quenfold.UITextureFunction.SetValue(t, -1)");
 
         Assert.Equal(written ? (30f, 2f, -1f) : (0f, 0f, 0f), (material.GetFloat("_Hue"), material.GetFloat("_Saturation"), material.GetFloat("_Value")));
+    }
+
+    // Draws the texture once under a UI camera, so it has the batch the window would draw it in.
+    private static Material DrawnMaterial(UiTexture texture)
+    {
+        var root = new SceneObject("UI Root") { Layer = UiRoot.UiLayer };
+        root.AddComponent<UiRoot>();
+        var cameraObject = new SceneObject("Camera") { Layer = UiRoot.UiLayer };
+        cameraObject.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.CullingMask = 1 << UiRoot.UiLayer;
+        camera.NearClipPlane = -10;
+        camera.FarClipPlane = 10;
+        texture.SceneObject.Layer = UiRoot.UiLayer;
+        texture.Transform.SetParent(root.Transform, keepWorldPose: false);
+        texture.MainTexture = Texture2D.WhiteTexture;
+        var walk = new RenderWalk();
+        walk.Layers.Add(new UiWalk());
+        walk.Build();
+        return texture.DrawCall?.DynamicMaterial ?? throw new InvalidOperationException("the texture was not drawn");
     }
 
     [Fact]

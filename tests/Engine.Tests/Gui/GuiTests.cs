@@ -188,8 +188,8 @@ public sealed class GuiTests : IDisposable
         });
         Run(Body, () =>
         {
-            InputState.AddTypedChar('c');
-            InputState.AddTypedChar('d');
+            InputState.AddTyped('c');
+            InputState.AddTyped('d');
         });
         Run(Body, () => InputState.SetKey(Key.Backspace, true));
 

@@ -68,5 +68,18 @@ public sealed class InputStateTests : IDisposable
     private static (bool Down, bool Pressed, bool Released) Read(Key key) =>
         (InputState.GetKey(key), InputState.GetKeyDown(key), InputState.GetKeyUp(key));
 
+    [Fact]
+    public void TypedCharacters_HoldForTheirFrame_ControlCharactersAndHalvesOfPairsLeftOut()
+    {
+        InputState.BeginFrame();
+        foreach (int c in new[] { 'h', 0xE9, '\b', '\r', 0x7F, 0xD800, 0x1F600, 0x110000 })
+            InputState.AddTyped(c);
+
+        Assert.Equal([(int)'h', 0xE9, 0x1F600], InputState.TypedCodepoints);
+
+        InputState.BeginFrame();
+        Assert.Empty(InputState.TypedCodepoints);
+    }
+
     public void Dispose() => EngineState.Reset();
 }

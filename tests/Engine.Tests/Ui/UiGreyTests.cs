@@ -5,7 +5,10 @@ using Engine.Ui;
 
 namespace Engine.Tests.Ui;
 
-/// <summary>The grey tint draws an image's greyscale; every other tint, and text, multiplies.</summary>
+/// <summary>
+/// Images draw with the shader whose fragment greys an exactly opaque black tint; glyphs draw with the
+/// text shader, which only multiplies, so black text stays black.
+/// </summary>
 public sealed class UiGreyTests : UiFixture
 {
     private readonly RenderWalk _walk = new();
@@ -14,11 +17,11 @@ public sealed class UiGreyTests : UiFixture
 
     public static TheoryData<string, Color, string> Cases => new()
     {
-        { "texture", new Color(0, 0, 0, 1), "UI/Grey" },
+        { "texture", new Color(0, 0, 0, 1), "UI/Default" },
         { "texture", new Color(0, 0, 0, 0.5f), "UI/Default" },
         { "texture", Color.White, "UI/Default" },
-        { "sprite", new Color(0, 0, 0, 1), "UI/Grey" },
-        { "label", new Color(0, 0, 0, 1), "UI/Default" },
+        { "sprite", new Color(0, 0, 0, 1), "UI/Default" },
+        { "label", new Color(0, 0, 0, 1), "UI/Text" },
     };
 
     [Theory]
@@ -48,7 +51,7 @@ public sealed class UiGreyTests : UiFixture
     }
 
     [Fact]
-    public void GreyAndNormalImagesOfOnePage_ShareTheirMaterialsPerLook()
+    public void GreyAndNormalImagesOfOnePage_ShareOneMaterial()
     {
         var (_, camera) = AddRoot();
         var page = new Texture2D(4, 4);
@@ -62,7 +65,8 @@ public sealed class UiGreyTests : UiFixture
 
         var frame = _walk.Build();
 
+        // The grey look rides on the vertex tint, so greying a button breaks no batch.
         var draws = frame.Draws(Assert.Single(frame.Passes.ToArray())).ToArray();
-        Assert.Equal(2, draws.Select(d => d.Material).Distinct().Count());
+        Assert.Single(draws.Select(d => d.Material).Distinct());
     }
 }

@@ -11,7 +11,7 @@ public sealed class UiTweenerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new FakeClock(msPerFrame: 100));
 
-    private UiTweenPosition Tween(UiTweenStyle style, UiTweenCurve curve = UiTweenCurve.Linear)
+    private UiTweenPosition Tween(UiTweener.PlayStyle style, UiTweener.CurveStyle curve = UiTweener.CurveStyle.Linear)
     {
         var tween = new SceneObject("moved").AddComponent<UiTweenPosition>();
         (tween.From, tween.To, tween.Duration, tween.Style, tween.Curve) = (Vector3.Zero, new Vector3(10, 0, 0), 1, style, curve);
@@ -21,10 +21,10 @@ public sealed class UiTweenerTests : IDisposable
     // Frames of 0.1 s: after 13 frames a once tween rests at the end, a loop is 0.3 into its second
     // round and a ping-pong 0.3 back from the end.
     [Theory]
-    [InlineData(UiTweenStyle.Once, 10f, false)]
-    [InlineData(UiTweenStyle.Loop, 3f, true)]
-    [InlineData(UiTweenStyle.PingPong, 7f, true)]
-    public void Style_DecidesWhatComesAfterTheEnd(UiTweenStyle style, float x, bool stillPlaying)
+    [InlineData(UiTweener.PlayStyle.Once, 10f, false)]
+    [InlineData(UiTweener.PlayStyle.Loop, 3f, true)]
+    [InlineData(UiTweener.PlayStyle.PingPong, 7f, true)]
+    public void Style_DecidesWhatComesAfterTheEnd(UiTweener.PlayStyle style, float x, bool stillPlaying)
     {
         var tween = Tween(style);
         int finished = 0;
@@ -38,13 +38,13 @@ public sealed class UiTweenerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(UiTweenCurve.Linear, 0.5f)]
-    [InlineData(UiTweenCurve.EaseIn, 0.25f)]
-    [InlineData(UiTweenCurve.EaseOut, 0.75f)]
-    [InlineData(UiTweenCurve.EaseInOut, 0.5f)]
-    [InlineData(UiTweenCurve.BounceOut, 0.765625f)]
-    [InlineData(UiTweenCurve.BounceIn, 0.234375f)]
-    public void Curve_ShapesTheHalfWayPoint(UiTweenCurve curve, float eased)
+    [InlineData(UiTweener.CurveStyle.Linear, 0.5f)]
+    [InlineData(UiTweener.CurveStyle.EaseIn, 0.25f)]
+    [InlineData(UiTweener.CurveStyle.EaseOut, 0.75f)]
+    [InlineData(UiTweener.CurveStyle.EaseInOut, 0.5f)]
+    [InlineData(UiTweener.CurveStyle.BounceOut, 0.765625f)]
+    [InlineData(UiTweener.CurveStyle.BounceIn, 0.234375f)]
+    public void Curve_ShapesTheHalfWayPoint(UiTweener.CurveStyle curve, float eased)
     {
         Assert.Equal(eased, UiTweener.Ease(curve, 0.5f), 4);
         Assert.Equal(0f, UiTweener.Ease(curve, 0), 4);
@@ -52,28 +52,28 @@ public sealed class UiTweenerTests : IDisposable
     }
 
     [Fact]
-    public void ResetToBeginning_MovesTheObjectToTheStartOfItsDirection()
+    public void ResetToBeginning_PutsTheObjectBackAtTheStartValueAtOnce()
     {
-        var tween = Tween(UiTweenStyle.Once);
+        var tween = Tween(UiTweener.PlayStyle.Once);
         _host.StepFrames(4);
+        Assert.True(tween.Transform.LocalPosition.X > 0);
 
-        tween.PlayReverse();
         tween.ResetToBeginning();
 
-        Assert.Equal((1f, 10f), (tween.TweenFactor, tween.Transform.LocalPosition.X));
+        Assert.Equal((0f, 0f), (tween.TweenFactor, tween.Transform.LocalPosition.X));
     }
 
     [Fact]
     public void SetOnFinished_ReleasesTheNoticesItReplaces()
     {
-        var tween = Tween(UiTweenStyle.Once);
+        var tween = Tween(UiTweener.PlayStyle.Once);
         var owner = new Owner();
-        tween.onFinished.Add(owner.Notice);
+        tween.OnFinished.Add(owner.Notice);
 
         tween.SetOnFinished(null);
 
         Assert.True(owner.Disposed);
-        Assert.Empty(tween.onFinished);
+        Assert.Empty(tween.OnFinished);
     }
 
     public void Dispose() => _host.Dispose();
