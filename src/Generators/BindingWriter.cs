@@ -15,7 +15,7 @@ internal sealed partial class BindingWriter
     private readonly StringBuilder _functions = new();
     private readonly StringBuilder _register = new();
     private int _next;
-    private int _bodyStart;
+    private string _entryName = "";
     private string _luaName = "";
     private bool _isMethod;
     private bool _hasSelf;
@@ -110,6 +110,24 @@ internal sealed partial class BindingWriter
         _isMethod = isMethod;
         _hasSelf = hasSelf;
         string name = _prefix + what + "_" + _next++;
+        _entryName = name;
+        _functions.AppendLine("        [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]");
+        _functions.AppendLine($"        private static int {name}_Body(nint L)");
+        _functions.AppendLine("        {");
+        _functions.AppendLine("            {");
+        return name;
+    }
+
+    // The body lives outside the entry's try block: the JIT calls the Lua API inline only from code
+    // outside try regions, and through a marshalling stub from inside one. The entry puts the outer
+    // thread back on every exit; the catch takes every exception, so no finally is needed (a finally
+    // costs a few nanoseconds on each call).
+    private void End(string luaName)
+    {
+        string name = _entryName;
+        _functions.AppendLine("            }");
+        _functions.AppendLine("        }");
+        _functions.AppendLine();
         _functions.AppendLine("        [global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]");
         _functions.AppendLine($"        private static int {name}(nint L)");
         _functions.AppendLine("        {");
@@ -117,20 +135,9 @@ internal sealed partial class BindingWriter
         _functions.AppendLine($"            {Runtime}ActiveThread = L;");
         _functions.AppendLine("            try");
         _functions.AppendLine("            {");
-        _bodyStart = _functions.Length;
-        return name;
-    }
-
-    // Every exit puts the outer thread back; the catch takes every exception, so no finally is
-    // needed (a finally costs a few nanoseconds on each call).
-    private void End(string luaName)
-    {
-        string restore = $"{Runtime}ActiveThread = outer; ";
-        var body = _functions.ToString(_bodyStart, _functions.Length - _bodyStart)
-            .Replace("return 0;", "{ " + restore + "return 0; }")
-            .Replace("return 1;", "{ " + restore + "return 1; }");
-        _functions.Length = _bodyStart;
-        _functions.Append(body);
+        _functions.AppendLine($"                int results = {name}_Body(L);");
+        _functions.AppendLine($"                {Runtime}ActiveThread = outer;");
+        _functions.AppendLine("                return results;");
         _functions.AppendLine("            }");
         _functions.AppendLine("            catch (global::System.Exception e)");
         _functions.AppendLine("            {");
@@ -275,8 +282,7 @@ internal sealed partial class BindingWriter
                 if (o.Parameters[k].OutType is not null)
                     _functions.AppendLine("                    " + o.Parameters[k].Push.Replace("{v}", "a" + k));
             }
-            // One result goes back the usual way; End puts the outer thread back there.
-            _functions.AppendLine(o.Results == 1 ? "                    return 1;" : $"                    {Runtime}ActiveThread = outer; return {o.Results};");
+            _functions.AppendLine($"                    return {o.Results};");
         }
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class Transform
         // Between parents of one world frame the local values already keep the world pose, exactly,
         // with no round trip through an inverse: pools move instances between such parents all the time.
         bool sameFrame = SameWorldFrame(_parent, parent);
+        bool wasRoot = _parent is null;
         if (sameFrame)
             keepWorldPose = false;
         Vector3 worldPosition = default, worldScale = default;
@@ -69,6 +70,10 @@ public sealed partial class Transform
         if (sameFrame)
         {
             // Every world value cached in the subtree is still exact: only this transform's parent changed.
+            // A root keeps no world rotation of its own, it reads its local one; under a parent of the
+            // root's frame that is still its world rotation.
+            if (wasRoot)
+                _worldRotation = _localRotation;
             _hasChanged = true;
         }
         else

@@ -19,7 +19,14 @@ public sealed partial class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // The world matrix without its last column, which is always (0, 0, 0, 1): the frame loop touches
+    // every moving transform once a frame, and fewer bytes an object is fewer cache lines a frame.
+    private Vector3 _worldRow1 = Vector3.UnitX;
+    private Vector3 _worldRow2 = Vector3.UnitY;
+    private Vector3 _worldRow3 = Vector3.UnitZ;
+    private Vector3 _worldPosition;
+
+    // Kept for transforms with a parent only; a root's world rotation is its local one.
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private bool _hasChanged = true;
@@ -116,8 +123,8 @@ public sealed partial class Transform : Component
     {
         get
         {
-            var m = LocalToWorldMatrix;
-            return new Vector3(m.M41, m.M42, m.M43);
+            EnsureWorld();
+            return _worldPosition;
         }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
@@ -128,7 +135,7 @@ public sealed partial class Transform : Component
         get
         {
             EnsureWorld();
-            return _worldRotation;
+            return _parent is null ? _localRotation : _worldRotation;
         }
         set
         {
@@ -174,7 +181,11 @@ public sealed partial class Transform : Component
         get
         {
             EnsureWorld();
-            return _localToWorld;
+            return new Matrix4x4(
+                _worldRow1.X, _worldRow1.Y, _worldRow1.Z, 0,
+                _worldRow2.X, _worldRow2.Y, _worldRow2.Z, 0,
+                _worldRow3.X, _worldRow3.Y, _worldRow3.Z, 0,
+                _worldPosition.X, _worldPosition.Y, _worldPosition.Z, 1);
         }
     }
 
@@ -277,16 +288,15 @@ public sealed partial class Transform : Component
         local.M41 = _localPosition.X;
         local.M42 = _localPosition.Y;
         local.M43 = _localPosition.Z;
-        if (_parent is null)
+        if (_parent is not null)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
+            local *= _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Concatenate(_localRotation, _parent.Rotation);
         }
+        _worldRow1 = new Vector3(local.M11, local.M12, local.M13);
+        _worldRow2 = new Vector3(local.M21, local.M22, local.M23);
+        _worldRow3 = new Vector3(local.M31, local.M32, local.M33);
+        _worldPosition = new Vector3(local.M41, local.M42, local.M43);
         _worldDirty = false;
         _subtreeMarked = false;
     }

@@ -21,6 +21,7 @@ public sealed class MsgHandlerTests : IDisposable
         { "WriteDouble", c => c.WriteDouble(-2.0), [0, 0, 0, 0, 0, 0, 0x00, 0xC0] },
         { "WriteStr", c => c.WriteStr("hé"), [3, 0, 0, 0, (byte)'h', 0xC3, 0xA9] },
         { "WriteStrN exact width", c => c.WriteStrN("abc", 3), [(byte)'a', (byte)'b', (byte)'c'] },
+        { "WriteStrN past plain letters", c => c.WriteStrN("hé", 4), [(byte)'h', 0xC3, 0xA9, 0] },
     };
 
     [Theory]

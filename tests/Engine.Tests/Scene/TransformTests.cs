@@ -138,6 +138,23 @@ public sealed class TransformTests : IDisposable
         Assert.True(obj.HasChanged);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParent_BetweenTheRootAndAnUnmovedParent_KeepsTheWorldRotation(bool toParent)
+    {
+        var unmoved = Make("unmoved", Vector3.Zero, Vector3.Zero, Vector3.One);
+        var obj = Make("obj", new Vector3(4, -2, 9), new Vector3(10, 20, 30), Vector3.One, toParent ? null : unmoved);
+        var rotation = obj.Rotation;
+        var position = obj.Position;
+
+        obj.SetParent(toParent ? unmoved : null, keepWorldPose: true);
+
+        SameRotation(rotation, obj.Rotation);
+        Near(position, obj.Position);
+        SameRotation(rotation, Make("child", Vector3.Zero, Vector3.Zero, Vector3.One, obj).Rotation);
+    }
+
     [Fact]
     public void SetParent_BetweenParentsOfOneFrame_LaterMovesOfTheNewParentStillReachTheSubtree()
     {

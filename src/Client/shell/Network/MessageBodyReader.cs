@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace QEZ;
 
@@ -97,17 +98,25 @@ public sealed class MessageBodyReader
         _length = 0;
     }
 
+    // Every typed read goes through here: the checks inline into it, the throws stay out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ReadOnlySpan<byte> Take(int count)
     {
-        if (_closed)
-            throw new ObjectDisposedException(nameof(MessageBodyReader), "The message body was closed");
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        if (_length - _position < count)
-            throw new EndOfStreamException(
-                $"Read of {count} bytes at {_position} passes the end of the {_length}-byte message body");
+        if (_closed || (uint)count > (uint)(_length - _position))
+            Refuse(count);
 
         var span = _body.AsSpan(_position, count);
         _position += count;
         return span;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Refuse(int count)
+    {
+        if (_closed)
+            throw new ObjectDisposedException(nameof(MessageBodyReader), "The message body was closed");
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        throw new EndOfStreamException(
+            $"Read of {count} bytes at {_position} passes the end of the {_length}-byte message body");
     }
 }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Lua;
@@ -31,57 +33,50 @@ public sealed partial class MsgHandler
     [LuaMember]
     public void WriteShort(short value)
     {
-        if (!Fits(2, nameof(Int16)))
-            return;
-        BinaryPrimitives.WriteInt16LittleEndian(Field(2), value);
+        if (Fits(2, nameof(Int16)))
+            BinaryPrimitives.WriteInt16LittleEndian(Field(2), value);
     }
 
     [LuaMember]
     public void WriteUShort(ushort value)
     {
-        if (!Fits(2, nameof(UInt16)))
-            return;
-        BinaryPrimitives.WriteUInt16LittleEndian(Field(2), value);
+        if (Fits(2, nameof(UInt16)))
+            BinaryPrimitives.WriteUInt16LittleEndian(Field(2), value);
     }
 
     [LuaMember]
     public void WriteInt(int value)
     {
-        if (!Fits(4, nameof(Int32)))
-            return;
-        BinaryPrimitives.WriteInt32LittleEndian(Field(4), value);
+        if (Fits(4, nameof(Int32)))
+            BinaryPrimitives.WriteInt32LittleEndian(Field(4), value);
     }
 
     [LuaMember]
     public void WriteUInt(uint value)
     {
-        if (!Fits(4, nameof(UInt32)))
-            return;
-        BinaryPrimitives.WriteUInt32LittleEndian(Field(4), value);
+        if (Fits(4, nameof(UInt32)))
+            BinaryPrimitives.WriteUInt32LittleEndian(Field(4), value);
     }
 
     [LuaMember]
     public void WriteLL(long value)
     {
-        if (!Fits(8, nameof(Int64)))
-            return;
-        BinaryPrimitives.WriteInt64LittleEndian(Field(8), value);
+        if (Fits(8, nameof(Int64)))
+            BinaryPrimitives.WriteInt64LittleEndian(Field(8), value);
     }
 
     [LuaMember]
     public void WriteFloat(float value)
     {
-        if (!Fits(4, nameof(Single)))
-            return;
-        BinaryPrimitives.WriteSingleLittleEndian(Field(4), value);
+        if (Fits(4, nameof(Single)))
+            BinaryPrimitives.WriteSingleLittleEndian(Field(4), value);
     }
 
     [LuaMember]
     public void WriteDouble(double value)
     {
-        if (!Fits(8, nameof(Double)))
-            return;
-        BinaryPrimitives.WriteDoubleLittleEndian(Field(8), value);
+        if (Fits(8, nameof(Double)))
+            BinaryPrimitives.WriteDoubleLittleEndian(Field(8), value);
     }
 
     /// <summary>
@@ -103,7 +98,9 @@ public sealed partial class MsgHandler
         // Encoded straight into the field; a refused text leaves bytes only past the write position,
         // where the next field overwrites them.
         var field = _sendMsg.AsSpan(_sendMsgBodyIndex, n);
-        if (!Encoding.UTF8.TryGetBytes(text, field, out int byteCount))
+        // Names and keys are mostly plain ASCII, whose UTF-8 bytes are its own.
+        if (Ascii.FromUtf16(text, field, out int byteCount) != OperationStatus.Done
+            && !Encoding.UTF8.TryGetBytes(text, field, out byteCount))
         {
             EngineConsole.Error($"LL_ERROR: MsgHandler::WriteStrN length error:msg_type[{_sendMsgType}] error_field[{_writeCount + 1}] 1");
             return false;
@@ -134,16 +131,24 @@ public sealed partial class MsgHandler
         return byteCount;
     }
 
+    // A script writes a dozen fields a message: the check and the claim inline into every write,
+    // and only the refusal, with its message, is a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Fits(int size, string typeName)
     {
         if (MAX_MSG_LENGTH >= _sendMsgBodyIndex + size)
             return true;
 
-        EngineConsole.Error($"LL_ERROR: MsgHandler::WRITENUM {typeName} length error:msg_type[{_sendMsgType}] error_field[{_writeCount + 1}]");
+        RefuseNumber(typeName);
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RefuseNumber(string typeName) =>
+        EngineConsole.Error($"LL_ERROR: MsgHandler::WRITENUM {typeName} length error:msg_type[{_sendMsgType}] error_field[{_writeCount + 1}]");
+
     // Claims the next field of the body: counts it and moves the write position past it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Span<byte> Field(int size)
     {
         var span = _sendMsg.AsSpan(_sendMsgBodyIndex, size);
