@@ -9,24 +9,20 @@ namespace Desktop.Tests;
 
 /// <summary>The packaged game booted in the window: the logo first, then the level with its status text.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class BootScreenTests(WindowFixture window) : IDisposable
+public sealed class BootScreenTests(WindowFixture window) : DemoWindowTests(window, "boot")
 {
-    private const string StatusPath = "UI Root/Camera/Status";
-    private readonly World _world = WindowFixture.NewWorld();
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "zl-desktop-boot-" + Guid.NewGuid().ToString("N"));
-    private GameSession? _session;
 
     [DisplayFact]
     public void Boot_DrawsTheLogo_ThenTheStatusTextOverTheLevel()
     {
         StartOffline();
 
-        var logo = window.Capture(_world, frames: 1);
+        var logo = Window.Capture(World, frames: 1);
         var middle = logo.GetPixel32(logo.Width / 2, logo.Height / 2 + 24);
         Assert.True(middle.R > 150 && middle.B < 120, $"the logo's middle drew {middle}");
 
         WaitForOfflineStatus();
-        var frame = window.Capture(_world, frames: 1);
+        var frame = Window.Capture(World, frames: 1);
 
         var label = SceneObject.Find(StatusPath)!.GetComponent<UiLabel>()!;
         var rect = label.ScreenRect(label.SceneObject.Transform.Parent!.SceneObject.GetComponent<Engine.Render.Camera>()!);
@@ -43,44 +39,20 @@ public sealed class BootScreenTests(WindowFixture window) : IDisposable
         var first = LuaManager.Singleton()!.lua!;
 
         // The key goes in after the window's own input is read, as if it had been pressed.
-        window.Capture(_world, frames: 2, beforeFrame: frame =>
+        Window.Capture(World, frames: 2, beforeFrame: frame =>
         {
             if (frame == 0)
                 Engine.Input.InputState.SetKey(Engine.Input.Key.R, down: true);
         });
-        Assert.Contains(_world.LoadedScenes, s => s.Name == "Boot");
+        Assert.Contains(World.LoadedScenes, s => s.Name == "Boot");
 
         Assert.True(RunUntil(() => LuaManager.Singleton()?.lua is { IsClosed: false } lua && lua != first
             && StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
         Assert.True(first.IsClosed);
     }
 
-    /// <summary>Boots the packaged game with no server to reach, keeping its data out of the user's folder.</summary>
-    private void StartOffline()
-    {
-        AppPaths.PersistentDataPath = _data;
-        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
-        Zenlith.StreamingAssets.Reload();
-        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
-        Assert.NotNull(_session);
-    }
-
     private void WaitForOfflineStatus() =>
         Assert.True(RunUntil(() => StatusText.Contains("offline", StringComparison.Ordinal)), $"the status reads: {StatusText}");
-
-    private static string StatusText => SceneObject.Find(StatusPath)?.GetComponent<UiLabel>()?.Text ?? "";
-
-    // Window frames are unpaced, so the loading threads get a moment of real time between batches.
-    private bool RunUntil(Func<bool> done)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!done() && DateTime.UtcNow < limit)
-        {
-            window.Capture(_world, frames: 5);
-            Thread.Sleep(5);
-        }
-        return done();
-    }
 
     // White text over the sky: every channel bright.
     private static int TextPixels(Engine.Render.Texture2D frame, int x0, int y0, int x1, int y1)
@@ -98,17 +70,4 @@ public sealed class BootScreenTests(WindowFixture window) : IDisposable
         return count;
     }
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        _session?.Dispose();
-        Zenlith.ClientState.Reset();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

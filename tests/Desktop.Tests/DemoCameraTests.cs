@@ -11,20 +11,16 @@ namespace Desktop.Tests;
 
 /// <summary>The packaged demo's cameras: the fixed camera first, K blends to the free-look camera, G greys the picture, a tap names what it touched.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class DemoCameraTests(WindowFixture window) : IDisposable
+public sealed class DemoCameraTests(WindowFixture window) : DemoWindowTests(window, "camera")
 {
-    private const string StatusPath = "UI Root/Camera/Status";
-    private readonly World _world = WindowFixture.NewWorld();
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "zl-desktop-camera-" + Guid.NewGuid().ToString("N"));
-    private GameSession? _session;
 
     [DisplayFact]
     public void K_BlendsToTheFreeLookCamera_AndReportsTheCut_ThenGShowsItGrey()
     {
-        window.Resize(1280, 720);
+        Window.Resize(1280, 720);
         StartOffline();
         Assert.True(RunUntil(() => Markers() == 2 && StatusText.Contains("sounds playing", StringComparison.Ordinal)), $"the status reads: {StatusText}");
-        var fixedView = window.Capture(_world, frames: 3);
+        var fixedView = Window.Capture(World, frames: 3);
         // The fixed camera stands back over the level: sky shows above both far corners of the ground.
         var sky = Pixel(fixedView, 4, 150);
         Assert.True(sky.B > sky.R + 40, $"the sky drew {sky}");
@@ -33,7 +29,7 @@ public sealed class DemoCameraTests(WindowFixture window) : IDisposable
 
         Press(Key.K);
         Assert.True(RunUntil(() => StatusText.Contains("FixedCamera -> FreeLookCamera", StringComparison.Ordinal)), $"the status reads: {StatusText}");
-        var free = window.Capture(_world, frames: 60);
+        var free = Window.Capture(World, frames: 60);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-free.png"), free.EncodeToPng());
         int differing = 0;
         for (int x = 16; x < free.Width; x += 64)
@@ -45,9 +41,9 @@ public sealed class DemoCameraTests(WindowFixture window) : IDisposable
 
         Press(Key.K);
         Assert.True(RunUntil(() => StatusText.Contains("FreeLookCamera -> FixedCamera", StringComparison.Ordinal)), $"the status reads: {StatusText}");
-        window.Capture(_world, frames: 90);
+        Window.Capture(World, frames: 90);
         Press(Key.G);
-        var grey = window.Capture(_world, frames: 3);
+        var grey = Window.Capture(World, frames: 3);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-grey.png"), grey.EncodeToPng());
         // The scene greys; the screen panel on the right stays in colour, as all UI does.
         for (int x = 8; x < 900; x += 37)
@@ -60,7 +56,7 @@ public sealed class DemoCameraTests(WindowFixture window) : IDisposable
         }
 
         Press(Key.G);
-        var again = window.Capture(_world, frames: 3);
+        var again = Window.Capture(World, frames: 3);
         Assert.True(Near(sky, Pixel(again, 4, 150)), "the sky is not back after the grey");
     }
 
@@ -72,7 +68,7 @@ public sealed class DemoCameraTests(WindowFixture window) : IDisposable
         var middle = new Vector2(Screen.Width / 2f, Screen.Height / 3f);
         Assert.True(RunUntil(() => Markers() == 2), $"{Markers()} markers");
 
-        window.Capture(_world, frames: 2, beforeFrame: f =>
+        Window.Capture(World, frames: 2, beforeFrame: f =>
         {
             InputState.SetMousePosition(middle);
             InputState.SetMouseButton(MouseButton.Left, down: f == 0, pressed: f == 0);
@@ -90,49 +86,4 @@ public sealed class DemoCameraTests(WindowFixture window) : IDisposable
 
     private static Color32 Pixel(Texture2D frame, int x, int yFromTop) => frame.GetPixel32(x, frame.Height - 1 - yFromTop);
 
-    private void StartOffline()
-    {
-        AppPaths.PersistentDataPath = _data;
-        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
-        Zenlith.StreamingAssets.Reload();
-        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
-        Assert.NotNull(_session);
-    }
-
-    private static string StatusText => SceneObject.Find(StatusPath)?.GetComponent<UiLabel>()?.Text ?? "";
-
-    private void Press(Key key) =>
-        window.Capture(_world, frames: 2, beforeFrame: f =>
-        {
-            if (f == 0)
-                InputState.SetKey(key, down: true);
-            else
-                InputState.SetKey(key, down: false);
-        });
-
-    private bool RunUntil(Func<bool> done)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!done() && DateTime.UtcNow < limit)
-        {
-            window.Capture(_world, frames: 5);
-            Thread.Sleep(5);
-        }
-        return done();
-    }
-
-    public void Dispose()
-    {
-        window.Resize(WindowFixture.Width, WindowFixture.Height);
-        _world.Dispose();
-        _session?.Dispose();
-        Zenlith.ClientState.Reset();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

@@ -10,18 +10,14 @@ namespace Desktop.Tests;
 
 /// <summary>The packaged demo's "Head picture" button.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class DemoPictureTests(WindowFixture window) : IDisposable
+public sealed class DemoPictureTests(WindowFixture window) : DemoWindowTests(window, "picture")
 {
-    private const string StatusPath = "UI Root/Camera/Status";
-    private readonly World _world = WindowFixture.NewWorld();
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "zl-desktop-picture-" + Guid.NewGuid().ToString("N"));
-    private GameSession? _session;
 
     [DisplayFact]
     public void TheHeadPictureButton_ShowsThePickRound()
     {
-        StartOffline();
-        var pictures = Path.Combine(_data, "Pictures");
+        StartAtFullSize();
+        var pictures = Path.Combine(DataFolder, "Pictures");
         Directory.CreateDirectory(pictures);
         var face = new Texture2D(64, 64);
         face.SetPixels32([.. Enumerable.Repeat(new Engine.Mathematics.Color32(40, 160, 230), 64 * 64)]);
@@ -30,54 +26,29 @@ public sealed class DemoPictureTests(WindowFixture window) : IDisposable
         var head = SceneObject.Find("UI Root/Camera/Head")!;
 
         head.GetComponent<HeadPictureButton>()!.Press();
-        window.Capture(_world, frames: 2);
+        Window.Capture(World, frames: 2);
         Assert.True(DesktopImagePicker.Existing!.Select("face.png"));
         Assert.True(RunUntil(() => head.GetComponent<UiTexture>()!.MainTexture is not null), "the head picture never came");
 
-        var frame = window.Capture(_world, frames: 2);
+        var frame = Window.Capture(World, frames: 2);
         ImageAssert.Write(frame, "demo_head_picture.png");
-        Assert.True(File.Exists(Path.Combine(_data, "head.png")));
+        Assert.True(File.Exists(Path.Combine(DataFolder, "head.png")));
         Assert.Equal(0, ((Texture2D)head.GetComponent<UiTexture>()!.MainTexture!).GetPixel32(0, 0).A);
     }
 
-    private void StartOffline()
+    // The picture tests look at the game level at 1280 x 720.
+    private void StartAtFullSize()
     {
         if (DisplayCheck.HasDisplay())
-            window.Resize(1280, 720);
-        AppPaths.PersistentDataPath = _data;
-        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
-        StreamingAssets.Reload();
-        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
-        Assert.NotNull(_session);
+            Window.Resize(1280, 720);
+        StartOffline();
         Assert.True(RunUntil(() => SceneObject.Find("UI Root/Camera/Head") is not null && StatusText.Length > 0), "the game level never came");
     }
 
-    private static string StatusText => SceneObject.Find(StatusPath)?.GetComponent<UiLabel>()?.Text ?? "";
-
-    private bool RunUntil(Func<bool> done)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!done() && DateTime.UtcNow < limit)
-        {
-            window.Capture(_world, frames: 5);
-            Thread.Sleep(5);
-        }
-        return done();
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (DisplayCheck.HasDisplay())
-            window.Resize(WindowFixture.Width, WindowFixture.Height);
-        _world.Dispose();
-        _session?.Dispose();
-        ClientState.Reset();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+            Window.Resize(WindowFixture.Width, WindowFixture.Height);
+        base.Dispose();
     }
 }

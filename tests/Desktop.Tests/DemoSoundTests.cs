@@ -11,12 +11,8 @@ namespace Desktop.Tests;
 
 /// <summary>The packaged demo's sound: the music, the switches on M and E, a tap on the ground and the waterfall.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class DemoSoundTests(WindowFixture window) : IDisposable
+public sealed class DemoSoundTests(WindowFixture window) : DemoWindowTests(window, "sound")
 {
-    private const string StatusPath = "UI Root/Camera/Status";
-    private readonly World _world = WindowFixture.NewWorld();
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "zl-desktop-sound-" + Guid.NewGuid().ToString("N"));
-    private GameSession? _session;
 
     [DisplayFact]
     public void Demo_PlaysMusicAndTheWaterfall_AndTheKeysFlipTheSwitches()
@@ -34,7 +30,7 @@ public sealed class DemoSoundTests(WindowFixture window) : IDisposable
         Assert.True(RunUntil(() => StatusText.Contains("music off, effects on, 1 sound playing", StringComparison.Ordinal)), $"the status reads: {StatusText}");
         Press(Key.E);
         Assert.True(RunUntil(() => StatusText.Contains("music off, effects off", StringComparison.Ordinal)), $"the status reads: {StatusText}");
-        var frame = window.Capture(_world, frames: 1);
+        var frame = Window.Capture(World, frames: 1);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-sound.png"), frame.EncodeToPng());
     }
 
@@ -45,7 +41,7 @@ public sealed class DemoSoundTests(WindowFixture window) : IDisposable
         Assert.True(RunUntil(() => StatusText.Contains("2 sounds playing", StringComparison.Ordinal)), $"the status reads: {StatusText}");
         int before = Sound.Instance.ActivePlayerCount;
 
-        window.Capture(_world, frames: 2, beforeFrame: f =>
+        Window.Capture(World, frames: 2, beforeFrame: f =>
         {
             if (f != 0)
                 return;
@@ -73,35 +69,6 @@ public sealed class DemoSoundTests(WindowFixture window) : IDisposable
         Assert.True(RunUntil(() => !first.IsPlaying), "the first music still plays");
     }
 
-    private void Press(Key key) =>
-        window.Capture(_world, frames: 2, beforeFrame: f =>
-        {
-            if (f == 0)
-                InputState.SetKey(key, down: true);
-        });
-
-    private void StartOffline()
-    {
-        AppPaths.PersistentDataPath = _data;
-        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
-        Zenlith.StreamingAssets.Reload();
-        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
-        Assert.NotNull(_session);
-    }
-
-    private static string StatusText => SceneObject.Find(StatusPath)?.GetComponent<UiLabel>()?.Text ?? "";
-
-    private bool RunUntil(Func<bool> done)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!done() && DateTime.UtcNow < limit)
-        {
-            window.Capture(_world, frames: 5);
-            Thread.Sleep(5);
-        }
-        return done();
-    }
-
     private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
@@ -109,17 +76,4 @@ public sealed class DemoSoundTests(WindowFixture window) : IDisposable
         public int GetHashCode(Vector3 v) => 0;
     }
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        _session?.Dispose();
-        Zenlith.ClientState.Reset();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

@@ -9,11 +9,8 @@ namespace Desktop.Tests;
 
 /// <summary>The packaged demo's fighter on screen: the flash at its hand and its projectile in flight with its trail.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class FightDrawnTests(WindowFixture window) : IDisposable
+public sealed class FightDrawnTests(WindowFixture window) : DemoWindowTests(window, "fight")
 {
-    private readonly World _world = WindowFixture.NewWorld();
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "zl-desktop-fight-" + Guid.NewGuid().ToString("N"));
-    private GameSession? _session;
 
     private static bool Emitting(string effect, string child) =>
         SceneObject.FindAll<EffectControl>().Any(e => e.Name == effect && e.SceneObject.ActiveInHierarchy
@@ -22,17 +19,13 @@ public sealed class FightDrawnTests(WindowFixture window) : IDisposable
     [DisplayFact]
     public void Attack_DrawsTheFlashAtTheHand_AndTheBallWithItsTrail()
     {
-        AppPaths.PersistentDataPath = _data;
-        AppPaths.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Packaged");
-        StreamingAssets.Reload();
-        _session = GameSession.Start(_world, window.Content, DesktopOptions.Parse(["--no-demo-server"], out _)!);
-        Assert.NotNull(_session);
+        StartOffline();
 
         var limit = DateTime.UtcNow.AddSeconds(20);
         while (!(Emitting("1001", "Sparks") && Emitting("2001", "Trail")) && DateTime.UtcNow < limit)
-            window.Capture(_world, frames: 1);
+            Window.Capture(World, frames: 1);
         Assert.True(Emitting("2001", "Trail"), "the ball never flew with its trail");
-        var frame = window.Capture(_world, frames: 1);
+        var frame = Window.Capture(World, frames: 1);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-fight.png"), frame.EncodeToPng());
 
         var camera = Camera.Main!;
@@ -60,17 +53,4 @@ public sealed class FightDrawnTests(WindowFixture window) : IDisposable
         return best;
     }
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        _session?.Dispose();
-        ClientState.Reset();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }
