@@ -13,42 +13,17 @@ namespace Zenlith;
 /// as a phone's dialog does, so the scripts' action runs in the next frame.
 /// </summary>
 [ComponentKind("DesktopDialogs")]
-public sealed class DesktopDialogs : Component, IGuiClient
+public sealed class DesktopDialogs : DesktopModal<DesktopDialogs>
 {
     public const string ObjectName = "DesktopDialogs";
 
-    private static readonly TimeSpan ListenerWait = TimeSpan.FromSeconds(2);
-
-    private static DesktopDialogs? instance;
-
     private readonly Queue<Dialog> _dialogs = new();
-    private readonly GuiStyle _shade = new("dialog shade");
-    private readonly GuiStyle _panel = new("dialog");
-    private readonly GuiStyle _title = new("dialog title");
     private readonly GuiStyle _message = new("dialog message");
-    private readonly GuiStyle _button = new("dialog button");
-    private GuiPass? _pass;
 
     /// <summary>The dialog on screen, or null.</summary>
     public Dialog? Showing => _dialogs.Count > 0 ? _dialogs.Peek() : null;
 
     public int Waiting => _dialogs.Count;
-
-    /// <summary>The host of the dialogs, made hidden and kept across scene loads on first use.</summary>
-    public static DesktopDialogs Instance
-    {
-        get
-        {
-            if (!IsNullOrDead(instance))
-                return instance!;
-            var host = new SceneObject(ObjectName) { HideFlags = HideFlags.HideAndDontSave };
-            SceneObject.KeepAcrossSceneLoads(host);
-            instance = host.AddComponent<DesktopDialogs>();
-            return instance;
-        }
-    }
-
-    internal static DesktopDialogs? Existing => IsNullOrDead(instance) ? null : instance;
 
     /// <summary>Registers the platform's dialog class; its calls come on the main thread.</summary>
     public static void Register() =>
@@ -66,42 +41,31 @@ public sealed class DesktopDialogs : Component, IGuiClient
         var listener = dialog.Buttons[button].Listener;
         if (listener is null)
             return true;
-        // The listener posts to the main-thread queue and returns at once; waiting for it keeps the
-        // action in the next frame rather than whenever the worker gets round to it.
-        var click = Task.Run(() => listener.Invoke("onClick"));
-        try
-        {
-            if (!click.Wait(ListenerWait))
-                EngineConsole.Error($"The dialog \"{dialog.Title}\"'s listener did not answer within {ListenerWait.TotalSeconds} s");
-        }
-        catch (AggregateException e)
-        {
-            EngineConsole.Error($"The dialog \"{dialog.Title}\"'s listener failed: {e.InnerException}");
-        }
+        AnswerFromWorker(listener, $"The dialog \"{dialog.Title}\"", "onClick");
         return true;
     }
 
-    public void DrawGui()
+    public override void DrawGui()
     {
         if (Showing is not { } dialog)
             return;
         float width = Screen.Width, height = Screen.Height;
-        Gui.Box(new Rect(0, 0, width, height), default, _shade);
+        Gui.Box(new Rect(0, 0, width, height), default, Shade);
         float panelWidth = MathF.Min(width * 0.8f, 720), unit = MathF.Max(16, MathF.Round(panelWidth / 24));
         float panelHeight = unit * 9.5f;
         var panel = new Rect((width - panelWidth) / 2, (height - panelHeight) / 2, panelWidth, panelHeight);
-        _title.FontSize = (int)(unit * 1.25f);
+        Title.FontSize = (int)(unit * 1.25f);
         _message.FontSize = (int)unit;
-        _button.FontSize = (int)unit;
-        Gui.Box(panel, default, _panel);
-        Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 0.75f, panel.Width - unit * 2, unit * 2), dialog.Title, _title);
+        ButtonStyle.FontSize = (int)unit;
+        Gui.Box(panel, default, Panel);
+        Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 0.75f, panel.Width - unit * 2, unit * 2), dialog.Title, Title);
         Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 3, panel.Width - unit * 2, unit * 3), dialog.Message, _message);
         int count = dialog.Buttons.Count;
         float gap = unit, buttonWidth = (panel.Width - gap * (count + 1)) / count, buttonY = panel.Y + panel.Height - unit * 3;
         for (int i = 0; i < count; i++)
         {
             var rect = new Rect(panel.X + gap + i * (buttonWidth + gap), buttonY, buttonWidth, unit * 2.25f);
-            if (Gui.Button(rect, dialog.Buttons[i].Label, _button))
+            if (Gui.Button(rect, dialog.Buttons[i].Label, ButtonStyle))
             {
                 Press(i);
                 return;
@@ -109,47 +73,19 @@ public sealed class DesktopDialogs : Component, IGuiClient
         }
     }
 
-    protected override void OnCreate()
+    protected override void Style(GuiSkin skin)
     {
-        SceneObject.KeepAcrossSceneLoads(this);
-        var skin = Gui.Skin;
-        _shade.Normal.Background = Solid(new Color(0, 0, 0, 0.55f));
-        _panel.Normal.Background = skin.Window.Normal.Background;
-        _title.Normal.TextColor = Color.White;
-        _title.Bold = true;
-        _title.Alignment = GuiAlignment.MiddleCenter;
+        Title.Alignment = GuiAlignment.MiddleCenter;
         _message.Normal.TextColor = new Color(0.9f, 0.9f, 0.9f);
         _message.Alignment = GuiAlignment.MiddleCenter;
-        var button = new GuiStyle(skin.Button) { Name = "dialog button" };
-        _button.Normal = button.Normal;
-        _button.Hover = button.Hover;
-        _button.Active = button.Active;
-        _button.Alignment = GuiAlignment.MiddleCenter;
-        _pass = GuiPass.Of(World.Current);
-        _pass.Add(this);
     }
 
-    protected override void OnDestroy()
-    {
-        _pass?.Remove(this);
-        if (ReferenceEquals(instance, this))
-            instance = null;
-    }
-
-    internal static void ResetState() => instance = null;
+    internal static void ResetState() => ForgetInstance();
 
     private object? Add(Dialog dialog)
     {
         _dialogs.Enqueue(dialog);
         return null;
-    }
-
-    private static Texture2D Solid(Color color)
-    {
-        var texture = new Texture2D(1, 1) { Name = "dialog shade", Filter = FilterMode.Point, Wrap = WrapMode.Clamp };
-        texture.SetPixel(0, 0, color);
-        texture.Apply();
-        return texture;
     }
 
     private static string Text(object?[] arguments, int index) => arguments.ElementAtOrDefault(index) as string ?? "";

@@ -18,44 +18,19 @@ namespace Zenlith;
 /// camera), answer with no paths. Answers come from a worker thread, as a phone's picker gives them.
 /// </summary>
 [ComponentKind("DesktopImagePicker")]
-public sealed class DesktopImagePicker : Component, IGuiClient
+public sealed class DesktopImagePicker : DesktopModal<DesktopImagePicker>
 {
     public const string ObjectName = "DesktopImagePicker";
     public const string PickedFolder = "picked";
 
     private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
-    private static readonly TimeSpan ListenerWait = TimeSpan.FromSeconds(2);
-
-    private static DesktopImagePicker? instance;
-
-    private readonly GuiStyle _shade = new("picker shade");
-    private readonly GuiStyle _panel = new("picker");
-    private readonly GuiStyle _title = new("picker title");
     private readonly GuiStyle _path = new("picker folder");
     private readonly GuiStyle _entry = new("picker entry");
-    private readonly GuiStyle _button = new("picker button");
-    private GuiPass? _pass;
     private Vector2 _scroll;
     private Pick? _pick;
 
     /// <summary>Where the browser opens; null for the user's pictures folder.</summary>
     public static string? StartFolder { get; set; }
-
-    /// <summary>The host of the picker, made hidden and kept across scene loads on first use.</summary>
-    public static DesktopImagePicker Instance
-    {
-        get
-        {
-            if (!IsNullOrDead(instance))
-                return instance!;
-            var host = new SceneObject(ObjectName) { HideFlags = HideFlags.HideAndDontSave };
-            SceneObject.KeepAcrossSceneLoads(host);
-            instance = host.AddComponent<DesktopImagePicker>();
-            return instance;
-        }
-    }
-
-    public static DesktopImagePicker? Existing => IsNullOrDead(instance) ? null : instance;
 
     public bool IsOpen => _pick is not null;
 
@@ -125,21 +100,21 @@ public sealed class DesktopImagePicker : Component, IGuiClient
             Answer(pick.Listener, null, null);
     }
 
-    public void DrawGui()
+    public override void DrawGui()
     {
         if (_pick is null)
             return;
         float width = Screen.Width, height = Screen.Height;
-        Gui.Box(new Rect(0, 0, width, height), default, _shade);
+        Gui.Box(new Rect(0, 0, width, height), default, Shade);
         float panelWidth = MathF.Min(width * 0.8f, 760), unit = MathF.Max(14, MathF.Round(panelWidth / 30));
         float panelHeight = MathF.Min(height * 0.85f, unit * 26);
         var panel = new Rect((width - panelWidth) / 2, (height - panelHeight) / 2, panelWidth, panelHeight);
-        _title.FontSize = (int)(unit * 1.2f);
+        Title.FontSize = (int)(unit * 1.2f);
         _entry.FontSize = (int)unit;
         _path.FontSize = (int)(unit * 0.8f);
-        _button.FontSize = (int)unit;
-        Gui.Box(panel, default, _panel);
-        Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 0.5f, panel.Width - unit * 2, unit * 2), "Choose a picture", _title);
+        ButtonStyle.FontSize = (int)unit;
+        Gui.Box(panel, default, Panel);
+        Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 0.5f, panel.Width - unit * 2, unit * 2), "Choose a picture", Title);
         Gui.Label(new Rect(panel.X + unit, panel.Y + unit * 2.5f, panel.Width - unit * 2, unit * 1.5f), Folder, _path);
         var list = new Rect(panel.X + unit, panel.Y + unit * 4.5f, panel.Width - unit * 2, panel.Height - unit * 8.5f);
         string? chosen = null;
@@ -154,8 +129,8 @@ public sealed class DesktopImagePicker : Component, IGuiClient
         GuiLayout.EndScrollView();
         GuiLayout.EndArea();
         float buttonY = panel.Y + panel.Height - unit * 3, buttonWidth = unit * 8;
-        bool up = Gui.Button(new Rect(panel.X + unit, buttonY, buttonWidth, unit * 2.25f), "Up", _button);
-        bool cancel = Gui.Button(new Rect(panel.X + panel.Width - unit - buttonWidth, buttonY, buttonWidth, unit * 2.25f), "Cancel", _button);
+        bool up = Gui.Button(new Rect(panel.X + unit, buttonY, buttonWidth, unit * 2.25f), "Up", ButtonStyle);
+        bool cancel = Gui.Button(new Rect(panel.X + panel.Width - unit - buttonWidth, buttonY, buttonWidth, unit * 2.25f), "Cancel", ButtonStyle);
         // Act after the layout is closed: a new folder changes the list being drawn.
         if (chosen is not null)
             Select(chosen);
@@ -165,40 +140,18 @@ public sealed class DesktopImagePicker : Component, IGuiClient
             Cancel();
     }
 
-    protected override void OnCreate()
+    protected override void Style(GuiSkin skin)
     {
-        SceneObject.KeepAcrossSceneLoads(this);
-        var skin = Gui.Skin;
-        _shade.Normal.Background = Solid(new Color(0, 0, 0, 0.55f));
-        _panel.Normal.Background = skin.Window.Normal.Background;
-        _title.Normal.TextColor = Color.White;
-        _title.Bold = true;
-        _title.Alignment = GuiAlignment.MiddleLeft;
+        Title.Alignment = GuiAlignment.MiddleLeft;
         _path.Normal.TextColor = new Color(0.8f, 0.85f, 0.9f);
         _path.Alignment = GuiAlignment.MiddleLeft;
-        var button = new GuiStyle(skin.Button) { Name = "picker button" };
-        foreach (var style in new[] { _button, _entry })
-        {
-            style.Normal = button.Normal;
-            style.Hover = button.Hover;
-            style.Active = button.Active;
-        }
-        _button.Alignment = GuiAlignment.MiddleCenter;
+        LookLikeButton(_entry, skin);
         _entry.Alignment = GuiAlignment.MiddleLeft;
-        _pass = GuiPass.Of(World.Current);
-        _pass.Add(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        _pass?.Remove(this);
-        if (ReferenceEquals(instance, this))
-            instance = null;
     }
 
     internal static void ResetState()
     {
-        instance = null;
+        ForgetInstance();
         StartFolder = null;
     }
 
@@ -256,17 +209,7 @@ public sealed class DesktopImagePicker : Component, IGuiClient
     {
         if (listener is null)
             return null;
-        // The listener posts to the main-thread queue; waiting keeps the answer in the next frame.
-        var answer = Task.Run(() => listener.Invoke("onPick", picked, scaled));
-        try
-        {
-            if (!answer.Wait(ListenerWait))
-                EngineConsole.Error($"The picture picker's listener did not answer within {ListenerWait.TotalSeconds} s");
-        }
-        catch (AggregateException e)
-        {
-            EngineConsole.Error($"The picture picker's listener failed: {e.InnerException}");
-        }
+        AnswerFromWorker(listener, "The picture picker", "onPick", picked, scaled);
         return null;
     }
 
@@ -274,14 +217,6 @@ public sealed class DesktopImagePicker : Component, IGuiClient
         name is not null && PictureExtensions.Contains(Path.GetExtension(name).ToLowerInvariant());
 
     private static int Size(object?[] arguments, int index) => arguments.ElementAtOrDefault(index) is int size ? size : 100;
-
-    private static Texture2D Solid(Color color)
-    {
-        var texture = new Texture2D(1, 1) { Name = "picker shade", Filter = FilterMode.Point, Wrap = WrapMode.Clamp };
-        texture.SetPixel(0, 0, color);
-        texture.Apply();
-        return texture;
-    }
 
     private sealed record Pick(int Size, BridgeProxy? Listener);
 }
