@@ -61,7 +61,7 @@ public sealed class MeshUIDrawCall : Component
     /// <summary>The material copy the renderer draws.</summary>
     public Material? DrawnMaterial => meshRenderer?.SharedMaterial;
 
-    public IReadOnlyList<MeshUIWidget> Widgets => widgets.buffer is null ? [] : new ArraySegment<MeshUIWidget>(widgets.buffer, 0, widgets.size);
+    public IReadOnlyList<MeshUIWidget> Widgets => widgets.buffer is null ? Array.Empty<MeshUIWidget>() : new ArraySegment<MeshUIWidget>(widgets.buffer, 0, widgets.size);
 
     /// <summary>A pooled draw call for a material, or a new one when the pool is empty.</summary>
     public static MeshUIDrawCall Create(Material material, int renderQueue)

@@ -76,8 +76,9 @@ public sealed partial class MeshUIObject
         if (tran is null || camera is null)
             return;
         var p = camera.WorldToViewportPoint(tran.Position);
-        if (!drawing)
-            disToCamera = camera.Transform.InverseTransformPoint(tran.Position).Z;
+        // Drawing roots refresh their depth in the late step too, but one judged before its first
+        // late step would still hold 0 and be taken for behind the near plane.
+        disToCamera = camera.Transform.InverseTransformPoint(tran.Position).Z;
         float e = viewSizeExtend;
         bool visible = -e < p.X && p.X < 1 + e && -e < p.Y && p.Y < 1 + e
             && camera.NearClipPlane < disToCamera && disToCamera < farClipPlane;

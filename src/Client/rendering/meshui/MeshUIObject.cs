@@ -49,7 +49,7 @@ public sealed partial class MeshUIObject : Component
     public IReadOnlyList<MeshUIWidget> WidgetsOf(MeshUIDrawCall drawCall) =>
         widgets.TryGetValue(drawCall, out var list) && list.buffer is not null
             ? new ArraySegment<MeshUIWidget>(list.buffer, 0, list.size)
-            : [];
+            : Array.Empty<MeshUIWidget>();
 
     public void AddWidget(MeshUIDrawCall? drawCall, MeshUIWidget widget)
     {

@@ -121,6 +121,9 @@ public partial class MeshUIWidget : Component
     /// <summary>What the next late step of the root rebuilds.</summary>
     public MeshUI.RebuildType PendingRebuild => rebuildType;
 
+    /// <summary>The positions of the last rebuild in the widget's own space.</summary>
+    public IReadOnlyList<Vector3> LocalVerts => localVerts.buffer is null ? Array.Empty<Vector3>() : new ArraySegment<Vector3>(localVerts.buffer, 0, localVerts.size);
+
     /// <summary>World-space positions, texture coordinates and colours of the last rebuild.</summary>
     public MeshUIGeometry Geometry => geometry;
 
