@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using System.Numerics;
 using Engine.Mathematics;
 using Engine.Render;
 
@@ -34,6 +35,7 @@ public sealed class Font : IDisposable
     private readonly Dictionary<long, int> _kerning = [];
     private readonly Dictionary<int, (int Ascender, int Descender, int Height)> _lines = [];
     private Texture2D _page;
+    private Material? _material;
     private Color32[] _texels;
     private int _pageSize = FirstPageSize;
     private int _shelfX, _shelfY, _shelfHeight;
@@ -117,6 +119,54 @@ public sealed class Font : IDisposable
             }
             return _page;
         }
+    }
+
+    /// <summary>
+    /// Raised with the font when its atlas page grew: every glyph keeps its texels, but their texture
+    /// coordinates change, so meshes made from them must be made again.
+    /// </summary>
+    public static event Action<Font>? TextureRebuilt;
+
+    /// <summary>
+    /// The material text of this font draws with: the atlas page under the shader the UI hands in
+    /// (its one built-in text shader); none before the UI has.
+    /// </summary>
+    public Material? Material
+    {
+        get
+        {
+            if (TextShaderSource?.Invoke() is not { } shader)
+                return null;
+            var page = Texture;
+            if (_material is not { IsAlive: true } || !ReferenceEquals(_material.Shader, shader))
+                _material = new Material(shader) { Name = "Font Material", MainTexture = page };
+            else if (!ReferenceEquals(_material.MainTexture, page))
+                _material.MainTexture = page;
+            return _material;
+        }
+    }
+
+    /// <summary>Where font materials take their shader from; the UI, which sits above the fonts, sets it.</summary>
+    internal static Func<Shader>? TextShaderSource { get; set; }
+
+    /// <summary>
+    /// The laid-out glyph of a character at a pixel size; false, and all zeros, for a size below 1
+    /// or a character neither face has.
+    /// </summary>
+    public bool GetCharacterInfo(int codepoint, int pixelSize, out CharacterInfo info)
+    {
+        info = default;
+        if (pixelSize < 1)
+            return false;
+        var glyph = GetGlyph(codepoint, pixelSize);
+        if (glyph.Index == 0)
+            return false;
+        float size = _pageSize;
+        float s0 = glyph.AtlasX / size, s1 = (glyph.AtlasX + glyph.Width) / size;
+        float t0 = glyph.AtlasY / size, t1 = (glyph.AtlasY + glyph.Height) / size;
+        info = new CharacterInfo(glyph.Left, glyph.Left + glyph.Width, glyph.Top - glyph.Height, glyph.Top, glyph.Advance,
+            new Vector2(s0, t0), new Vector2(s0, t1), new Vector2(s1, t1), new Vector2(s1, t0));
+        return true;
     }
 
     /// <summary>The width and height of the atlas page in texels, without sending new glyphs.</summary>
@@ -282,5 +332,6 @@ public sealed class Font : IDisposable
         if (_page.IsAlive)
             _page.Reinitialize(size, size);
         _pageChanged = true;
+        TextureRebuilt?.Invoke(this);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Render;
 using Engine.Scene;
 
@@ -30,7 +31,48 @@ public sealed class UiAtlas : EngineAsset
             Sprites.AddRange(sprites);
     }
 
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get => field is { IsAlive: true } ? field : null;
+        set
+        {
+            field = value;
+            if (_spriteMaterial is { IsAlive: true } material)
+                material.MainTexture = value;
+        }
+    }
+
+    private Material? _spriteMaterial;
+
+    /// <summary>
+    /// The pixel size of the texture file the sprite records were measured in; (0, 0) when the
+    /// records are in texels of <see cref="Texture"/> itself.
+    /// </summary>
+    public Vector2 textureFileSize { get; set; }
+
+    /// <summary>What turns record pixels into texels of the current texture: (1, 1) without a file size.</summary>
+    public Vector2 textureFileScale
+    {
+        get
+        {
+            if (textureFileSize.X == 0 || textureFileSize.Y == 0 || Texture is not { } texture)
+                return Vector2.One;
+            return new Vector2(texture.Width / textureFileSize.X, texture.Height / textureFileSize.Y);
+        }
+    }
+
+    /// <summary>The tinted-texture material the atlas's sprites draw with; made on first use, none without a texture.</summary>
+    public Material? SpriteMaterial
+    {
+        get
+        {
+            if (Texture is not { } texture)
+                return null;
+            if (_spriteMaterial is not { IsAlive: true })
+                _spriteMaterial = new Material(UiMaterials.Shader) { Name = "UI " + Name, MainTexture = texture };
+            return _spriteMaterial;
+        }
+    }
 
     public List<UiSpriteData> Sprites { get; } = [];
 

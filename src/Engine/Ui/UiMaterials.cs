@@ -70,6 +70,8 @@ internal sealed partial class UiMaterials
     /// <summary>The same for glyphs.</summary>
     public static Shader TextShader => ShaderFor(text: true, soft: false);
 
+    static UiMaterials() => Text.Font.TextShaderSource = () => TextShader;
+
     public static Shader ShaderFor(bool text, bool soft)
     {
         int index = (text ? 1 : 0) | (soft ? 2 : 0);

@@ -27,6 +27,9 @@ public interface IUiTextMetrics
 /// </summary>
 public static class UiText
 {
+    /// <summary>The one built-in text shader: tinted glyph coverage, alpha blended, no depth; a font's material uses it.</summary>
+    public static Render.Shader TextShader => UiMaterials.TextShader;
+
     private static IUiTextMetrics? _fontMetrics;
 
     /// <summary>

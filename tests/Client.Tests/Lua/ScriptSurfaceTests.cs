@@ -110,6 +110,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Quenfold.MeshUIWidgetFunction", "GetHeight GetWidth SetColor SetPivot SetWidthAndHeight" },
         { "Quenfold.MeshUISpriteFunction", "SetFillAmount SetSnapSize SetSpriteName" },
         { "Quenfold.MeshUILabelFunction", "GetTextWidth SetFontSize SetGradientActive SetGradientBottom SetGradientTop SetText SetTextColor" },
+        // The mesh UI's registry settings.
+        { "Glimra.MeshUI", "DrawCallVertCapacity FarClipPlane InViewJudgeInterval InViewJudgePerFrame MaxTriangleIndexCache Scale SetShaderGetFunc UICamera ViewSizeExtend renderQueueStart" },
         { "Quenfold.LuaUIEventFuncsFunction", "AddClickEvent AddClickEventByObj AddDragEvent AddDragEventByObj AddPressEvent AddPressEventByObj ClearLuaEvent RegisterLuaEvent SetClickEventByObj SetNeedClick SetNeedDrag SetNeedPress" },
         { "Quenfold.UISceneObjectFunction", "GetScreenHeight GetScreenWigth GetTouchPoint ResetLabelBoxColliderSize SetButtonEnabled SetButtonEnabledAllGray SetButtonEnabledLaAndSp SetButtonEnabledNoGray SetButtonEnabledSimple SetButtonEnabledSpOnly" },
         { "Quenfold.TweenPostionFunction", "GetAmountPerDelta GetDuration GetTweenFactor OnFinished PlayForward PlayForwardReset PlayReverse SetCurverStyle SetDelay SetFrom SetIsTimeScale SetPositionStyle SetTime SetTo SetTweenFactor" },

@@ -18,9 +18,13 @@ public sealed class MeshUIWidgetTests : IDisposable
 
     private T Add<T>() where T : MeshUIWidget, new()
     {
-        var widget = new SceneObject(typeof(T).Name).AddComponent<T>();
+        var root = new SceneObject("plate").AddComponent<MeshUIObject>();
+        var obj = new SceneObject(typeof(T).Name);
+        obj.Transform.SetParent(root.Transform, false);
+        var widget = obj.AddComponent<T>();
         _host.StepFrames(1);
-        Assert.Equal(Rebuild.None, widget.PendingRebuild);
+        // A sprite without an atlas has no material, so no draw call and no place in its root: it is never rebuilt.
+        Assert.Equal(widget is MeshUILabel ? Rebuild.None : Rebuild.Full, widget.PendingRebuild);
         return widget;
     }
 
@@ -31,9 +35,9 @@ public sealed class MeshUIWidgetTests : IDisposable
         { w => w.PivotPos = MeshUIWidget.Pivot.TopLeft, Rebuild.VertsOnly },
         { w => w.PivotPos = (MeshUIWidget.Pivot)42, Rebuild.VertsOnly },
         { w => w.Color = Color.Red, Rebuild.Full },
-        { w => w.RaiseRebuild(Rebuild.TransformOnly), Rebuild.TransformOnly },
+        { w => w.SetDirty(Rebuild.TransformOnly), Rebuild.TransformOnly },
         { w => { w.Color = Color.Red; w.Width = 10; }, Rebuild.Full },
-        { w => { w.RaiseRebuild(Rebuild.TransformOnly); w.Height = 10; }, Rebuild.VertsOnly },
+        { w => { w.SetDirty(Rebuild.TransformOnly); w.Height = 10; }, Rebuild.VertsOnly },
         { w => ((MeshUILabel)w).Text = "hi", Rebuild.Full },
         { w => ((MeshUILabel)w).FontSize = 30, Rebuild.Full },
         { w => ((MeshUILabel)w).Gradient = true, Rebuild.Full },
@@ -60,20 +64,21 @@ public sealed class MeshUIWidgetTests : IDisposable
         var label = Add<MeshUILabel>();
 
         Assert.Equal((100, 100, Color.White, MeshUIWidget.Pivot.Center), (label.Width, label.Height, label.Color, label.PivotPos));
-        Assert.Equal((18, false, Color.White, Color.Gray), (label.FontSize, label.Gradient, label.GradientTop, label.GradientBottom));
+        Assert.Equal((18, false, Color.White, new Color(0.5f, 0.5f, 0.5f, 1)), (label.FontSize, label.Gradient, label.GradientTop, label.GradientBottom));
+        Assert.Equal((MeshUILabel.Effect.None, true, 0), (label.EffectStyle, label.Encoding, label.Depth));
     }
 
     [Theory]
-    [InlineData(MeshUISprite.Kind.Simple, "coin", 31, 24)]
-    [InlineData(MeshUISprite.Kind.Filled, "coin", 31, 24)]
-    [InlineData(MeshUISprite.Kind.Mirror, "coin", 62, 24)]
-    [InlineData(MeshUISprite.Kind.Sliced, "coin", 100, 100)]
-    [InlineData(MeshUISprite.Kind.Simple, "gem", 100, 100)]
-    public void SnapSize_TakesTheSpritesPixelSize_SlicedKeepsItsOwn_MirroredIsTwiceAsWide(MeshUISprite.Kind kind, string name, int width, int height)
+    [InlineData(MeshUISprite.Type.Simple, "coin", 31, 24)]
+    [InlineData(MeshUISprite.Type.Filled, "coin", 31, 24)]
+    [InlineData(MeshUISprite.Type.Mirror, "coin", 62, 24)]
+    [InlineData(MeshUISprite.Type.Sliced, "coin", 100, 100)]
+    [InlineData(MeshUISprite.Type.Simple, "gem", 100, 100)]
+    public void SnapSize_TakesTheSpritesPixelSize_SlicedKeepsItsOwn_MirroredIsTwiceAsWide(MeshUISprite.Type kind, string name, int width, int height)
     {
         var sprite = Add<MeshUISprite>();
         sprite.Atlas = _atlas;
-        sprite.SpriteKind = kind;
+        sprite.FillType = kind;
         sprite.SpriteName = name;
         Assert.Equal(name == "coin", sprite.SpriteData is not null);
 
@@ -104,13 +109,19 @@ public sealed class MeshUIWidgetTests : IDisposable
 
         _host.StepFrames(1);
 
-        Assert.Equal(UiText.AdvanceSum("ab你", 20), label.TextWidth);
+        float advances = 0;
+        foreach (char c in "ab你")
+        {
+            Assert.True(label.Font!.GetCharacterInfo(c, 20, out var glyph));
+            advances += glyph.Advance;
+        }
+        Assert.Equal(advances, label.TextWidth);
     }
 
     [Theory]
     [InlineData("[ff0000]red[-] plain", "red plain")]
     [InlineData("[ff000080]half[-]", "half")]
-    [InlineData("[fg0000]not a colour[-", "[fg0000]not a colour[-")]
+    [InlineData("[fg0000]any six characters[-", "any six characters[-")]
     [InlineData("[12345]x", "[12345]x")]
     [InlineData("", "")]
     public void StripMarkup_DropsColourTagsOnly(string text, string expected) =>

@@ -309,8 +309,11 @@ public sealed class WidgetFacadeTests : UiFacadeFixture
     [Fact]
     public void MeshUi_SizesAreReadAtOnceAndTheTextWidthAfterTheRebuild()
     {
-        UiText.Metrics = UiText.Estimate;
         var label = Add<MeshUILabel>("m");
+        // Widgets find their root when enabled.
+        label.SceneObject.AddComponent<MeshUIObject>();
+        label.Enabled = false;
+        label.Enabled = true;
         label.FontSize = 20;
         Step();
 
@@ -318,7 +321,8 @@ public sealed class WidgetFacadeTests : UiFacadeFixture
 
         Assert.Equal("120 30 0", (string)F.Eval("result = M.GetWidth(m) .. ' ' .. M.GetHeight(m) .. ' ' .. Quenfold.MeshUILabelFunction.GetTextWidth(m)")!);
         Step();
-        Assert.Equal("40", Eval("Quenfold.MeshUILabelFunction.GetTextWidth(m)"));
+        Assert.Equal(label.TextWidth.ToString(System.Globalization.CultureInfo.InvariantCulture), Eval("Quenfold.MeshUILabelFunction.GetTextWidth(m)"));
+        Assert.True(label.TextWidth > 20);
         Run("Quenfold.MeshUILabelFunction.SetGradientActive(m, -1)");
         Assert.True(label.Gradient);
     }

@@ -1,0 +1,38 @@
+// Mesh-UI text: the glyph coverage of the font page times the vertex colours, alpha blended, no depth write.
+#shader Glimra/MeshUIText
+#queue Transparent
+#property _MainTex texture white
+
+#pass
+#blend alpha
+#zwrite off
+#cull off
+#vertex
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+
+uniform mat4 mvp;
+
+out vec2 uv;
+out vec4 tint;
+
+void main()
+{
+    uv = vertexTexCoord;
+    tint = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+
+#fragment
+in vec2 uv;
+in vec4 tint;
+
+uniform sampler2D _MainTex;
+
+out vec4 finalColor;
+
+void main()
+{
+    finalColor = vec4(tint.rgb, tint.a * texture(_MainTex, uv).a);
+}

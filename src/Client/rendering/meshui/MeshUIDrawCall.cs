@@ -1,0 +1,217 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Render;
+using Engine.Scene;
+
+namespace Glimra;
+
+/// <summary>
+/// One shared mesh of the mesh UI: the quads of every widget of one material and batch, copied in
+/// root by root from the farthest billboard to the nearest and drawn with a copy of the material on
+/// the mesh-UI shaders. Lives on a hidden object at the origin that is pooled, never freed. Its late
+/// step runs after the roots', so a change made before the late pass shows the same frame.
+/// </summary>
+[ExecutionOrder(1000)]
+[ComponentKind("MeshUIDrawCall")]
+public sealed class MeshUIDrawCall : Component
+{
+    public const string NormalShaderName = "Glimra/MeshUINormal";
+    public const string TextShaderName = "Glimra/MeshUIText";
+
+    private readonly BetterList<MeshUIWidget> widgets = new();
+    private readonly MeshUIGeometry geometry = new();
+    private Color32[] colors32 = [];
+    private MeshRenderer? meshRenderer;
+    private Mesh? mesh;
+    private Material? material;
+    private int renderQueue;
+    private int dirtyType = 2;
+    private int[]? triangeleIndexs;
+
+    /// <summary>The source material: the key of this draw call in the registry. The renderer draws a copy.</summary>
+    public Material? Material => material;
+
+    public int RenderQueue
+    {
+        get => renderQueue;
+        set
+        {
+            renderQueue = value;
+            if (meshRenderer?.SharedMaterial is { } copy)
+                copy.RenderQueue = value;
+        }
+    }
+
+    /// <summary>The vertex count of the last refill.</summary>
+    public int VertCount { get; private set; }
+
+    public int WidgetCount => widgets.size;
+
+    /// <summary>
+    /// The vertices of the placed widgets as they stand or, for one not rebuilt yet, as it will be:
+    /// what decides whether a draw call can take another widget.
+    /// </summary>
+    public int PendingVertCount { get; private set; }
+
+    /// <summary>0 clean, 1 positions only, 2 everything.</summary>
+    public int DirtyType => dirtyType;
+
+    public Mesh? Mesh => mesh;
+
+    /// <summary>The material copy the renderer draws.</summary>
+    public Material? DrawnMaterial => meshRenderer?.SharedMaterial;
+
+    public IReadOnlyList<MeshUIWidget> Widgets => widgets.buffer is null ? Array.Empty<MeshUIWidget>() : new ArraySegment<MeshUIWidget>(widgets.buffer, 0, widgets.size);
+
+    /// <summary>A pooled draw call for a material, or a new one when the pool is empty.</summary>
+    public static MeshUIDrawCall Create(Material material, int renderQueue)
+    {
+        var pool = MeshUI.Singleton().drawcallCache;
+        MeshUIDrawCall? drawCall = null;
+        while (drawCall is null && pool.Count > 0)
+        {
+            var pooled = pool.Pop();
+            if (pooled.IsAlive && pooled.SceneObject.IsAlive)
+                drawCall = pooled;
+        }
+        if (drawCall is null)
+            drawCall = Build();
+        else
+            drawCall.SceneObject.SetActive(true);
+        drawCall.SceneObject.Name = material.Name;
+        var copy = new Material(material) { Name = material.Name + " (MeshUI)" };
+        string shaderName = ReferenceEquals(material.Shader, Engine.Ui.UiText.TextShader) ? TextShaderName : NormalShaderName;
+        if (MeshUI.GetShader(shaderName) is { } shader)
+            copy.Shader = shader;
+        drawCall.meshRenderer!.SharedMaterial = copy;
+        drawCall.RenderQueue = renderQueue;
+        drawCall.material = material;
+        drawCall.dirtyType = 2;
+        return drawCall;
+    }
+
+    /// <summary>Returns a live draw call to the pool: its material copy destroyed, its mesh and widgets emptied, its object inactive.</summary>
+    public static void Destroy(MeshUIDrawCall? drawCall)
+    {
+        if (drawCall is null || !drawCall.IsAlive || !drawCall.SceneObject.IsAlive)
+            return;
+        if (drawCall.meshRenderer?.SharedMaterial is { } copy)
+        {
+            drawCall.meshRenderer.SharedMaterial = null;
+            DestroyImmediate(copy);
+        }
+        drawCall.material = null;
+        drawCall.mesh?.Clear();
+        drawCall.widgets.Clear();
+        drawCall.PendingVertCount = 0;
+        drawCall.VertCount = 0;
+        drawCall.triangeleIndexs = null;
+        drawCall.SceneObject.SetActive(false);
+        var pool = MeshUI.Singleton().drawcallCache;
+        if (!pool.Contains(drawCall))
+            pool.Push(drawCall);
+    }
+
+    private static MeshUIDrawCall Build()
+    {
+        var obj = new SceneObject("MeshUIDrawCall") { HideFlags = HideFlags.HideAndDontSave };
+        SceneObject.KeepAcrossSceneLoads(obj);
+        var filter = obj.AddComponent<MeshFilter>();
+        var renderer = obj.AddComponent<MeshRenderer>();
+        var drawCall = obj.AddComponent<MeshUIDrawCall>();
+        var mesh = new Mesh("MeshUI") { HideFlags = HideFlags.DontSave };
+        mesh.MarkDynamic();
+        filter.SharedMesh = mesh;
+        drawCall.mesh = mesh;
+        drawCall.meshRenderer = renderer;
+        return drawCall;
+    }
+
+    public void AddWidget(MeshUIWidget widget)
+    {
+        if (widgets.Contains(widget))
+            return;
+        widgets.Add(widget);
+        widget.CountedVerts = widget.PlacementVertCount;
+        PendingVertCount += widget.CountedVerts;
+        dirtyType = 2;
+    }
+
+    public void RemoveWidget(MeshUIWidget widget)
+    {
+        if (!widgets.Remove(widget))
+            return;
+        PendingVertCount -= widget.CountedVerts;
+        widget.CountedVerts = 0;
+        dirtyType = 2;
+    }
+
+    /// <summary>A placed widget's vertex count changed with its rebuild.</summary>
+    internal void Recount(MeshUIWidget widget, int count)
+    {
+        PendingVertCount += count - widget.CountedVerts;
+        widget.CountedVerts = count;
+    }
+
+    /// <summary>Marks the mesh for a refill; a pending full refill is never lowered to positions only.</summary>
+    public void SetDirty(bool full)
+    {
+        if (full)
+            dirtyType = 2;
+        else if (dirtyType == 0)
+            dirtyType = 1;
+    }
+
+    /// <summary>The quad index list for a vertex count, from the world's cache.</summary>
+    public static int[] GetTriangleIndexs(int vertexCount, int indexCount) =>
+        MeshUI.Singleton().triangleIndexes.Get(vertexCount, indexCount);
+
+    protected override void OnLateFrame()
+    {
+        if (dirtyType == 2)
+            FillAll();
+        else if (dirtyType == 1)
+            FillPositions();
+        dirtyType = 0;
+    }
+
+    private void FillAll()
+    {
+        geometry.Clear();
+        for (var root = MeshUI.Singleton().uiObjHead; root is not null; root = root.Next)
+            root.fillDrawcall(this, geometry);
+        int n = geometry.Count;
+        VertCount = n;
+        if (mesh is null)
+            return;
+        int indexCount = n / 2 * 3;
+        if (triangeleIndexs is null || triangeleIndexs.Length != indexCount)
+            triangeleIndexs = GetTriangleIndexs(n, indexCount);
+        if (colors32.Length < geometry.Colors.size)
+            colors32 = new Color32[geometry.Colors.buffer!.Length];
+        for (int i = 0; i < geometry.Colors.size; i++)
+            colors32[i] = geometry.Colors.buffer![i].ToColor32();
+        mesh.Clear();
+        mesh.SetVertices(Live(geometry.Verts));
+        mesh.SetUvs(0, Live(geometry.Uvs));
+        mesh.SetColors(colors32.AsSpan(0, geometry.Colors.size));
+        mesh.SetIndices(triangeleIndexs);
+    }
+
+    private void FillPositions()
+    {
+        geometry.ClearVert();
+        for (var root = MeshUI.Singleton().uiObjHead; root is not null; root = root.Next)
+            root.filleDrawcallVerts(this, geometry);
+        mesh?.SetVertices(Live(geometry.Verts));
+    }
+
+    private static ReadOnlySpan<T> Live<T>(BetterList<T> list) =>
+        list.buffer is null ? [] : list.buffer.AsSpan(0, list.size);
+
+    protected override void OnDestroy()
+    {
+        if (mesh is not null)
+            DestroyImmediate(mesh);
+    }
+}

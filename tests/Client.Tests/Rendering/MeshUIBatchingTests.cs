@@ -1,0 +1,188 @@
+using System.Numerics;
+using Engine.Render;
+using Engine.Scene;
+using Glimra;
+
+namespace Client.Tests.Rendering;
+
+/// <summary>How the registry groups widgets into draw calls, and how a draw call refills its mesh.</summary>
+public sealed class MeshUIBatchingTests : MeshUITestScene
+{
+    private readonly UiAtlasPair _atlases = new(NewAtlas("first"), NewAtlas("second"));
+
+    private sealed record UiAtlasPair(Engine.Ui.UiAtlas First, Engine.Ui.UiAtlas Second);
+
+    [Fact]
+    public void FirstWidgetsOfTwoMaterials_TakeQueuesFromTheirDepths()
+    {
+        var root = Root(new Vector3(0, 0, 10));
+        var a = Sprite(root, _atlases.First, depth: 0);
+        var b = Sprite(root, _atlases.Second, depth: 2);
+        var joiner = Sprite(root, _atlases.First, depth: 7);
+
+        Assert.Equal((3010, 3020), (a.DrawCall!.RenderQueue, b.DrawCall!.RenderQueue));
+        Assert.Same(a.DrawCall, joiner.DrawCall);
+        Assert.Equal(3020, b.DrawCall.DrawnMaterial!.RenderQueue);
+    }
+
+    [Theory]
+    [InlineData(3000, 500, 2)]
+    [InlineData(3001, 500, 2)]
+    [InlineData(60000, 10000, 1)]
+    [InlineData(5, 0, 501)]
+    public void Capacity_SetsTheWidgetLimitToASixth_AndThe501stWidgetOpensADrawCall(int vertCapacity, int widgetCapacity, int drawCalls)
+    {
+        Registry.DrawCallVertCapacity = vertCapacity;
+        Assert.Equal(widgetCapacity, Registry.DrawCallWidgetCapacity);
+        var root = Root(new Vector3(0, 0, 10));
+
+        var sprites = Enumerable.Range(0, 501).Select(_ => Sprite(root, _atlases.First)).ToList();
+
+        Assert.Equal(drawCalls, Registry.DrawCallsOf(_atlases.First.SpriteMaterial!).Count);
+        if (drawCalls == 2)
+            Assert.Equal((500, 1), (sprites[0].DrawCall!.WidgetCount, sprites[500].DrawCall!.WidgetCount));
+    }
+
+    [Fact]
+    public void HundredSlicedSpritesPlacedInOneFrame_SplitByTheirPendingVertices()
+    {
+        var root = Root(new Vector3(0, 0, 10));
+
+        var sprites = Enumerable.Range(0, 100).Select(_ => Sprite(root, _atlases.First, type: MeshUISprite.Type.Sliced)).ToList();
+        Host.StepFrames(1);
+
+        var drawCalls = Registry.DrawCallsOf(_atlases.First.SpriteMaterial!);
+        Assert.Equal([84, 16], drawCalls.Select(d => d.WidgetCount));
+        Assert.Equal([84 * 36, 16 * 36], drawCalls.Select(d => d.VertCount));
+        Assert.Equal([84 * 36, 16 * 36], drawCalls.Select(d => d.PendingVertCount));
+
+        sprites[0].Enabled = false;
+        Assert.Equal(83 * 36, drawCalls[0].PendingVertCount);
+    }
+
+    [Fact]
+    public void RetiringOneOfTwoDrawCalls_LeavesTheOtherJoinable_AndThePooledObjectIsReused()
+    {
+        Registry.DrawCallVertCapacity = 5;
+        var root = Root(new Vector3(0, 0, 10));
+        var a = Sprite(root, _atlases.First);
+        var b = Sprite(root, _atlases.First);
+        var retired = a.DrawCall!;
+        Registry.DrawCallVertCapacity = 3000;
+
+        a.Enabled = false;
+        var joiner = Sprite(root, _atlases.First);
+
+        Assert.False(retired.SceneObject.ActiveSelf);
+        Assert.Same(b.DrawCall, joiner.DrawCall);
+        Assert.Single(Registry.DrawCallsOf(_atlases.First.SpriteMaterial!));
+
+        var other = Sprite(root, _atlases.Second);
+        Assert.Same(retired, other.DrawCall);
+        Assert.True(retired.SceneObject.ActiveSelf);
+        Assert.Equal(_atlases.Second.SpriteMaterial!.Name, retired.SceneObject.Name);
+    }
+
+    [Fact]
+    public void AtlasChange_MovesTheSpriteOnlyWhenTheMaterialChanges()
+    {
+        var root = Root(new Vector3(0, 0, 10));
+        var sprite = Sprite(root, _atlases.First);
+        var first = sprite.DrawCall!;
+
+        sprite.Atlas = _atlases.First;
+        Assert.Same(first, sprite.DrawCall);
+
+        sprite.Atlas = _atlases.Second;
+        Assert.NotSame(first, sprite.DrawCall);
+        Assert.Null(first.Material);
+        Assert.Empty(Registry.DrawCallsOf(_atlases.First.SpriteMaterial!));
+    }
+
+    [Fact]
+    public void GetTriangleIndexs_MakesTwoTrianglesPerQuad_AndTheTwentySecondSizeDropsTheFirst()
+    {
+        var first = MeshUIDrawCall.GetTriangleIndexs(8, 12);
+        Assert.Equal([0, 1, 2, 2, 3, 0, 4, 5, 6, 6, 7, 4], first);
+
+        // 20 more sizes: 21 lists are held, the bound plus one.
+        foreach (int quads in Enumerable.Range(3, 19).Prepend(1))
+            MeshUIDrawCall.GetTriangleIndexs(quads * 4, quads * 6);
+        Assert.Same(first, MeshUIDrawCall.GetTriangleIndexs(8, 12));
+        MeshUIDrawCall.GetTriangleIndexs(22 * 4, 22 * 6);
+
+        Assert.NotSame(first, MeshUIDrawCall.GetTriangleIndexs(8, 12));
+    }
+
+    [Fact]
+    public void SetDirty_NeverLowersAPendingFullRefill()
+    {
+        var drawCall = Sprite(Root(new Vector3(0, 0, 10)), _atlases.First).DrawCall!;
+        Host.StepFrames(1);
+        Assert.Equal(0, drawCall.DirtyType);
+
+        drawCall.SetDirty(false);
+        Assert.Equal(1, drawCall.DirtyType);
+        drawCall.SetDirty(true);
+        drawCall.SetDirty(false);
+        Assert.Equal(2, drawCall.DirtyType);
+    }
+
+    [Fact]
+    public void Refill_DrawsTheLiveQuadsOnly_WhenTheBatchShrinks()
+    {
+        var root = Root(new Vector3(0, 0, 10));
+        var sprites = Enumerable.Range(0, 6).Select(_ => Sprite(root, _atlases.First)).ToList();
+        Host.StepFrames(1);
+        var drawCall = sprites[0].DrawCall!;
+        Assert.Equal((24, 36), (drawCall.Mesh!.VertexCount, drawCall.Mesh.IndexCount));
+
+        foreach (var sprite in sprites.Skip(2))
+            sprite.Enabled = false;
+        Host.StepFrames(1);
+
+        Assert.Equal((8, 12), (drawCall.Mesh.VertexCount, drawCall.Mesh.IndexCount));
+    }
+
+    [Fact]
+    public void WidgetOutsideEveryRoot_JoinsADrawCallButIsNeverRebuilt()
+    {
+        var sprite = Sprite(null, _atlases.First);
+        Host.StepFrames(2);
+
+        Assert.NotNull(sprite.DrawCall);
+        Assert.Equal(MeshUI.RebuildType.Full, sprite.PendingRebuild);
+        Assert.Equal(0, sprite.DrawCall!.VertCount);
+    }
+
+    [Fact]
+    public void DestroyedUICamera_GivesWayToTheMainCameraOfTheMoment()
+    {
+        Assert.Same(Camera, MeshUI.UICamera);
+        EngineObject.Destroy(Camera.SceneObject);
+        Host.StepFrames(1);
+        Assert.Null(MeshUI.UICamera);
+
+        var next = new SceneObject("Next Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+
+        Assert.Same(next, MeshUI.UICamera);
+        MeshUI.UICamera = null;
+        Assert.Null(MeshUI.UICamera);
+    }
+
+    [Fact]
+    public void DrawCallCopy_TakesTheMeshUIShaderOfItsSourceKind()
+    {
+        var normal = new Shader(MeshUIDrawCall.NormalShaderName, [new ShaderPass("", "void main() {}", "void main() {}")]);
+        var text = new Shader(MeshUIDrawCall.TextShaderName, [new ShaderPass("", "void main() {}", "void main() {}")]);
+        MeshUI.SetShaderGetFunc(name => name == normal.Name ? normal : name == text.Name ? text : null);
+        var root = Root(new Vector3(0, 0, 10));
+
+        var sprite = Sprite(root, _atlases.First);
+        var label = Label(root, "Crate");
+
+        Assert.Same(normal, sprite.DrawCall!.DrawnMaterial!.Shader);
+        Assert.Same(text, label.DrawCall!.DrawnMaterial!.Shader);
+        Assert.Same(label.Font!.Material, label.DrawCall.Material);
+    }
+}
