@@ -9,6 +9,7 @@ namespace Zenlith;
 /// take these values just before the camera renders and get their own back just after.
 /// </summary>
 [ComponentKind("CameraEnvLighting")]
+[Requires(typeof(Camera))]
 public sealed class CameraEnvLighting : Component
 {
     public AmbientMode ambientMode = AmbientMode.Flat;
