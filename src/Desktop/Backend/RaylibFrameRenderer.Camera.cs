@@ -44,7 +44,7 @@ internal sealed partial class RaylibFrameRenderer
         {
             Rlgl.Viewport(x, y, width, height);
             Clear(pass, x, y, width, height);
-            BeginPassState(SpaceConversion.ViewForGpu(pass.View), SpaceConversion.ProjectionForGpu(pass.Projection), pass.Position);
+            BeginPassState(SpaceConversion.ViewForGpu(pass.View), SpaceConversion.ProjectionForGpu(pass.Projection), pass.Position, pass.Environment);
             DrawSky(pass);
             var draws = frame.AllDraws;
             int end = pass.FirstDraw + pass.DrawCount;

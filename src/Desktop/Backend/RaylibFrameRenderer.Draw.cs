@@ -34,6 +34,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
     private Matrix4x4 _projection;
     private Matrix4x4 _viewProjection;
     private Vector3 _cameraPosition;
+    private RenderEnvironment _environment;
 
     // The lights of each layer, worked out once a frame on first use.
     private readonly int[] _lightingFrame = new int[MaxLayers];
@@ -42,9 +43,10 @@ internal sealed unsafe partial class RaylibFrameRenderer
     private int _frameStamp;
     private const int LightingVectors = 2 + 2 * FrameUniforms.MaxPointLights;
 
-    private void BeginPassState(in Matrix4x4 view, in Matrix4x4 projection, Vector3 cameraPosition)
+    private void BeginPassState(in Matrix4x4 view, in Matrix4x4 projection, Vector3 cameraPosition, in RenderEnvironment environment)
     {
         _passStamp++;
+        _environment = environment;
         _view = view;
         _projection = projection;
         _viewProjection = Raymath.MatrixMultiply(view, projection);
@@ -160,11 +162,16 @@ internal sealed unsafe partial class RaylibFrameRenderer
         if (program.IsInstanced)
             SetMatrix(program.Location(ViewProjectionId), _viewProjection);
         SetVec3(program.Location(FrameUniforms.CameraPosition), _cameraPosition);
-        SetVec4(program.Location(FrameUniforms.AmbientColor), ToVector(RenderSettings.AmbientColor));
-        SetVec4(program.Location(Engine.Render.DrawValues.AmbientId), ToVector(RenderSettings.AmbientColor));
-        SetVec4(program.Location(FrameUniforms.FogColor), ToVector(RenderSettings.FogColor));
+        var environment = _environment;
+        var ambient = ToVector(environment.Ambient);
+        SetVec4(program.Location(FrameUniforms.AmbientColor), ambient);
+        SetVec4(program.Location(Engine.Render.DrawValues.AmbientId), ambient);
+        SetVec4(program.Location(FrameUniforms.AmbientSkyColor), ToVector(environment.AmbientSkyColor));
+        SetVec4(program.Location(FrameUniforms.AmbientEquatorColor), ToVector(environment.AmbientEquatorColor));
+        SetVec4(program.Location(FrameUniforms.AmbientGroundColor), ToVector(environment.AmbientGroundColor));
+        SetVec4(program.Location(FrameUniforms.FogColor), ToVector(environment.FogColor));
         SetVec3(program.Location(FrameUniforms.FogParams),
-            new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1 : 0));
+            new Vector3(environment.FogStartDistance, environment.FogEndDistance, environment.Fog ? 1 : 0));
     }
 
     private static readonly int ViewProjectionId = Engine.Render.Shader.PropertyToId(InstancedSource.ViewProjectionName);

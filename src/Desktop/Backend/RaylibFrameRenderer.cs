@@ -30,6 +30,7 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         _walk.Layers.Add(_ui);
         // Effects ask at start whether their shaders run here: every pass must compile.
         Engine.Render.Shader.SupportProbe = CompilesHere;
+        Engine.Render.RenderTexture.PixelReader = this;
     }
 
     private bool CompilesHere(Engine.Render.Shader shader)
@@ -93,6 +94,8 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
         if (_disposed)
             return;
         _disposed = true;
+        if (ReferenceEquals(Engine.Render.RenderTexture.PixelReader, this))
+            Engine.Render.RenderTexture.PixelReader = null;
         if (Engine.Render.Shader.SupportProbe == CompilesHere)
             Engine.Render.Shader.SupportProbe = null;
         _meshes.Dispose();

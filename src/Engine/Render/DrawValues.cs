@@ -34,7 +34,7 @@ public sealed class DrawValues
         Put(new MaterialValue(MainLightDirectionId, ShaderPropertyKind.Vector, new Vector4(toLight, 0), default, null));
         var color = sun is null ? default : sun.Color * sun.Intensity;
         Put(new MaterialValue(MainLightColorId, ShaderPropertyKind.Color, new Vector4(color.R, color.G, color.B, color.A), default, null));
-        var ambient = RenderSettings.AmbientColor;
+        var ambient = RenderSettings.Capture().Ambient;
         Put(new MaterialValue(AmbientId, ShaderPropertyKind.Color, new Vector4(ambient.R, ambient.G, ambient.B, ambient.A), default, null));
         PutAll(Shader.GlobalValues);
         PutAll(draw.Material.Values);

@@ -67,7 +67,7 @@ public sealed class FrameDescription
             Array.Resize(ref _passes, _passCount * 2);
         _passes[_passCount++] = new CameraPass(camera, target, viewport, camera.ClearFlags, camera.BackgroundColor,
             camera.WorldToCameraMatrix, camera.ProjectionMatrix, camera.Transform.Position, _drawCount, 0, _blitCount, 0,
-            Skybox.TryDraw(camera, out var sky) ? sky : null);
+            Skybox.TryDraw(camera, out var sky) ? sky : null, RenderSettings.Capture());
         _passOpen = true;
     }
 

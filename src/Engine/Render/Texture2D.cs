@@ -106,4 +106,32 @@ public sealed partial class Texture2D : Texture
         texture._pixels[0] = color;
         return texture;
     }
+
+    /// <summary>
+    /// Copies a block of the active render target into this texture at (<paramref name="destX"/>,
+    /// <paramref name="destY"/>), lower-left origin, clipped to both. False (logged) when no target is
+    /// active or the backend cannot read it; the texture is then unchanged.
+    /// </summary>
+    public bool ReadPixels(Mathematics.Rect source, int destX, int destY)
+    {
+        if (RenderTexture.Active is not { IsAlive: true } target)
+        {
+            Diagnostics.EngineConsole.Error($"ReadPixels on '{Name}': no render target is active");
+            return false;
+        }
+        int x = Math.Max(0, (int)source.X), y = Math.Max(0, (int)source.Y);
+        int width = Math.Min((int)source.Width, Math.Min(target.Width - x, _width - destX));
+        int height = Math.Min((int)source.Height, Math.Min(target.Height - y, _height - destY));
+        if (width <= 0 || height <= 0 || destX < 0 || destY < 0)
+            return true;
+        var block = new Color32[width * height];
+        if (RenderTexture.PixelReader is not { } reader || !reader.TryRead(target, x, y, width, height, block))
+        {
+            Diagnostics.EngineConsole.Error($"ReadPixels on '{Name}': the target '{target.Name}' cannot be read here");
+            return false;
+        }
+        for (int row = 0; row < height; row++)
+            block.AsSpan(row * width, width).CopyTo(_pixels.AsSpan((destY + row) * _width + destX, width));
+        return true;
+    }
 }
