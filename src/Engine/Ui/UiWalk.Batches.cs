@@ -85,14 +85,15 @@ public sealed partial class UiWalk
     private readonly List<UiPanel> _sortedPanels = [];
     private int[] _queues = new int[64];
 
-    // In drawing order each panel takes the next free queue as its start and one queue per draw call,
+    // In drawing order, from the first batch's own queue, each panel takes the next free queue as its start and one queue per draw call,
     // then leaves room for the effects above it; widgets under no panel take the next queue each.
     private void AssignQueues()
     {
         if (_queues.Length < _pending.Count)
             _queues = new int[Math.Max(_pending.Count, _queues.Length * 2)];
         _sortedPanels.Clear();
-        int next = UiPanel.FirstRenderQueue;
+        // The toolkit's own shaders name where the UI starts, after what the same camera shows of the scene.
+        int next = _pending.Count > 0 ? _pending[0].Material.RenderQueue : UiPanel.FirstRenderQueue;
         for (int i = 0; i < _pending.Count; i++)
         {
             if (_pending[i].Source is UiPanel panel)
