@@ -196,6 +196,7 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "Quenfold.UIEffectPanelFunction", "GetAddQueueFlag GetLayerType GetPanelObj GetRenderQueueOffset SetAddQueueFlag SetLayerType SetPanelObj SetRenderQueueOffset" },
         { "Quenfold.UIDownUpViewFunction", "AddItem Clear Reposition SetMaxNum" },
         { "Quenfold.SpriteAnimToolFunction", "SetSpriteNameAndNum" },
+        { "Quenfold.UIEffectToolFunction", "ListenEvent PlayEffect SetVisbleEffect StopEffect" },
     };
 
     [Theory]
