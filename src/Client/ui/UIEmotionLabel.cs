@@ -15,18 +15,64 @@ public sealed class UIEmotionLabel : UiLabel
     /// <summary>Past this width a limited label stops growing sideways and wraps instead.</summary>
     public const int LimitWidth = 268;
 
-    private readonly List<(string Mark, SceneObject? Child)> _pending = [];
+    /// <summary>Opens a numbered placeholder; chat text never carries it (it is taken out of incoming text).</summary>
+    public const char MarkOpen = '\uE000';
+
+    /// <summary>Closes a numbered placeholder.</summary>
+    public const char MarkClose = '\uE001';
+
+    /// <summary>One registration: the mark as written, its child, where the mark was found and its placeholder.</summary>
+    public sealed class EmotionMarkGo(string childMark, SceneObject? go)
+    {
+        public string child_mark { get; } = childMark;
+
+        public SceneObject? go { get; } = go;
+
+        public int str_index { get; internal set; } = -1;
+
+        /// <summary>The numbered placeholder; null until numbered, and for a mark not in the text.</summary>
+        public string? new_mark { get; internal set; }
+    }
+
+    private readonly List<EmotionMarkGo> _pending = [];
     private Vector3 _lastPos;
 
     /// <summary>Whether laying out applies the width rule first.</summary>
     [Saved]
     public bool m_LimitWidth;
 
+    /// <summary>The registrations waiting for the next layout, in registration order.</summary>
+    public IReadOnlyList<EmotionMarkGo> m_markGoList => _pending;
+
     /// <summary>Registers a picture for the next layout; returns how many are registered.</summary>
     public int AddELabelChild(string mark, SceneObject? child)
     {
-        _pending.Add((mark ?? "", child));
+        _pending.Add(new EmotionMarkGo(mark ?? "", child));
         return _pending.Count;
+    }
+
+    /// <summary>
+    /// Replaces the first occurrence of each registered mark, in registration order, by a numbered
+    /// placeholder (U+E000, number, U+E001) and sets the result as the text. The placeholder characters
+    /// are first taken out of the text, so typed text can never pose as one. A mark not in the text
+    /// takes no number. Returns the numbered text.
+    /// </summary>
+    public string NumberMarks()
+    {
+        string text = Text.Replace(MarkOpen.ToString(), "", StringComparison.Ordinal).Replace(MarkClose.ToString(), "", StringComparison.Ordinal);
+        int number = 0;
+        foreach (var mark in _pending)
+        {
+            int at = mark.child_mark.Length == 0 ? -1 : text.IndexOf(mark.child_mark, StringComparison.Ordinal);
+            if (at < 0)
+                continue;
+            mark.str_index = at;
+            mark.new_mark = MarkOpen + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + MarkClose;
+            text = string.Concat(text.AsSpan(0, at), mark.new_mark, text.AsSpan(at + mark.child_mark.Length));
+            number++;
+        }
+        Text = text;
+        return text;
     }
 
     /// <summary>Wider than the limit: grows in height at one pixel past it; otherwise resizes freely.</summary>
@@ -54,20 +100,31 @@ public sealed class UIEmotionLabel : UiLabel
             CheckLabelOverFlow();
         if (_pending.Count == 0)
             return;
+        string source = NumberMarks();
         var pen = new Pen(this);
         int cursor = 0;
-        string source = Text;
-        foreach (var (mark, child) in _pending)
+        int placed = 0;
+        // Placement goes in registration order and ends at the first registration it cannot place.
+        foreach (var mark in _pending)
         {
-            int at = mark.Length == 0 ? -1 : source.IndexOf(mark, cursor, StringComparison.Ordinal);
+            int at = mark.new_mark is null ? -1 : source.IndexOf(mark.new_mark, cursor, StringComparison.Ordinal);
             if (at < 0)
-                continue;
+                break;
             pen.Write(source.AsSpan(cursor, at - cursor));
-            cursor = at + mark.Length;
+            cursor = at + mark.new_mark!.Length;
+            var child = mark.go;
             var picture = child?.GetComponent<UiWidget>() is { IsAlive: true } widget ? widget : null;
             pen.WriteRun(child is { IsAlive: true } ? child : null, picture?.Width ?? 0, picture?.Height ?? 0);
+            placed++;
         }
-        pen.Write(source.AsSpan(cursor));
+        // Placeholders of the registrations left unplaced show their marks as written.
+        string rest = source[cursor..];
+        for (int i = placed; i < _pending.Count; i++)
+        {
+            if (_pending[i].new_mark is { } left)
+                rest = rest.Replace(left, _pending[i].child_mark, StringComparison.Ordinal);
+        }
+        pen.Write(rest);
         _pending.Clear();
         Text = pen.Text;
         pen.Resize();
@@ -91,7 +148,7 @@ public sealed class UIEmotionLabel : UiLabel
     }
 
     // Lays the text out line by line as it is written, so a run's place is known when it is made.
-    private sealed class Pen(UIEmotionLabel label)
+    internal sealed class Pen(UIEmotionLabel label)
     {
         private readonly StringBuilder _text = new();
         private readonly int _size = Math.Max(1, label.FontSize);
@@ -160,10 +217,29 @@ public sealed class UIEmotionLabel : UiLabel
             return new Vector3(rect.X + x, rect.YMax - line * LineHeight, 0);
         }
 
+        /// <summary>
+        /// Empty lines a picture of this height needs above its line: with L = the label's x scale ×
+        /// font size + line spacing, the whole lines it spans, one fewer when what is left over is
+        /// no more than one and a half spacings.
+        /// </summary>
+        internal int ExtraLines(float height)
+        {
+            float step = label.Transform.LocalScale.X * label.FontSize + label.SpacingY;
+            // A line height of nothing (or less) counts as 1, so a bad scale cannot divide by zero.
+            if (step <= 0)
+                step = 1;
+            int whole = (int)step;
+            int rest = whole == 0 ? (int)height : (int)height % whole;
+            int needed = (int)(height / step);
+            if (rest <= 1.5f * label.SpacingY)
+                needed--;
+            return Math.Max(0, needed);
+        }
+
         // Blank lines go in before the current line until a picture of this height fits above its bottom.
         private void MakeRoom(float height)
         {
-            int needed = Math.Max(0, (int)MathF.Ceiling(height / LineHeight) - 1);
+            int needed = ExtraLines(height);
             int more = needed - _blankLinesAbove;
             if (more <= 0)
                 return;

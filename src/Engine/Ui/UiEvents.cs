@@ -31,6 +31,9 @@ public static class UiEvents
     /// <summary>What the pointer went down on, while it is down.</summary>
     public static SceneObject? PressedObject => CurrentTouch?.Pressed;
 
+    /// <summary>Whether the pointer is down on <paramref name="go"/> right now.</summary>
+    public static bool IsPressed(SceneObject? go) => go is not null && ReferenceEquals(PressedObject, go);
+
     /// <summary>The camera the pointer is routed through: that of the first UI root.</summary>
     public static Camera? Camera => UiRoot.CurrentUiCamera;
 

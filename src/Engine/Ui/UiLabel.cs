@@ -135,6 +135,21 @@ public partial class UiLabel : UiWidget
     }
 
     /// <summary>The layout settings at a box size and font size.</summary>
+    /// <summary>
+    /// How many lines <paramref name="text"/> takes when wrapped at the label's width with its own
+    /// font size and spacing; the label itself is not changed. 0 for an empty text.
+    /// </summary>
+    public int WrapLineCount(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return 0;
+        var settings = Settings(Width, 1_000_000, FontSize) with { Overflow = UiLabelOverflow.ResizeHeight };
+        UiTextLayoutEngine.Layout(text, settings, UiText.Metrics, _wrapScratch);
+        return _wrapScratch.LineCount;
+    }
+
+    private readonly UiTextBlock _wrapScratch = new();
+
     internal UiTextSettings Settings(float width, float height, int fontSize) => new()
     {
         FontSize = Math.Max(1, fontSize),

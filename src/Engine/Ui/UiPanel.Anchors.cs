@@ -41,7 +41,11 @@ public sealed partial class UiPanel
         ClipRegion = new Vector4((left + right) / 2, (bottom + top) / 2, right - left, top - bottom);
     }
 
-    protected internal override void OnLateFrame() => UpdateAnchors();
+    protected internal override void OnLateFrame()
+    {
+        UpdateAnchors();
+        updateUISort();
+    }
 
     // The target's rectangle in the panel's own space: its widget's rectangle, or its position alone.
     private float Edge(UiAnchorPoint anchor, bool horizontal, float current)

@@ -60,15 +60,58 @@ public sealed partial class UiWalk
             _meshesUsed = firstMesh;
             Batch(items);
         }
+        AssignQueues();
         for (int i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
             var matrix = p.Shift == Vector2.Zero ? pixelToWorld : Matrix4x4.CreateTranslation(new Vector3(p.Shift, 0)) * pixelToWorld;
-            frame.AddDraw(new FrameDraw(p.Mesh, p.IndexStart, p.IndexCount, p.Material, 0, matrix, p.Material.RenderQueue, layer, p.Scissor, p.Source));
+            frame.AddDraw(new FrameDraw(p.Mesh, p.IndexStart, p.IndexCount, p.Material, 0, matrix, _queues[i], layer, p.Scissor, p.Source));
         }
         _pending.Clear();
+        // The effects sorted against each panel follow its new range in this same pass.
+        for (int i = 0; i < _sortedPanels.Count; i++)
+        {
+            if (_sortedPanels[i].IsAlive)
+                _sortedPanels[i].updateUISort();
+        }
+        _sortedPanels.Clear();
         _ = Font?.Texture;
         _fontPage = null;
+    }
+
+    /// <summary>Queues kept free above each panel's draw calls for the effects sorted above it.</summary>
+    public const int EffectRoom = 4;
+
+    private readonly List<UiPanel> _sortedPanels = [];
+    private int[] _queues = new int[64];
+
+    // In drawing order, from the first batch's own queue, each panel takes the next free queue as its start and one queue per draw call,
+    // then leaves room for the effects above it; widgets under no panel take the next queue each.
+    private void AssignQueues()
+    {
+        if (_queues.Length < _pending.Count)
+            _queues = new int[Math.Max(_pending.Count, _queues.Length * 2)];
+        _sortedPanels.Clear();
+        // The toolkit's own shaders name where the UI starts, after what the same camera shows of the scene.
+        int next = _pending.Count > 0 ? _pending[0].Material.RenderQueue : UiPanel.FirstRenderQueue;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Source is UiPanel panel)
+            {
+                if (!_sortedPanels.Contains(panel))
+                {
+                    _sortedPanels.Add(panel);
+                    panel.StartingRenderQueue = next;
+                    panel.DrawCallCount = 0;
+                }
+                _queues[i] = panel.StartingRenderQueue + panel.DrawCallCount++;
+                next = Math.Max(next, panel.StartingRenderQueue + panel.DrawCallCount + EffectRoom);
+            }
+            else
+            {
+                _queues[i] = next++;
+            }
+        }
     }
 
     private void Batch(IReadOnlyList<UiDrawItem> items)

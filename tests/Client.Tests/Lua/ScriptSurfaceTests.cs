@@ -193,6 +193,14 @@ public sealed class ScriptSurfaceTests : IDisposable
         { "QEZ.EffectAttacherFunction", "ChangeData CleanData ClearAllData CombineData GetLevel SetAllVisible SetLevel SetVisible" },
         { "QEZ.ActorObjectFunction", "ChangeAction ClearData CombineData GetBottomPoint GetCenterPoint GetRadius GetTopPoint Init InitDataType LaunchFlyer ListenFlyerEvent PlayEffect PlayHurt Reset SetDefaultHurtEff SetEffectShowEnable SetIgnoreEffectFilter SetMainRole SetMoveAgent SetMoveEndAction SetMoveTargetPosGet" },
         { "QEZ.EffectControlFunction", "AddFadeoutEvent AddFinishEvent EstimateDuration GetDuration GetFadeout GetIsLooping GetIsPaused GetIsStopped GetPlaybackSpeed Pause Play RemoveFadeoutEvent RemoveFinishEvent Reset Resume SetIsLooping SetPlaybackSpeed Simulate SimulateDelta SimulateInit SimulateStart Stop" },
+        // Game UI widgets: effects sorted in panels, the chat list and the sprite frames.
+        { "UiPanel", "Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name SceneObject Transform addUISort removeUISort updateUISort" },
+        { "UIEffectPanel", "AddQueue Destroy DestroyImmediate Enabled InstanceId IsActiveAndEnabled Name SceneObject Transform UpdateSortUI m_LayerType m_Panel m_RenderQueueOffset m_sortQuere root_Panel" },
+        { "UIEffectPanel.Type", "Above Below Same" },
+        { "Quenfold.UIEffectPanelFunction", "GetAddQueueFlag GetLayerType GetPanelObj GetRenderQueueOffset SetAddQueueFlag SetLayerType SetPanelObj SetRenderQueueOffset" },
+        { "Quenfold.UIDownUpViewFunction", "AddItem Clear Reposition SetMaxNum" },
+        { "Quenfold.SpriteAnimToolFunction", "SetSpriteNameAndNum" },
+        { "Quenfold.UIEffectToolFunction", "ListenEvent PlayEffect SetVisbleEffect StopEffect" },
     };
 
     [Theory]

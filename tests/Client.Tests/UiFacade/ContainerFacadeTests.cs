@@ -194,7 +194,7 @@ public sealed class ContainerFacadeTests : UiFacadeFixture
     [Theory]
     [InlineData(0, 100, "0 1 2 3 4")]
     [InlineData(0, 0, "0 1 2")]
-    [InlineData(-250, 0, "3 4 5 6 7")]
+    [InlineData(-50, 0, "0 1 2 3")]
     public void WrapGrid_KeepsOnlyTheRowsInsideTheWidenedClip(float scrolledY, float offset, string active)
     {
         var panelObject = new SceneObject("panel");

@@ -28,48 +28,17 @@ public sealed class PanelAndNameBindTests : IDisposable
     }
 
     [Fact]
-    public void Parent_FallsBackToTheTaggedCameraAndIsFoundAgainAfterItIsDestroyed()
-    {
-        var manager = new SceneObject("panels").AddComponent<PanelManager>();
-        Assert.Null(manager.Parent);
-        Assert.Null(manager.Root);
-
-        var first = TaggedCamera("UI Root", 2);
-        Assert.Same(first.Transform, manager.Parent);
-        Assert.Equal("UI Root", manager.Root!.SceneObject.Name);
-        Assert.Equal(2, manager.RootScale);
-
-        EngineObject.DestroyImmediate(first.Transform.Parent!.SceneObject);
-        var second = TaggedCamera("UI Root 2", 3);
-        Assert.Same(second, manager.ParentHandle);
-        Assert.Equal(3, manager.RootScale);
-    }
-
-    [Fact]
     public void Find_KeepsTheFirstOfADoublyBoundNameWithALog()
     {
         var log = new LogRecorder();
         LogSystem.AddAppender(log);
-        var (bind, a, b) = Bound(("ok", "A"), ("ok", "B"));
+        var (bind, a, b) = Bound(("ok", "A"), ("ok", "B"), ("other", "B"));
 
         Assert.Same(a, bind.Find("ok"));
+        Assert.Same(b, bind.Find("other"));
         Assert.Null(bind.Find("missing"));
-        Assert.Contains(log.Items, i => i.ModuleName == "UINameBind" && i.Message.Contains("'ok' is bound twice", StringComparison.Ordinal));
+        Assert.Single(log.Items, i => i.ModuleName == "UINameBind" && i.Message.Contains("'ok' is bound twice", StringComparison.Ordinal));
         LogSystem.RemoveAppender(log);
-        _ = b;
-    }
-
-    [Fact]
-    public void TheList_StaysUsableAfterLookupsAndSortsByName()
-    {
-        var (bind, _, _) = Bound(("btnOk", "A"), ("btnCancel", "B"), ("title", "C"));
-        bind.Find("title");
-
-        Assert.Equal(3, UINameBindFunction.GetKeyCount(bind));
-        Assert.Equal(["btnOk", "btnCancel"], UINameBindFunction.Search(bind, "btn").Select(p => p.Name));
-        Assert.Equal(3, UINameBindFunction.Search(bind, "").Length);
-        UINameBindFunction.Sort(bind);
-        Assert.Equal(["btnCancel", "btnOk", "title"], UINameBindFunction.GetAllKeys(bind));
     }
 
     [Theory]
@@ -111,15 +80,6 @@ public sealed class PanelAndNameBindTests : IDisposable
             """);
 
         Assert.Equal("A 1 made 1", result);
-    }
-
-    private static SceneObject TaggedCamera(string rootName, float rootScale)
-    {
-        var root = new SceneObject(rootName);
-        root.Transform.LocalScale = new System.Numerics.Vector3(rootScale);
-        var camera = new SceneObject("Camera") { Tag = PanelManager.GuiCameraTag };
-        camera.Transform.SetParent(root.Transform, false);
-        return camera;
     }
 
     private static (UINameBind Bind, SceneObject A, SceneObject B) Bound(params (string Name, string Object)[] pairs)

@@ -217,7 +217,7 @@ public sealed class UiFrameTests : UiFixture
     {
         var frame = _walk.Build();
         var pass = frame.Passes.ToArray().Single(p => p.Camera == camera);
-        return [.. frame.Draws(pass).ToArray().Where(d => d.Queue == RenderQueue.Overlay)];
+        return [.. frame.Draws(pass).ToArray().Where(d => d.Queue >= RenderQueue.Overlay)];
     }
 
     private static UiPanel AddPanel(Component parent, string name)

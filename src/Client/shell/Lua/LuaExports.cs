@@ -9,6 +9,7 @@ using Engine.Lua;
 [assembly: LuaExport(typeof(Engine.Ui.UiEventListener))]
 [assembly: LuaExport(typeof(Engine.Ui.UiLabel))]
 [assembly: LuaExport(typeof(Engine.Ui.UiTexture))]
+[assembly: LuaExport(typeof(Engine.Ui.UiPanel), "UiPanel")]
 [assembly: LuaExport(typeof(Engine.Scene.SceneLoadMode))]
 [assembly: LuaExport(typeof(Engine.Render.Shader), "Shader")]
 [assembly: LuaExport(typeof(Engine.Render.Material), "Material")]
