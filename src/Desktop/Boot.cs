@@ -20,6 +20,8 @@ internal static class Boot
     public static bool LoadFirstScene(World world, string contentRoot, string sceneName = FirstScene)
     {
         Shader.LoadDirectory(Path.Combine(contentRoot, "shaders"));
+        // The game's component kinds, so scenes of the content folder may carry them too.
+        QEZ.BundleContent.Install();
         if (Shader.Find("Standard") is null)
             EngineConsole.Error($"No 'Standard' shader under {contentRoot}; lit materials will not load");
         world.AddSceneSource(new FolderSceneSource(Path.Combine(contentRoot, "scenes"), new ContentAssets(contentRoot)));

@@ -64,6 +64,8 @@ internal sealed class ContentAssets(string root) : IAssetResolver
         {
             if (key.EndsWith(".material.json", StringComparison.OrdinalIgnoreCase))
                 return Material.FromJson(File.ReadAllText(path), key, texture => Resolve(texture, typeof(Texture)) as Texture);
+            if (key.EndsWith(".navmesh.json", StringComparison.OrdinalIgnoreCase))
+                return new Engine.Navigation.NavMeshAsset(key, Engine.Navigation.NavMeshBakeFile.Parse(File.ReadAllText(path), key).Build());
             if (key.EndsWith(".cubemap.png", StringComparison.OrdinalIgnoreCase))
                 return CubemapOf(File.ReadAllBytes(path), key);
             if (key.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || key.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase)

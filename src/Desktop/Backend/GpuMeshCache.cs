@@ -96,7 +96,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var gpu = new RlMesh
         {
             VertexCount = count,
-            TriangleCount = indexCount / 3,
+            // Line meshes need not fill whole triangles: the index store is padded to the next three.
+            TriangleCount = (indexCount + 2) / 3,
             Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
             // Texture coordinates are always sent: the upload reads them whether or not a mesh has them.
             TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float))),
@@ -108,7 +109,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (layout.HasColors)
             gpu.Colors = (byte*)MemAlloc((uint)(count * 4));
         if (layout.Indexed)
-            gpu.Indices = (ushort*)MemAlloc((uint)(indexCount * sizeof(ushort)));
+            gpu.Indices = (ushort*)MemAlloc((uint)((indexCount + 2) / 3 * 3 * sizeof(ushort)));
         return gpu;
     }
 

@@ -51,6 +51,7 @@ internal sealed partial class RaylibFrameRenderer
             for (int entry = pass.FirstDraw; entry < end; entry += _groupSize[entry])
                 Submit(draws, entry);
             ForgetAppliedState();
+            DrawDebugLines(pass);
             UnbindTextures(MaxTextureUnits);
         }
         // A pass drawn into a target with a readable depth lends that depth to its effects' copies.

@@ -189,6 +189,11 @@ internal sealed unsafe partial class RaylibFrameRenderer
     // An unindexed upload wrote its triangles out in index order, so the same range names its vertices.
     private void DrawBoundRange(int start, int count)
     {
+        if (_boundMesh is { Topology: MeshTopology.Lines })
+        {
+            GlLines.Draw(start, count, _boundGpuMesh.Indices != null);
+            return;
+        }
         if (_boundGpuMesh.Indices != null)
             Rlgl.DrawVertexArrayElements(start, count, null);
         else

@@ -12,10 +12,12 @@ namespace Desktop.Backend;
 internal sealed class RaylibWindow : IDisposable
 {
     private bool _closed;
+    private readonly int _ownPace;
 
-    private RaylibWindow(RaylibFrameRenderer renderer)
+    private RaylibWindow(RaylibFrameRenderer renderer, int ownPace)
     {
         Renderer = renderer;
+        _ownPace = ownPace;
     }
 
     public RaylibFrameRenderer Renderer { get; }
@@ -27,13 +29,13 @@ internal sealed class RaylibWindow : IDisposable
         SetConfigFlags(flags);
         InitWindow(width, height, title);
         // A visible window paces itself; hidden ones (screenshots, tests) run as fast as they can.
-        if (!hidden)
-            SetTargetFPS(60);
+        int ownPace = hidden ? 0 : 60;
+        SetTargetFPS(ownPace);
         // Escape belongs to the game (menus close on it), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
         GraphicsFacts.Publish();
-        return new RaylibWindow(new RaylibFrameRenderer());
+        return new RaylibWindow(new RaylibFrameRenderer(), ownPace);
     }
 
     /// <summary>
@@ -44,6 +46,7 @@ internal sealed class RaylibWindow : IDisposable
     {
         world.Renderer = Renderer;
         int frame = 0;
+        int pace = _ownPace;
         try
         {
             while (!WindowShouldClose() && !world.QuitRequested && (frames <= 0 || frame < frames))
@@ -52,6 +55,7 @@ internal sealed class RaylibWindow : IDisposable
                 Screen.SetSize(GetRenderWidth(), GetRenderHeight());
                 beforeFrame?.Invoke(frame);
                 world.Step();
+                pace = FollowTargetFrameRate(world, pace);
                 frame++;
             }
         }
@@ -61,6 +65,15 @@ internal sealed class RaylibWindow : IDisposable
                 world.Renderer = null;
         }
         return frame;
+    }
+
+    // The world's target frame rate when it sets one, else the window's own pace; raylib is told only on a change.
+    private int FollowTargetFrameRate(World world, int applied)
+    {
+        int target = world.FrameTime.TargetFrameRate > 0 ? world.FrameTime.TargetFrameRate : _ownPace;
+        if (target != applied)
+            SetTargetFPS(target);
+        return target;
     }
 
     public void Dispose()

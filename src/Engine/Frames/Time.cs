@@ -47,6 +47,16 @@ public static class Time
         get => Current.MaximumDeltaTime;
         set => Current.MaximumDeltaTime = Math.Max(0.001f, value);
     }
+
+    /// <summary>
+    /// The frames a second the window paces itself to; 0 or below leaves the window's own pace. Headless
+    /// runs only record it.
+    /// </summary>
+    public static int TargetFrameRate
+    {
+        get => Current.TargetFrameRate;
+        set => Current.TargetFrameRate = value;
+    }
 }
 
 /// <summary>The per-world time state, advanced by the frame loop.</summary>
@@ -66,6 +76,7 @@ public sealed class FrameTime
     public float FixedDeltaTime { get; set; } = 0.02f;
     public float TimeScale { get; set; } = 1f;
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public int TargetFrameRate { get; set; } = -1;
     public bool InFixedStep { get; internal set; }
     internal double FixedAccumulator;
 }

@@ -91,6 +91,12 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
         set => SetIndices(value);
     }
 
+    /// <summary>Triangles unless <see cref="SetIndices(ReadOnlySpan{int}, MeshTopology)"/> chose lines.</summary>
+    public MeshTopology Topology { get; private set; }
+
+    // A collider sees only triangles: the index pairs of a line mesh are not a surface.
+    ReadOnlySpan<int> Physics.ITriangleMesh.IndexSpan => Topology == MeshTopology.Triangles ? IndexSpan : [];
+
     public void MarkDynamic() => IsDynamic = true;
 
     /// <summary>Sets positions and refits the bounds. Indices past the new count are dropped with an error.</summary>
@@ -146,11 +152,19 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     /// Sets the triangles. A count that is not a multiple of three, or an index outside the
     /// vertices, is refused with an error and the old triangles stay.
     /// </summary>
-    public bool SetIndices(ReadOnlySpan<int> indices)
+    public bool SetIndices(ReadOnlySpan<int> indices) => SetIndices(indices, MeshTopology.Triangles);
+
+    /// <summary>
+    /// Sets the indices as triangles or as lines. A count that does not make whole triangles (or whole
+    /// lines), or an index outside the vertices, is refused with an error and the old indices stay.
+    /// </summary>
+    public bool SetIndices(ReadOnlySpan<int> indices, MeshTopology topology)
     {
-        if (indices.Length % 3 != 0)
+        int perPrimitive = topology == MeshTopology.Lines ? 2 : 3;
+        if (indices.Length % perPrimitive != 0)
         {
-            EngineConsole.Error($"Mesh '{Name}': {indices.Length} indices do not make whole triangles");
+            string what = topology == MeshTopology.Lines ? "lines" : "triangles";
+            EngineConsole.Error($"Mesh '{Name}': {indices.Length} indices do not make whole {what}");
             return false;
         }
         foreach (int i in indices)
@@ -162,6 +176,7 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
             }
         }
         _indexCount = CopyInto(ref _indices, indices);
+        Topology = topology;
         DropSubMeshesPastIndices();
         Version++;
         return true;
@@ -169,9 +184,12 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
 
     public bool SetIndices(int[] indices, int start, int count) => SetIndices(indices.AsSpan(start, count));
 
+    public bool SetIndices(int[] indices, MeshTopology topology) => SetIndices(indices.AsSpan(), topology);
+
     public void Clear()
     {
         _vertexCount = _normalCount = _uvCount = _uv2Count = _colorCount = _indexCount = 0;
+        Topology = MeshTopology.Triangles;
         ClearSkin();
         Bounds = default;
         Version++;
@@ -220,7 +238,7 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
         copy.SetUvs(0, UvSpan);
         copy.SetUvs(1, Uv2Span);
         copy.SetColors(ColorSpan);
-        copy.SetIndices(IndexSpan);
+        copy.SetIndices(IndexSpan, Topology);
         CopySkinTo(copy);
         copy.Bounds = Bounds;
         copy.IsDynamic = IsDynamic;

@@ -39,6 +39,22 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(-Vector3.UnitZ, hit.Normal);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void MeshCollider_HitsTrianglesButNotTheLinesOfAnOutline(bool asLines, bool hit)
+    {
+        var mesh = new Engine.Render.Mesh("quad");
+        mesh.SetVertices([new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)]);
+        if (asLines)
+            mesh.SetIndices([0, 1, 1, 2, 2, 0, 0, 2, 2, 3, 3, 0], Engine.Render.MeshTopology.Lines);
+        else
+            mesh.SetIndices([0, 1, 2, 0, 2, 3]);
+        new SceneObject("quad").AddComponent<MeshCollider>().SharedMesh = mesh;
+
+        Assert.Equal(hit, Physics.Raycast(AlongZ, out _));
+    }
+
     [Fact]
     public void Raycast_SkipsLayersOutsideTheMaskAndDisabledOrInactiveColliders()
     {

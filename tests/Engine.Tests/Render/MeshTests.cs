@@ -119,6 +119,24 @@ public sealed class MeshTests
         Assert.Contains(console.Errors, e => e.Contains(reason));
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 1, 2 }, true)]
+    [InlineData(new[] { 0, 1, 2 }, false)]
+    [InlineData(new[] { 0, 3 }, false)]
+    public void SetIndices_AsLines_TakesWholePairsInsideTheVertices(int[] lines, bool accepted)
+    {
+        var mesh = new Mesh();
+        mesh.SetVertices([Vector3.Zero, Vector3.One, Vector3.UnitX]);
+        using var console = new ConsoleCapture();
+
+        Assert.Equal(accepted, mesh.SetIndices(lines, MeshTopology.Lines));
+
+        Assert.Equal(accepted ? MeshTopology.Lines : MeshTopology.Triangles, mesh.Topology);
+        Assert.Equal(accepted ? lines.Length : 0, mesh.IndexCount);
+        Assert.Equal(accepted ? 0 : 1, console.Errors.Count());
+        Assert.Equal(mesh.Topology, mesh.Clone().Topology);
+    }
+
     [Fact]
     public void SetVertices_FewerThanTheIndicesReach_DropsTheTriangles()
     {
