@@ -72,6 +72,11 @@ internal sealed class ContentAssets(string root) : IAssetResolver
                 || key.EndsWith(".jpeg", StringComparison.OrdinalIgnoreCase))
                 return Engine.Render.Texture2D.Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(key));
         }
+        catch (InvalidDataException e)
+        {
+            EngineConsole.Error($"Asset '{key}' is not a valid file of its kind: {e.Message}");
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineConsole.Error($"Asset '{key}' could not be read: {e.Message}");

@@ -55,6 +55,23 @@ public sealed class ContentAssetsTests : IDisposable
         Assert.Contains(console.Errors, e => e.Contains(reason));
     }
 
+    [Theory]
+    [InlineData("""{ "sources": [ { "name": "floor", "grid": { "columns": 2, "rows": 2 } } ] }""", true)]
+    [InlineData("""{ "sources": [ """, false)]
+    public void Resolve_ANavMeshFile_BuildsItOrReportsWhyNot(string text, bool builds)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "levels"));
+        File.WriteAllText(Path.Combine(_root, "levels", "floor.navmesh.json"), text);
+        using var console = new ConsoleCapture();
+
+        var asset = _assets.Resolve("levels/floor.navmesh.json", typeof(Engine.Navigation.NavMeshAsset)) as Engine.Navigation.NavMeshAsset;
+
+        Assert.Equal(builds, asset is not null);
+        Assert.Equal(builds, !console.Errors.Any());
+        if (asset is not null)
+            Assert.True(asset.NavMesh.SamplePosition(new System.Numerics.Vector3(1, 0, 1), 0.5f, Engine.Navigation.NavMesh.AllAreas, out _));
+    }
+
     [Fact]
     public void Resolve_AnAssetOfTheWrongKind_IsNone()
     {

@@ -180,6 +180,19 @@ public sealed class HeightGridTests : IDisposable
     }
 
     [Fact]
+    public void UpdateMesh_WithoutCells_LogsOnceAndBuildsNoChunks()
+    {
+        var grid = new SceneObject("grid").AddComponent<TestGrid>();
+        grid.row = 300;
+        grid.column = 300;
+
+        grid.UpdateMesh();
+
+        Assert.Empty(grid.cellMeshes!);
+        Assert.Single(_console, l => l.Level == ConsoleLevel.Error);
+    }
+
+    [Fact]
     public void FitToGround_OverEmptyGround_SetsEveryCornerToMinusTheGridHeight()
     {
         var grid = NewGrid(3, 3, new Vector3(0, 2.5f, 0));

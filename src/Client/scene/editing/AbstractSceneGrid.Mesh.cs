@@ -34,7 +34,10 @@ public abstract partial class AbstractSceneGrid
             gridRoot = FindOrMakeRoot();
         for (int i = gridRoot!.ChildCount - 1; i >= 0; i--)
             DestroyImmediate(gridRoot.GetChild(i).SceneObject);
-        int chunkRows = row > 0 && column > 0 ? ChunkRowCount : 0;
+        bool hasCells = Cells is { } cells && cells.Length == (long)row * column;
+        if (!hasCells && row > 0 && column > 0)
+            EngineConsole.Error($"{GetType().Name} on '{SceneObject.Name}' holds no {row} x {column} cells; its meshes stay empty until it is initialised");
+        int chunkRows = hasCells && row > 0 && column > 0 ? ChunkRowCount : 0;
         int chunkColumns = chunkRows > 0 ? ChunkColumnCount : 0;
         int chunks = chunkRows * chunkColumns;
         cellMeshes = new Mesh[chunks];
