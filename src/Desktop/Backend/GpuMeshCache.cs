@@ -6,7 +6,9 @@ using static Raylib_cs.Raylib;
 namespace Desktop.Backend;
 
 /// <summary>
-/// GPU copies of our meshes, made on first draw and made again when a mesh's version moves. The
+/// GPU copies of our meshes, made on first draw. A changed mesh that still fits its buffers is
+/// rewritten in place, only the streams that moved, and drawn with its live counts; one that
+/// outgrew them or changed its set of streams is uploaded again under the same entry. The
 /// GPU side takes 16-bit indices only, so a mesh with more than 65,535 vertices is drawn
 /// unindexed: its triangles are written out vertex by vertex.
 /// </summary>
@@ -18,6 +20,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>The streams the last in-place update sent; for the tests and the statistics.</summary>
+    public Streams LastUpdatedStreams { get; private set; }
+
     /// <summary>The uploaded mesh, current with its source; false for a mesh with nothing to draw.</summary>
     public bool TryGet(Engine.Render.Mesh mesh, out RlMesh gpu)
     {
@@ -28,41 +33,82 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 gpu = entry.Gpu;
                 return true;
             }
-            // Same shape of data: rewrite the buffers in place instead of making new ones.
-            if (entry.Layout == Layout.Of(mesh))
-            {
-                Fill(entry.Gpu, mesh, entry.Layout);
-                Update(entry.Gpu, entry.Layout);
-                entry.Version = mesh.Version;
-                gpu = entry.Gpu;
-                return true;
-            }
-            UnloadMesh(entry.Gpu);
             if (mesh.IndexCount == 0 || mesh.VertexCount == 0)
             {
+                UnloadMesh(entry.Gpu);
                 _entries.Remove(mesh);
                 gpu = default;
                 return false;
             }
-            // A batch that grows or shrinks keeps its entry: a dynamic mesh changes shape often.
             var changed = Layout.Of(mesh);
-            gpu = Upload(mesh, changed);
-            (entry.Gpu, entry.Version, entry.Layout) = (gpu, mesh.Version, changed);
+            // Buffers are sized by capacity: a batch that shrinks, or grows within it, is rewritten
+            // in place, stream by stream, and drawn with its live counts.
+            if (entry.Layout.Indexed && changed.Indexed && changed.SameStreams(entry.Layout)
+                && changed.VertexCount <= entry.VertexCapacity && changed.IndexCount <= entry.IndexCapacity)
+            {
+                UpdateInPlace(entry, mesh, changed);
+                gpu = entry.Gpu;
+                return true;
+            }
+            UnloadMesh(entry.Gpu);
+            // A batch that outgrows its buffers keeps its entry: a dynamic mesh changes shape often.
+            gpu = Upload(mesh, changed, out int vertexCapacity, out int indexCapacity);
+            entry.Reset(gpu, mesh, changed, vertexCapacity, indexCapacity);
             return true;
         }
         gpu = default;
         if (mesh.IndexCount == 0 || mesh.VertexCount == 0)
             return false;
         var layout = Layout.Of(mesh);
-        gpu = Upload(mesh, layout);
-        _entries[mesh] = new Entry(gpu, mesh.Version, layout);
+        gpu = Upload(mesh, layout, out int vertices, out int indices);
+        _entries[mesh] = new Entry(gpu, mesh, layout, vertices, indices);
         return true;
     }
 
-    private static RlMesh Upload(Engine.Render.Mesh mesh, Layout layout)
+    private void UpdateInPlace(Entry entry, Engine.Render.Mesh mesh, Layout layout)
     {
+        var gpu = entry.Gpu;
+        var streams = Streams.None;
+        if (entry.PositionsVersion != mesh.PositionsVersion)
+            streams |= Streams.Positions;
+        if (layout.HasNormals && entry.NormalsVersion != mesh.NormalsVersion)
+            streams |= Streams.Normals;
+        if (entry.UvVersion != mesh.UvVersion)
+            streams |= Streams.Uv;
+        if (layout.HasUv2 && entry.Uv2Version != mesh.Uv2Version)
+            streams |= Streams.Uv2;
+        if (layout.HasColors && entry.ColorsVersion != mesh.ColorsVersion)
+            streams |= Streams.Colors;
+        if (entry.IndicesVersion != mesh.IndicesVersion)
+            streams |= Streams.Indices;
+        Fill(gpu, mesh, layout, streams);
+        int count = layout.VertexCount;
+        if ((streams & Streams.Positions) != 0)
+            UpdateMeshBuffer(gpu, 0, gpu.Vertices, count * 3 * sizeof(float), 0);
+        if ((streams & Streams.Uv) != 0)
+            UpdateMeshBuffer(gpu, 1, gpu.TexCoords, count * 2 * sizeof(float), 0);
+        if ((streams & Streams.Normals) != 0)
+            UpdateMeshBuffer(gpu, 2, gpu.Normals, count * 3 * sizeof(float), 0);
+        if ((streams & Streams.Colors) != 0)
+            UpdateMeshBuffer(gpu, 3, gpu.Colors, count * 4, 0);
+        if ((streams & Streams.Uv2) != 0)
+            UpdateMeshBuffer(gpu, 5, gpu.TexCoords2, count * 2 * sizeof(float), 0);
+        if ((streams & Streams.Indices) != 0)
+            UpdateMeshBuffer(gpu, 6, gpu.Indices, layout.IndexCount * sizeof(ushort), 0);
+        gpu.VertexCount = count;
+        gpu.TriangleCount = layout.IndexCount / 3;
+        entry.Gpu = gpu;
+        entry.Layout = layout;
+        entry.Mark(mesh);
+        LastUpdatedStreams = streams;
+    }
+
+    private static RlMesh Upload(Engine.Render.Mesh mesh, Layout layout, out int vertexCapacity, out int indexCapacity)
+    {
+        vertexCapacity = layout.GpuVertexCount;
+        indexCapacity = layout.IndexCount;
         var gpu = Allocate(layout, mesh.IndexCount);
-        Fill(gpu, mesh, layout);
+        Fill(gpu, mesh, layout, Streams.All);
         UploadMesh(ref gpu, mesh.IsDynamic);
         return gpu;
     }
@@ -113,20 +159,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return gpu;
     }
 
-    private static void Fill(RlMesh gpu, Engine.Render.Mesh mesh, Layout layout)
+    private static void Fill(RlMesh gpu, Engine.Render.Mesh mesh, Layout layout, Streams streams)
     {
         var positions = mesh.VertexSpan;
         var indices = mesh.IndexSpan;
         var uvs = layout.HasUv ? mesh.UvSpan : default;
-        var normals = layout.HasNormals ? mesh.NormalSpan : default;
-        var uv2s = layout.HasUv2 ? mesh.Uv2Span : default;
-        var colors = layout.HasColors ? mesh.ColorSpan : default;
+        var normals = layout.HasNormals && (streams & Streams.Normals) != 0 ? mesh.NormalSpan : default;
+        var uv2s = layout.HasUv2 && (streams & Streams.Uv2) != 0 ? mesh.Uv2Span : default;
+        var colors = layout.HasColors && (streams & Streams.Colors) != 0 ? mesh.ColorSpan : default;
+        bool writePositions = (streams & Streams.Positions) != 0, writeUvs = (streams & Streams.Uv) != 0;
         int count = layout.GpuVertexCount;
         for (int v = 0; v < count; v++)
         {
             int source = layout.Indexed ? v : indices[v];
-            Write3(gpu.Vertices, v, positions[source]);
-            Write2(gpu.TexCoords, v, uvs.IsEmpty ? default : uvs[source]);
+            if (writePositions)
+                Write3(gpu.Vertices, v, positions[source]);
+            if (writeUvs)
+                Write2(gpu.TexCoords, v, uvs.IsEmpty ? default : uvs[source]);
             if (!normals.IsEmpty)
                 Write3(gpu.Normals, v, normals[source]);
             if (!uv2s.IsEmpty)
@@ -134,26 +183,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (!colors.IsEmpty)
                 WriteColor(gpu.Colors, v, colors[source]);
         }
-        if (layout.Indexed)
+        if (layout.Indexed && (streams & Streams.Indices) != 0)
         {
             for (int i = 0; i < indices.Length; i++)
                 gpu.Indices[i] = (ushort)indices[i];
         }
-    }
-
-    private static void Update(RlMesh gpu, Layout layout)
-    {
-        int count = layout.GpuVertexCount;
-        UpdateMeshBuffer(gpu, 0, gpu.Vertices, count * 3 * sizeof(float), 0);
-        UpdateMeshBuffer(gpu, 1, gpu.TexCoords, count * 2 * sizeof(float), 0);
-        if (layout.HasNormals)
-            UpdateMeshBuffer(gpu, 2, gpu.Normals, count * 3 * sizeof(float), 0);
-        if (layout.HasColors)
-            UpdateMeshBuffer(gpu, 3, gpu.Colors, count * 4, 0);
-        if (layout.HasUv2)
-            UpdateMeshBuffer(gpu, 5, gpu.TexCoords2, count * 2 * sizeof(float), 0);
-        if (layout.Indexed)
-            UpdateMeshBuffer(gpu, 6, gpu.Indices, gpu.TriangleCount * 3 * sizeof(ushort), 0);
     }
 
     private static void Write3(float* to, int at, Vector3 v)
@@ -177,11 +211,52 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         to[at * 4 + 3] = c.A;
     }
 
-    private sealed class Entry(RlMesh gpu, int version, Layout layout)
+    [Flags]
+    public enum Streams
     {
-        public RlMesh Gpu { get; set; } = gpu;
-        public int Version { get; set; } = version;
-        public Layout Layout { get; set; } = layout;
+        None = 0,
+        Positions = 1,
+        Normals = 2,
+        Uv = 4,
+        Uv2 = 8,
+        Colors = 16,
+        Indices = 32,
+        All = 63,
+    }
+
+    private sealed class Entry
+    {
+        public Entry(RlMesh gpu, Engine.Render.Mesh mesh, Layout layout, int vertexCapacity, int indexCapacity) =>
+            Reset(gpu, mesh, layout, vertexCapacity, indexCapacity);
+
+        public RlMesh Gpu { get; set; }
+
+        public int Version { get; private set; }
+
+        public Layout Layout { get; set; }
+
+        public int VertexCapacity { get; private set; }
+
+        public int IndexCapacity { get; private set; }
+
+        public int PositionsVersion, NormalsVersion, UvVersion, Uv2Version, ColorsVersion, IndicesVersion;
+
+        public void Reset(RlMesh gpu, Engine.Render.Mesh mesh, Layout layout, int vertexCapacity, int indexCapacity)
+        {
+            (Gpu, Layout, VertexCapacity, IndexCapacity) = (gpu, layout, vertexCapacity, indexCapacity);
+            Mark(mesh);
+        }
+
+        public void Mark(Engine.Render.Mesh mesh)
+        {
+            Version = mesh.Version;
+            PositionsVersion = mesh.PositionsVersion;
+            NormalsVersion = mesh.NormalsVersion;
+            UvVersion = mesh.UvVersion;
+            Uv2Version = mesh.Uv2Version;
+            ColorsVersion = mesh.ColorsVersion;
+            IndicesVersion = mesh.IndicesVersion;
+        }
     }
 
     /// <summary>What decides the size and set of GPU buffers; streams that do not match the positions are left out.</summary>
@@ -190,6 +265,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public bool Indexed => VertexCount <= MaxIndexedVertices;
 
         public int GpuVertexCount => Indexed ? VertexCount : IndexCount;
+
+        public bool SameStreams(Layout other) =>
+            HasUv == other.HasUv && HasNormals == other.HasNormals && HasUv2 == other.HasUv2 && HasColors == other.HasColors;
 
         public static Layout Of(Engine.Render.Mesh mesh)
         {

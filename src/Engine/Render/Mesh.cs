@@ -38,6 +38,19 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     /// <summary>Moves on every change; the backend uploads again when it does.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Move with their own stream only, so an upload can send just the streams that changed.</summary>
+    public int PositionsVersion { get; private set; }
+
+    public int NormalsVersion { get; private set; }
+
+    public int UvVersion { get; private set; }
+
+    public int Uv2Version { get; private set; }
+
+    public int ColorsVersion { get; private set; }
+
+    public int IndicesVersion { get; private set; }
+
     /// <summary>A hint that the mesh changes often, so its GPU buffers are made for updates.</summary>
     public bool IsDynamic { get; private set; }
 
@@ -103,11 +116,13 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         _vertexCount = CopyInto(ref _vertices, vertices);
+        PositionsVersion++;
         RecalculateBounds();
         if (HasIndexAtOrAbove(_vertexCount))
         {
             EngineConsole.Error($"Mesh '{Name}': {_vertexCount} vertices leave indices out of range; the triangles are dropped");
             _indexCount = 0;
+            IndicesVersion++;
             _subMeshes = [];
         }
         Version++;
@@ -118,6 +133,7 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     public void SetNormals(ReadOnlySpan<Vector3> normals)
     {
         _normalCount = CopyInto(ref _normals, normals);
+        NormalsVersion++;
         Version++;
     }
 
@@ -127,9 +143,15 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     public void SetUvs(int channel, ReadOnlySpan<Vector2> uvs)
     {
         if (channel == 0)
+        {
             _uvCount = CopyInto(ref _uv, uvs);
+            UvVersion++;
+        }
         else if (channel == 1)
+        {
             _uv2Count = CopyInto(ref _uv2, uvs);
+            Uv2Version++;
+        }
         else
         {
             EngineConsole.Error($"Mesh '{Name}': uv set {channel} does not exist (0 and 1 do)");
@@ -143,6 +165,7 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     public void SetColors(ReadOnlySpan<Color32> colors)
     {
         _colorCount = CopyInto(ref _colors, colors);
+        ColorsVersion++;
         Version++;
     }
 
@@ -177,6 +200,7 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
         }
         _indexCount = CopyInto(ref _indices, indices);
         Topology = topology;
+        IndicesVersion++;
         DropSubMeshesPastIndices();
         Version++;
         return true;
@@ -190,6 +214,12 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     {
         _vertexCount = _normalCount = _uvCount = _uv2Count = _colorCount = _indexCount = 0;
         Topology = MeshTopology.Triangles;
+        PositionsVersion++;
+        NormalsVersion++;
+        UvVersion++;
+        Uv2Version++;
+        ColorsVersion++;
+        IndicesVersion++;
         ClearSkin();
         Bounds = default;
         Version++;
