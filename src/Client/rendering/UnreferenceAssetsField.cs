@@ -26,6 +26,13 @@ public class UnreferenceAssetsField<T> where T : EngineObject
 
     public bool IsEmpty => string.IsNullOrEmpty(assetKey);
 
+    /// <summary>The asset when it has already arrived; no load is started.</summary>
+    public bool TryGetLoaded(out T? loaded)
+    {
+        loaded = EngineObject.IsNullOrDead(asset) ? null : asset;
+        return loaded is not null;
+    }
+
     public void GetAsset(Action<T?> asyncGet)
     {
         ArgumentNullException.ThrowIfNull(asyncGet);

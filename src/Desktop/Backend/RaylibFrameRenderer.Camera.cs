@@ -44,7 +44,7 @@ internal sealed partial class RaylibFrameRenderer
         {
             Rlgl.Viewport(x, y, width, height);
             Clear(pass, x, y, width, height);
-            BeginPassState(SpaceConversion.ViewForGpu(pass.View), SpaceConversion.ProjectionForGpu(pass.Projection), pass.Position, pass.Environment);
+            BeginPassState(SpaceConversion.ViewForGpu(pass.View), SpaceConversion.ProjectionForGpu(pass.Projection), pass.Position, pass.Environment, pass.InvertCulling);
             DrawSky(pass);
             var draws = frame.AllDraws;
             int end = pass.FirstDraw + pass.DrawCount;
@@ -59,6 +59,7 @@ internal sealed partial class RaylibFrameRenderer
         foreach (ref readonly var blit in frame.Blits(pass))
             Blit(blit);
         _passDepth = default;
+        _invertCulling = false;
     }
 
     private void BindTarget(RenderTexture? target)

@@ -35,6 +35,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
     private Matrix4x4 _viewProjection;
     private Vector3 _cameraPosition;
     private RenderEnvironment _environment;
+    private bool _invertCulling;
 
     // The lights of each layer, worked out once a frame on first use.
     private readonly int[] _lightingFrame = new int[MaxLayers];
@@ -43,10 +44,11 @@ internal sealed unsafe partial class RaylibFrameRenderer
     private int _frameStamp;
     private const int LightingVectors = 2 + 2 * FrameUniforms.MaxPointLights;
 
-    private void BeginPassState(in Matrix4x4 view, in Matrix4x4 projection, Vector3 cameraPosition, in RenderEnvironment environment)
+    private void BeginPassState(in Matrix4x4 view, in Matrix4x4 projection, Vector3 cameraPosition, in RenderEnvironment environment, bool invertCulling)
     {
         _passStamp++;
         _environment = environment;
+        _invertCulling = invertCulling;
         _view = view;
         _projection = projection;
         _viewProjection = Raymath.MatrixMultiply(view, projection);
@@ -280,7 +282,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private static void ApplyPassState(ShaderPass pass)
+    private void ApplyPassState(ShaderPass pass)
     {
         switch (pass.Blend)
         {
@@ -309,13 +311,14 @@ internal sealed unsafe partial class RaylibFrameRenderer
             case CullMode.Off:
                 Rlgl.DisableBackfaceCulling();
                 break;
+            // A mirrored pass sees every face from its other side: the culled side swaps with it.
             case CullMode.Front:
                 Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(GlCullBack);
+                Rlgl.SetCullFace(_invertCulling ? GlCullFront : GlCullBack);
                 break;
             default:
                 Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(GlCullFront);
+                Rlgl.SetCullFace(_invertCulling ? GlCullBack : GlCullFront);
                 break;
         }
     }
@@ -386,6 +389,9 @@ internal sealed unsafe partial class RaylibFrameRenderer
         for (int p = 0; p < properties.Count; p++)
         {
             var property = properties[p];
+            // A texture's tiling and offset go beside its sampler; a material that never moved it draws it as it is.
+            if (property.TransformId != 0 && !material.HasOwnValue(property.TransformId))
+                SetValue(program.Location(property.TransformId), ShaderPropertyKind.Vector, ShaderProperty.IdentityTransform, Matrix4x4.Identity);
             if (material.HasOwnValue(property.Id) || (mainTexture is not null && property.Id == Engine.Render.Material.MainTextureId))
                 continue;
             if (property.Kind == ShaderPropertyKind.Cubemap)

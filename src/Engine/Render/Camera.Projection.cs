@@ -39,6 +39,30 @@ public sealed partial class Camera
 
     public void ResetProjectionMatrix() => _projection = null;
 
+    /// <summary>
+    /// This camera's projection with its near plane replaced by <paramref name="clipPlane"/> (in
+    /// camera space, (normal, distance), the kept side positive): what lies behind the plane is
+    /// clipped away, and depth still runs to the far plane.
+    /// </summary>
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane)
+    {
+        var m = ProjectionMatrix;
+        if (!Matrix4x4.Invert(m, out var inverse))
+            return m;
+        // The far corner of the view on the plane's side, back in camera space.
+        var q = Vector4.Transform(new Vector4(MathF.Sign(clipPlane.X), MathF.Sign(clipPlane.Y), 1, 1), inverse);
+        float dot = Vector4.Dot(clipPlane, q);
+        if (MathF.Abs(dot) < 1e-12f)
+            return m;
+        var c = clipPlane * (2f / dot);
+        // Row-vector matrices: the clip z is the third column, w the fourth.
+        m.M13 = c.X - m.M14;
+        m.M23 = c.Y - m.M24;
+        m.M33 = c.Z - m.M34;
+        m.M43 = c.W - m.M44;
+        return m;
+    }
+
     public void ResetWorldToCameraMatrix() => _worldToCamera = null;
 
     public static Matrix4x4 PerspectiveMatrix(float verticalFovDegrees, float aspect, float near, float far)

@@ -52,7 +52,10 @@ public sealed class FrameDescription
     /// Opens the pass of a camera drawing into <paramref name="intermediate"/> instead of its own
     /// target, over the whole of it: its image effects then copy from there on.
     /// </summary>
-    public void BeginPass(Camera camera, RenderTexture? intermediate)
+    public void BeginPass(Camera camera, RenderTexture? intermediate) => BeginPass(camera, intermediate, invertCulling: false);
+
+    /// <summary>As above; with <paramref name="invertCulling"/> the pass draws with front and back faces swapped (a mirrored view).</summary>
+    public void BeginPass(Camera camera, RenderTexture? intermediate, bool invertCulling)
     {
         ArgumentNullException.ThrowIfNull(camera);
         if (_passOpen)
@@ -67,7 +70,7 @@ public sealed class FrameDescription
             Array.Resize(ref _passes, _passCount * 2);
         _passes[_passCount++] = new CameraPass(camera, target, viewport, camera.ClearFlags, camera.BackgroundColor,
             camera.WorldToCameraMatrix, camera.ProjectionMatrix, camera.Transform.Position, _drawCount, 0, _blitCount, 0,
-            Skybox.TryDraw(camera, out var sky) ? sky : null, RenderSettings.Capture());
+            Skybox.TryDraw(camera, out var sky) ? sky : null, RenderSettings.Capture(), invertCulling);
         _passOpen = true;
     }
 

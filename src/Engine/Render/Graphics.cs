@@ -35,6 +35,9 @@ public static class Graphics
     /// <summary>The frame whose open pass copies go into; set only while a camera's effects run.</summary>
     internal static FrameDescription? Recording { get; set; }
 
+    /// <summary>While true, cameras rendered (on demand or in the frame) draw with front and back faces swapped: a mirrored view keeps its faces.</summary>
+    public static bool InvertCulling { get; set; }
+
     /// <summary>A plain copy: the source's pixels as they are.</summary>
     public static Material CopyMaterial => _copy is { IsAlive: true }
         ? _copy

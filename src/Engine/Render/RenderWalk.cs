@@ -7,14 +7,33 @@ namespace Engine.Render;
 /// Turns the scene into the frame description: for each enabled camera in depth order, the
 /// renderers in view whose layer the camera draws, told they are about to draw, one draw for each
 /// pass of each material slot, then what each frame layer (the UI) adds under that camera, all in
-/// queue order. Scratch lists are kept, so a steady frame allocates nothing.
+/// queue order. Scratch lists are kept, so a steady frame allocates nothing. A camera rendered on
+/// demand from inside another camera's walk (a will-render hook) writes its pass first, with
+/// scratch lists of its own nesting level.
 /// </summary>
 public sealed class RenderWalk
 {
-    private readonly DrawList _drawList = new();
+    /// <summary>How deep on-demand renders may nest inside one another.</summary>
+    public const int MaxNesting = 8;
+
     private readonly List<Camera> _cameras = [];
-    private VisibleRenderer[] _visible = new VisibleRenderer[64];
-    private int _visibleCount;
+    private readonly List<Level> _levels = [new()];
+    private Level _level;
+    private int _depth;
+    private FrameDescription? _building;
+
+    /// <summary>The walk writing a frame right now, which on-demand renders join; none between frames.</summary>
+    internal static RenderWalk? Building { get; private set; }
+
+    public RenderWalk() => _level = _levels[0];
+
+    // The scratch lists of one nesting level: an on-demand render must not clobber those of the camera it interrupts.
+    private sealed class Level
+    {
+        public readonly DrawList DrawList = new();
+        public VisibleRenderer[] Visible = new VisibleRenderer[64];
+        public int VisibleCount;
+    }
 
     /// <summary>What draws under the cameras besides renderers, asked camera by camera in this order.</summary>
     public List<IFrameLayer> Layers { get; } = [];
@@ -36,42 +55,84 @@ public sealed class RenderWalk
     {
         var frame = Frame;
         frame.Begin();
-        // A hook may enable or disable cameras while we walk; walk this frame's set.
-        _cameras.Clear();
-        _cameras.AddRange(Camera.AllCameras);
-        foreach (var camera in _cameras)
+        var outer = Building;
+        Building = this;
+        _building = frame;
+        try
         {
-            if (!camera.IsActiveAndEnabled)
-                continue;
-            Camera.Current = camera;
-            try
+            // A hook may enable or disable cameras while we walk; walk this frame's set.
+            _cameras.Clear();
+            _cameras.AddRange(Camera.AllCameras);
+            foreach (var camera in _cameras)
             {
-                // What the camera's own hooks switch off before the cull and back on after the pass
-                // stays out of this camera's draws only.
-                camera.RunHooks(Camera.HookStep.PreCull);
-                var list = Collect(camera);
-                camera.RunHooks(Camera.HookStep.PreRender);
-                // A camera with image effects draws into a pooled target its effects copy on from.
-                var intermediate = camera.HasActiveImageEffects()
-                    ? RenderTexture.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24, (camera.DepthTextureMode & DepthTextureMode.Depth) != 0)
-                    : null;
-                frame.BeginPass(camera, intermediate);
-                AddRendererDraws(frame, list);
-                list.Clear();
-                ClearVisible();
-                WriteLayers(camera, frame);
-                if (intermediate is not null)
-                    RunImageEffects(camera, frame, intermediate);
-                frame.EndPass();
-                camera.RunHooks(Camera.HookStep.PostRender);
+                if (camera.IsActiveAndEnabled)
+                    RenderCamera(camera, frame, Graphics.InvertCulling);
             }
-            finally
-            {
-                Camera.Current = null;
-            }
+            _cameras.Clear();
         }
-        _cameras.Clear();
+        finally
+        {
+            Building = outer;
+            _building = null;
+        }
         return frame;
+    }
+
+    /// <summary>
+    /// Renders one camera now, as part of the frame being written, ahead of the pass that asked:
+    /// false when no frame is being written or renders nest too deep.
+    /// </summary>
+    internal bool RenderOnDemand(Camera camera, bool invertCulling)
+    {
+        if (_building is not { } frame || _depth + 1 >= MaxNesting)
+            return false;
+        var outerCamera = Camera.Current;
+        var outerLevel = _level;
+        _depth++;
+        if (_levels.Count == _depth)
+            _levels.Add(new Level());
+        _level = _levels[_depth];
+        try
+        {
+            RenderCamera(camera, frame, invertCulling);
+        }
+        finally
+        {
+            _level = outerLevel;
+            _depth--;
+            Camera.Current = outerCamera;
+        }
+        return true;
+    }
+
+    private void RenderCamera(Camera camera, FrameDescription frame, bool invertCulling)
+    {
+        Camera.Current = camera;
+        try
+        {
+            // What the camera's own hooks switch off before the cull and back on after the pass
+            // stays out of this camera's draws only.
+            camera.RunHooks(Camera.HookStep.PreCull);
+            var list = Collect(camera);
+            camera.RunHooks(Camera.HookStep.PreRender);
+            // A camera with image effects draws into a pooled target its effects copy on from.
+            var intermediate = camera.HasActiveImageEffects()
+                ? RenderTexture.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24, (camera.DepthTextureMode & DepthTextureMode.Depth) != 0)
+                : null;
+            frame.BeginPass(camera, intermediate, invertCulling);
+            AddRendererDraws(frame, list);
+            list.Clear();
+            ClearVisible();
+            WriteLayers(camera, frame);
+            if (intermediate is not null)
+                RunImageEffects(camera, frame, intermediate);
+            frame.EndPass();
+            camera.RunHooks(Camera.HookStep.PostRender);
+        }
+        finally
+        {
+            Camera.Current = null;
+        }
     }
 
     // Each enabled effect in component order takes the image so far; the last writes the camera's own target.
@@ -117,7 +178,7 @@ public sealed class RenderWalk
     {
         foreach (ref readonly var item in list.Items)
         {
-            ref readonly var visible = ref _visible[item.VisibleIndex];
+            ref readonly var visible = ref _level.Visible[item.VisibleIndex];
             int passes = item.Material.Shader.PassCount;
             for (int pass = 0; pass < passes; pass++)
                 frame.AddRendererDraw(item, visible.Matrix, pass, visible.Layer);
@@ -143,7 +204,8 @@ public sealed class RenderWalk
     public DrawList Collect(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        _drawList.Clear();
+        var level = _level;
+        level.DrawList.Clear();
         ClearVisible();
         var frustum = Frustum.FromMatrix(camera.ViewProjectionMatrix);
         var cameraPosition = camera.Transform.Position;
@@ -169,25 +231,26 @@ public sealed class RenderWalk
         }
 
         bool hookRan = false;
-        for (int i = 0; i < _visibleCount; i++)
+        for (int i = 0; i < level.VisibleCount; i++)
         {
             // A hook may add or remove components anywhere; after one has run, look for listeners again.
-            var listeners = hookRan ? _visible[i].Renderer.WillRenderListeners() : _visible[i].Listeners;
+            var listeners = hookRan ? level.Visible[i].Renderer.WillRenderListeners() : level.Visible[i].Listeners;
             hookRan |= NotifyWillRender(listeners, camera);
         }
         if (hookRan)
             CollectAfterHooks();
-        _drawList.Sort();
-        return _drawList;
+        level.DrawList.Sort();
+        return level.DrawList;
     }
 
     // Distances stay as culled: a hook that moves its object draws it where it went, sorted where it was.
     private void CollectAfterHooks()
     {
-        _drawList.Clear();
-        for (int i = 0; i < _visibleCount; i++)
+        var level = _level;
+        level.DrawList.Clear();
+        for (int i = 0; i < level.VisibleCount; i++)
         {
-            ref var visible = ref _visible[i];
+            ref var visible = ref level.Visible[i];
             var renderer = visible.Renderer;
             // A will-render hook may have switched this renderer off or emptied it.
             if (!renderer.IsActiveAndEnabled || renderer.DrawnMesh is not { IndexCount: > 0 } mesh)
@@ -205,23 +268,25 @@ public sealed class RenderWalk
         for (int i = 0; i < slots.Count; i++)
         {
             if (slots[i] is { IsAlive: true } material)
-                _drawList.Add(new DrawItem(renderer, mesh, material, i, material.RenderQueue, distance, visibleIndex));
+                _level.DrawList.Add(new DrawItem(renderer, mesh, material, i, material.RenderQueue, distance, visibleIndex));
         }
     }
 
     private int AddVisible(in VisibleRenderer visible)
     {
-        if (_visibleCount == _visible.Length)
-            Array.Resize(ref _visible, _visibleCount * 2);
-        _visible[_visibleCount] = visible;
-        return _visibleCount++;
+        var level = _level;
+        if (level.VisibleCount == level.Visible.Length)
+            Array.Resize(ref level.Visible, level.VisibleCount * 2);
+        level.Visible[level.VisibleCount] = visible;
+        return level.VisibleCount++;
     }
 
     // Drop references so destroyed renderers are not kept alive by the walk.
     private void ClearVisible()
     {
-        Array.Clear(_visible, 0, _visibleCount);
-        _visibleCount = 0;
+        var level = _level;
+        Array.Clear(level.Visible, 0, level.VisibleCount);
+        level.VisibleCount = 0;
     }
 
     /// <summary>True when it called a hook, which may have changed anything.</summary>

@@ -26,7 +26,14 @@ public sealed class ShaderProperty
         Kind = kind;
         DefaultValue = defaultValue;
         DefaultTexture = defaultTexture;
+        TransformId = kind == ShaderPropertyKind.Texture ? Shader.PropertyToId(name + "_ST") : 0;
     }
+
+    /// <summary>A texture's "&lt;name&gt;_ST" (scale in X and Y, offset in Z and W), which draws see beside the sampler; 0 for other kinds.</summary>
+    public int TransformId { get; }
+
+    /// <summary>The tiling and offset of a texture nobody moved.</summary>
+    public static readonly Vector4 IdentityTransform = new(1, 1, 0, 0);
 
     public string Name { get; }
 

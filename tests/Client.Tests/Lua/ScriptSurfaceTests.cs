@@ -81,7 +81,8 @@ public sealed class ScriptSurfaceTests : IDisposable
         // Render pipeline: per-renderer blocks and the top light.
         { "QEZ.RendererMaterialPropertyBlockFunction", "Clean RemoveColor RemoveFloat RemoveMatrix RemoveTexture RemoveVector SetColor SetFloat SetMatrix SetTexture SetVector" },
         { "QEZ.TopLightProjectorFunction", "SetEnable SetIntensity SetPosTracking SetPower SetRange" },
-        // Quality levels.
+        // Quality levels and model previews.
+        { "QEZ.RenderTextureCreatorFunction", "ChangeModelType ChangeRotType ClickEvent CreateModelAction SetCameraFrom SetCameraParam SetRenderTextureParam ShowModel create" },
         { "Glimra.Quality", "ActivityRendererQuality CurrentQuality DeactivityRendererQuality DefaultQuality Destroy DestroyImmediate Enabled GetActiveQualitySetting InstanceId IsActiveAndEnabled Name QualityNames SceneObject Transform" },
         // Animation: the animator facade.
         { "Quenfold.AnimatorFunction", "ListenEvent ResetTrigger SetBool SetController SetInt SetState SetTrigger UnlistenEvent WaitEvent" },

@@ -167,6 +167,10 @@ public sealed class QualityMaterialConfig : EngineAsset
             asynGet(qualityName!, null);
             return;
         }
-        field.GetAsset(material => asynGet(qualityName, material));
+        // A cached material answers without a closure: a switch visits every quality renderer.
+        if (field.TryGetLoaded(out var loaded))
+            asynGet(qualityName, loaded);
+        else
+            field.GetAsset(material => asynGet(qualityName, material));
     }
 }

@@ -132,6 +132,12 @@ public sealed class QualitySetting
                 ShaderParamHandler.SetGlobalTexture(property, null);
             return;
         }
+        if (field.TryGetLoaded(out var cached))
+        {
+            if (queue.AsyncComplete(key, ticket))
+                ShaderParamHandler.SetGlobalTexture(property, cached);
+            return;
+        }
         field.GetAsset(cube =>
         {
             if (AsyncWaitQueue.Singleton().AsyncComplete(key, ticket))
