@@ -67,6 +67,36 @@ public sealed class ListAndHelperTests : UiFacadeFixture
     }
 
     [Fact]
+    public void Scripts_DriveTheListAndTheSpriteFrames()
+    {
+        var view = View();
+        var line = new SceneObject("line").AddComponent<UiSprite>();
+        line.Height = 40;
+        line.Transform.SetParent(view.m_table!.Transform, false);
+        var tool = new SceneObject("icon").AddComponent<SpriteAnimTool>();
+        F.Lua.SetGlobal("view", view);
+        F.Lua.SetGlobal("line", line.SceneObject);
+        F.Lua.SetGlobal("tool", tool);
+
+        Run("""
+            local V = Quenfold.UIDownUpViewFunction
+            V.AddItem(view, line) V.AddItem(view, nil) V.AddItem(nil, line)
+            V.Reposition(view)
+            Quenfold.SpriteAnimToolFunction.SetSpriteNameAndNum(tool, "star_", 6)
+            Quenfold.SpriteAnimToolFunction.SetSpriteNameAndNum(nil, "x", 1)
+            """);
+        Assert.Single(view.m_datalist);
+        Assert.True(view.is_reposition);
+        Assert.Equal(("star_", 6), (tool.anim_name, tool.pic_num));
+
+        Run("Quenfold.UIDownUpViewFunction.Clear(view)");
+        Step();
+        Assert.Empty(view.m_datalist);
+        Assert.True(line.IsAlive);
+        Assert.Equal(40, view.table_height);
+    }
+
+    [Fact]
     public void SpriteFrames_LoopOrEndTheObject()
     {
         var looping = Frames<SpriteAnimTool>(t => t.SetSpriteNameAndNum("icon_", 4), 31, out _);
