@@ -97,6 +97,36 @@ public sealed class ListAndHelperTests : UiFacadeFixture
     }
 
     [Fact]
+    public void AViewMadeBeforeItsTable_SetsUpOnceTheTableStands()
+    {
+        var obj = new SceneObject("chat");
+        var panel = obj.AddComponent<UiPanel>();
+        (panel.Clipping, panel.ClipRegion) = (UiClipping.SoftClip, new Vector4(0, 0, 300, 400));
+        var view = obj.AddComponent<UIDownUpView>();
+        var table = new SceneObject(UIDownUpView.TableName).AddComponent<UiTable>();
+        table.Transform.SetParent(obj.Transform, false);
+        Step();
+
+        Assert.Same(table, view.m_table);
+        Assert.Equal(new Vector3(-145, 200, 0), table.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, "0 0 0 1")]
+    [InlineData(0f, 1f, 0f, 1f, "0 1 0 1")]
+    public void LabelSetting_SetsTheOutlineUnlessItIsTransparentBlack(float r, float g, float b, float a, string effect)
+    {
+        var label = new SceneObject("label").AddComponent<UiLabel>();
+        label.EffectColor = new Engine.Mathematics.Color(0, 0, 0, 1);
+
+        LabelSetting.SetColor(label, new Engine.Mathematics.Color(1, 0, 0, 1), new Engine.Mathematics.Color(r, g, b, a));
+        LabelSetting.SetColor(null, default, default);
+
+        var c = label.EffectColor;
+        Assert.Equal((effect, 1f), ($"{c.R} {c.G} {c.B} {c.A}", label.Color.R));
+    }
+
+    [Fact]
     public void SpriteFrames_LoopOrEndTheObject()
     {
         var looping = Frames<SpriteAnimTool>(t => t.SetSpriteNameAndNum("icon_", 4), 31, out _);
