@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Frames;
 using Engine.Scene;
+using Engine.Serialization;
 using Engine.Ui;
 
 namespace FishAnimation;
@@ -11,7 +12,9 @@ public sealed class FishAnim : Component
 {
     public static int pic_num = 3;
     public static float move_time = 0.17f;
+    [Saved]
     public int type = 1;
+
     public int cur_idx = 1;
     public float timer;
     private UiSprite? _sp;

@@ -19,6 +19,7 @@ public sealed class LabelAnim : Component
     public string[] strList = [];
     public float time;
     public int index;
+    [Saved]
     public float speed = 0.5f;
 
     private UiLabel? Label => _label ??= SceneObject.GetComponent<UiLabel>();

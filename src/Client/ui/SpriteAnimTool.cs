@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Frames;
 using Engine.Lua;
 using Engine.Scene;
+using Engine.Serialization;
 using Engine.Ui;
 
 namespace QEZ;
@@ -13,10 +14,18 @@ namespace QEZ;
 [ComponentKind("SpriteAnimTool", ComponentTypeId = 36)]
 public sealed class SpriteAnimTool : Component
 {
+    [Saved]
     public int pic_num;
+
+    [Saved]
     public string anim_name = "";
+
+    [Saved]
     public float time_span = 0.1f;
+
+    [Saved]
     public bool isLoop = true;
+
     public float timer;
     public int cur_idx = 1;
     private UiSprite? _sp;

@@ -50,8 +50,19 @@ public sealed class UIDownUpView : Component
 
     public bool is_add_item { get; private set; }
 
-    protected override void OnCreate()
+    // A copy of a template gets its components before its children, so the table may not stand yet
+    // when the view is made: set-up runs at creation when it can, else at start or the first use.
+    protected override void OnCreate() => SetUp();
+
+    protected override void OnStart() => SetUp();
+
+    private bool _setUp;
+
+    private void SetUp()
     {
+        if (_setUp || Transform.Find(TableName) is null)
+            return;
+        _setUp = true;
         m_panel = SceneObject.GetComponent<UiPanel>();
         m_table = Transform.Find(TableName)?.SceneObject.GetComponent<UiTable>();
         if (m_table is not null)
@@ -73,6 +84,7 @@ public sealed class UIDownUpView : Component
     {
         if (item is null || !item.IsAlive)
             return;
+        SetUp();
         _datalist.Add(item);
         item.LocalPosition -= new Vector3(0, ParkDistance + id, 0);
         id++;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Render;
 using Engine.Scene;
+using Engine.Serialization;
 using Engine.Ui;
 
 namespace QEZ;
@@ -11,7 +12,7 @@ namespace QEZ;
 /// (left, bottom, right, top), and the effect's shader discards what lies outside.
 /// </summary>
 [ComponentKind("UIEffectClip")]
-public sealed class UIEffectClip : Component
+public sealed partial class UIEffectClip : Component
 {
     public const string ClipProperty = "_Clip";
 
@@ -21,6 +22,7 @@ public sealed class UIEffectClip : Component
     private Camera? _cam;
 
     /// <summary>The panel whose clip region cuts the effect; set in the scene or by the effect player.</summary>
+    [field: Saved]
     public UiPanel? panel { get; set; }
 
     /// <summary>The materials the clip is written into, listed at start.</summary>

@@ -2,6 +2,7 @@ using Engine.Lua;
 using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
+using Engine.Serialization;
 using Engine.Ui;
 
 /// <summary>
@@ -12,7 +13,7 @@ using Engine.Ui;
 /// </summary>
 [LuaClass("UIEffectPanel")]
 [ComponentKind("UIEffectPanel", ComponentTypeId = 37)]
-public sealed class UIEffectPanel : Component, IUiPanelSorter
+public sealed partial class UIEffectPanel : Component, IUiPanelSorter
 {
     public const string TintColor = "_TintColor";
 
@@ -36,6 +37,7 @@ public sealed class UIEffectPanel : Component, IUiPanelSorter
     /// panel never runs a sorter that no longer sorts against it.
     /// </summary>
     [LuaMember]
+    [field: Saved]
     public UiPanel? m_Panel
     {
         get;
@@ -53,20 +55,25 @@ public sealed class UIEffectPanel : Component, IUiPanelSorter
 
     /// <summary>When set, its alpha is copied onto <see cref="m_Panel"/>.</summary>
     [LuaMember]
+    [field: Saved]
     public UiPanel? root_Panel { get; set; }
 
     [LuaMember]
+    [field: Saved]
     public Type m_LayerType { get; set; } = Type.Above;
 
     [LuaMember]
+    [field: Saved]
     public int m_RenderQueueOffset { get; set; }
 
     /// <summary>False lowers the queue by 2.</summary>
     [LuaMember]
+    [field: Saved]
     public bool AddQueue { get; set; } = true;
 
     /// <summary>Keep the relative order of the effect's own material queues.</summary>
     [LuaMember]
+    [field: Saved]
     public bool m_sortQuere { get; set; }
 
     public SceneObject? m_Object { get; private set; }

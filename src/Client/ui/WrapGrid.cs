@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using Engine.Serialization;
 using Engine.Ui;
 
 namespace QEZ;
@@ -10,7 +11,7 @@ namespace QEZ;
 /// its key. Only the scroll axis is tested, so a list keeps its full rows.
 /// </summary>
 [ComponentKind("WrapGrid", ComponentTypeId = 9)]
-public sealed class WrapGrid : Component
+public sealed partial class WrapGrid : Component
 {
     public const string MoveKey = "move";
 
@@ -21,8 +22,10 @@ public sealed class WrapGrid : Component
     private bool _vertical = true;
 
     /// <summary>The key whose action runs after each cull pass.</summary>
+    [Saved]
     public string m_Key = MoveKey;
 
+    [field: Saved]
     public float Offset { get; private set; } = 100;
 
     /// <summary>The children in name order, as the last <see cref="InitGrid"/> listed them.</summary>

@@ -172,6 +172,18 @@ public sealed class Font : IDisposable
     /// <summary>The width and height of the atlas page in texels, without sending new glyphs.</summary>
     public int PageSize => _pageSize;
 
+    /// <summary>
+    /// Rasterises every character of <paramref name="text"/> at <paramref name="pixelSize"/> ahead of
+    /// use, so the first text drawn with them does not stall; nothing for an empty text.
+    /// </summary>
+    public void RequestCharacters(string? text, int pixelSize)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+        foreach (var rune in text.EnumerateRunes())
+            GetGlyph(rune.Value, pixelSize);
+    }
+
     /// <summary>The glyph of a codepoint at a pixel size (clamped to 1..<see cref="MaxPixelSize"/>), rasterised on first use.</summary>
     public Glyph GetGlyph(int codepoint, int pixelSize)
     {

@@ -117,6 +117,36 @@ public sealed class EffectPlayerTests : UiFacadeFixture
         Assert.Equal(before, _parent.Transform.ChildCount);
     }
 
+    [Fact]
+    public void Scripts_StopListenAndShow()
+    {
+        var root = new SceneObject("root");
+        var tool = Tool(new EffectData { type = LoadType.Begin, effectsign = "idle", effect = _template, root = root, playtype = PlayType.Once },
+            new EffectData { type = LoadType.Ready, effectsign = "fx", AssetName = "a" },
+            new EffectData { type = LoadType.Play, effectsign = "glow", AssetName = "g", root = root, playtype = PlayType.Once });
+        Step();
+        F.Lua.SetGlobal("tool", tool);
+
+        Run("""
+            local F = Quenfold.UIEffectToolFunction
+            heard = 0
+            F.ListenEvent(tool, "glow", function() heard = heard + 1 end)
+            F.SetVisbleEffect(tool, 0, 1)
+            stopped = F.StopEffect(tool, "fx")
+            F.StopEffect(nil, "fx")
+            missing = F.PlayEffect(nil, "fx", nil, nil, nil, 0, nil)
+            """);
+        var begin = tool.effectObjs[0].loadcomeffect!;
+        Assert.True(begin.SceneObject.ActiveSelf);
+        Assert.Single(_loads);
+        tool.PlayEffect("glow", true, null, null, null, false, null);
+        _loads[1].Done(_template);
+        Step(60);
+
+        Assert.Equal("1 ", Eval("heard .. ' ' .. missing"));
+        Assert.Equal(1, tool.PreLoadIndex["fx"] + 1);
+    }
+
     private UIEffectTool Tool(params EffectData[] slots)
     {
         var tool = new SceneObject("screen").AddComponent<UIEffectTool>();

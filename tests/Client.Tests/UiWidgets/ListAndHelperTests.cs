@@ -67,6 +67,66 @@ public sealed class ListAndHelperTests : UiFacadeFixture
     }
 
     [Fact]
+    public void Scripts_DriveTheListAndTheSpriteFrames()
+    {
+        var view = View();
+        var line = new SceneObject("line").AddComponent<UiSprite>();
+        line.Height = 40;
+        line.Transform.SetParent(view.m_table!.Transform, false);
+        var tool = new SceneObject("icon").AddComponent<SpriteAnimTool>();
+        F.Lua.SetGlobal("view", view);
+        F.Lua.SetGlobal("line", line.SceneObject);
+        F.Lua.SetGlobal("tool", tool);
+
+        Run("""
+            local V = Quenfold.UIDownUpViewFunction
+            V.AddItem(view, line) V.AddItem(view, nil) V.AddItem(nil, line)
+            V.Reposition(view)
+            Quenfold.SpriteAnimToolFunction.SetSpriteNameAndNum(tool, "star_", 6)
+            Quenfold.SpriteAnimToolFunction.SetSpriteNameAndNum(nil, "x", 1)
+            """);
+        Assert.Single(view.m_datalist);
+        Assert.True(view.is_reposition);
+        Assert.Equal(("star_", 6), (tool.anim_name, tool.pic_num));
+
+        Run("Quenfold.UIDownUpViewFunction.Clear(view)");
+        Step();
+        Assert.Empty(view.m_datalist);
+        Assert.True(line.IsAlive);
+        Assert.Equal(40, view.table_height);
+    }
+
+    [Fact]
+    public void AViewMadeBeforeItsTable_SetsUpOnceTheTableStands()
+    {
+        var obj = new SceneObject("chat");
+        var panel = obj.AddComponent<UiPanel>();
+        (panel.Clipping, panel.ClipRegion) = (UiClipping.SoftClip, new Vector4(0, 0, 300, 400));
+        var view = obj.AddComponent<UIDownUpView>();
+        var table = new SceneObject(UIDownUpView.TableName).AddComponent<UiTable>();
+        table.Transform.SetParent(obj.Transform, false);
+        Step();
+
+        Assert.Same(table, view.m_table);
+        Assert.Equal(new Vector3(-145, 200, 0), table.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, "0 0 0 1")]
+    [InlineData(0f, 1f, 0f, 1f, "0 1 0 1")]
+    public void LabelSetting_SetsTheOutlineUnlessItIsTransparentBlack(float r, float g, float b, float a, string effect)
+    {
+        var label = new SceneObject("label").AddComponent<UiLabel>();
+        label.EffectColor = new Engine.Mathematics.Color(0, 0, 0, 1);
+
+        LabelSetting.SetColor(label, new Engine.Mathematics.Color(1, 0, 0, 1), new Engine.Mathematics.Color(r, g, b, a));
+        LabelSetting.SetColor(null, default, default);
+
+        var c = label.EffectColor;
+        Assert.Equal((effect, 1f), ($"{c.R} {c.G} {c.B} {c.A}", label.Color.R));
+    }
+
+    [Fact]
     public void SpriteFrames_LoopOrEndTheObject()
     {
         var looping = Frames<SpriteAnimTool>(t => t.SetSpriteNameAndNum("icon_", 4), 31, out _);

@@ -92,8 +92,7 @@ public sealed class PanelManager : MonoSingleton<PanelManager>
     {
         if (font is null || string.IsNullOrEmpty(FontCacheChs))
             return;
-        foreach (var rune in FontCacheChs.EnumerateRunes())
-            font.GetGlyph(rune.Value, PreRenderPixelSize);
+        font.RequestCharacters(FontCacheChs, PreRenderPixelSize);
     }
 
     /// <summary>Pre-renders a label's font through the registered manager; nothing without one.</summary>
