@@ -74,7 +74,9 @@ public sealed class CanvasPointer : IUiPointerLayer
         }
         if (state.Pressed)
         {
-            if (data.Delta != Vector2.Zero && data.PointerDrag is { IsAlive: true } dragged)
+            // A drag starts once the pointer leaves where it went down; the press frame's own move is no drag.
+            bool moving = data.Delta != Vector2.Zero && (data.Dragging || position != data.PressPosition);
+            if (moving && data.PointerDrag is { IsAlive: true } dragged)
             {
                 if (!data.Dragging)
                 {
