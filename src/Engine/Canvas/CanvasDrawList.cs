@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
@@ -149,19 +150,19 @@ public sealed class CanvasDrawList
 
     private void Append(VertexHelper mesh, in Matrix4x4 matrix)
     {
-        var vertices = mesh.Vertices;
-        var indices = mesh.Indices;
-        Grow(_vertexCount + vertices.Count, _indexCount + indices.Count);
+        var vertices = CollectionsMarshal.AsSpan(mesh.Vertices);
+        var indices = CollectionsMarshal.AsSpan(mesh.Indices);
+        Grow(_vertexCount + vertices.Length, _indexCount + indices.Length);
         int baseVertex = _vertexCount;
-        for (int i = 0; i < vertices.Count; i++)
+        for (int i = 0; i < vertices.Length; i++)
         {
-            var v = vertices[i];
+            ref readonly var v = ref vertices[i];
             _positions[_vertexCount] = Vector3.Transform(v.Position, matrix);
             _uvs[_vertexCount] = v.Uv0;
             _colors[_vertexCount] = v.Color;
             _vertexCount++;
         }
-        for (int i = 0; i < indices.Count; i++)
+        for (int i = 0; i < indices.Length; i++)
             _indices[_indexCount++] = baseVertex + indices[i];
     }
 

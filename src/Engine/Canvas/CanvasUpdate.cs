@@ -16,9 +16,10 @@ public static class CanvasUpdate
     {
         if (World.CurrentOrNull is null)
             return;
-        var state = Current;
-        if (!state.Dirty.Contains(graphic))
-            state.Dirty.Add(graphic);
+        if (graphic.Queued)
+            return;
+        graphic.Queued = true;
+        Current.Dirty.Add(graphic);
     }
 
     internal static void MarkCanvas(Canvas canvas)
@@ -77,6 +78,7 @@ public static class CanvasUpdate
         for (int i = 0; i < state.Dirty.Count; i++)
         {
             var graphic = state.Dirty[i];
+            graphic.Queued = false;
             if (!graphic.IsAlive || !graphic.IsActiveAndEnabled)
                 continue;
             graphic.Rebuild();

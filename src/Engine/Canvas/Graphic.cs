@@ -31,6 +31,9 @@ public abstract partial class Graphic : Component
     private RectTransform? _rect;
     private Material? _renderMaterial;
     internal bool VerticesDirty = true;
+
+    // On the late step's list already: marking twice in a frame costs nothing.
+    internal bool Queued;
     internal bool MaterialDirty = true;
 
     /// <summary>The mesh of the last rebuild, in local units.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Mathematics;
 
 namespace Engine.Canvas;
@@ -55,23 +56,27 @@ public sealed class VertexHelper
     public void GetUIVertexStream(List<UIVertex> stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        stream.Clear();
-        if (stream.Capacity < _indices.Count)
-            stream.Capacity = _indices.Count;
-        for (int i = 0; i < _indices.Count; i++)
-            stream.Add(_vertices[_indices[i]]);
+        CollectionsMarshal.SetCount(stream, _indices.Count);
+        var into = CollectionsMarshal.AsSpan(stream);
+        var vertices = CollectionsMarshal.AsSpan(_vertices);
+        var indices = CollectionsMarshal.AsSpan(_indices);
+        for (int i = 0; i < indices.Length; i++)
+            into[i] = vertices[indices[i]];
     }
+
+    /// <summary>The vertex list to read or change in place; valid until the mesh next grows.</summary>
+    public Span<UIVertex> VertexSpan => CollectionsMarshal.AsSpan(_vertices);
 
     /// <summary>Replaces the mesh with a triangle stream: each vertex stands once, each three make a triangle.</summary>
     public void AddUIVertexTriangleStream(List<UIVertex> stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        Clear();
-        for (int i = 0; i < stream.Count; i++)
-        {
-            _vertices.Add(stream[i]);
-            _indices.Add(i);
-        }
+        _vertices.Clear();
+        _vertices.AddRange(stream);
+        CollectionsMarshal.SetCount(_indices, stream.Count);
+        var indices = CollectionsMarshal.AsSpan(_indices);
+        for (int i = 0; i < indices.Length; i++)
+            indices[i] = i;
     }
 
     internal List<UIVertex> Vertices => _vertices;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Canvas;
 
 namespace Zenlith;
@@ -16,6 +17,7 @@ internal static class LetterQuads
     /// </summary>
     public static void Spread(List<UIVertex> stream, string text, float unit, float f, int[]? skips)
     {
+        var vertices = CollectionsMarshal.AsSpan(stream);
         int c = 0;
         int lineStart = 0;
         while (lineStart <= text.Length)
@@ -28,15 +30,11 @@ internal static class LetterQuads
             for (int j = 0; j < n; j++)
             {
                 int first = c * VerticesPerCharacter;
-                if (first + VerticesPerCharacter - 1 >= stream.Count)
+                if (first + VerticesPerCharacter - 1 >= vertices.Length)
                     return;
                 float move = unit * advance - f * (unit * (n - 1));
                 for (int k = first; k < first + VerticesPerCharacter; k++)
-                {
-                    var v = stream[k];
-                    v.Position.X += move;
-                    stream[k] = v;
-                }
+                    vertices[k].Position.X += move;
                 if (!Skipped(skips, j, n))
                     advance += 1;
                 c++;

@@ -62,16 +62,16 @@ public sealed class UIGradient : BaseMeshEffect
         float first = vertical ? firstVertex.Y : firstVertex.X;
         float last = vertical ? lastVertex.Y : lastVertex.X;
         var ownBytes = own.ToColor32();
-        for (int i = 0; i < count; i++)
+        var span = vertices.VertexSpan;
+        for (int i = 0; i < span.Length; i++)
         {
-            var v = vertices.GetVertex(i);
+            ref var v = ref span[i];
             if (!overwriteAllColor && v.Color != ownBytes)
                 continue;
             float coordinate = vertical ? v.Position.Y : v.Position.X;
             // Equal ends (one line of text in a vertical gradient) give no span to blend over: all first colour.
             float t = first == last ? 1 : Math.Clamp((coordinate - last) / (first - last), 0, 1);
             v.Color = Tint(v.Color, Color.Lerp(vertex2, vertex1, t));
-            vertices.SetVertex(i, v);
         }
     }
 
