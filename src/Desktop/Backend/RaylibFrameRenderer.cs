@@ -28,6 +28,8 @@ internal sealed unsafe partial class RaylibFrameRenderer : IFrameRenderer, IRend
     public RaylibFrameRenderer()
     {
         _walk.Layers.Add(_ui);
+        // Canvases draw over the toolkit's widgets.
+        _walk.Layers.Add(new Engine.Canvas.CanvasWalk());
         // Effects ask at start whether their shaders run here: every pass must compile.
         Engine.Render.Shader.SupportProbe = CompilesHere;
         Engine.Render.RenderTexture.PixelReader = this;

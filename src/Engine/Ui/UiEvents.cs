@@ -37,6 +37,15 @@ public static class UiEvents
     /// <summary>The camera the pointer is routed through: that of the first UI root.</summary>
     public static Camera? Camera => UiRoot.CurrentUiCamera;
 
+    /// <summary>Adds a layer that sees the pointer before the widgets (once; a layer added again stays one).</summary>
+    public static void AddPointerLayer(IUiPointerLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        var layers = State.Layers;
+        if (!layers.Contains(layer))
+            layers.Add(layer);
+    }
+
     /// <summary>Routes this frame's pointer; later calls in the same frame do nothing.</summary>
     public static void Update()
     {
@@ -46,7 +55,11 @@ public static class UiEvents
             return;
         state.Frame = frame;
         var position = InputState.MousePosition;
-        var hit = Camera is { } camera ? Raycast(camera, position) : null;
+        // Canvases draw over the toolkit's widgets: what they catch the widgets below do not get.
+        bool canvasHit = false;
+        for (int i = 0; i < state.Layers.Count; i++)
+            canvasHit |= state.Layers[i].RoutePointer(position);
+        var hit = !canvasHit && Camera is { } camera ? Raycast(camera, position) : null;
         state.Hovered = hit;
         if (InputState.GetMouseButtonDown(MouseButton.Left) && state.Touch is null)
         {
@@ -161,4 +174,5 @@ internal sealed class UiEventState
     public int Frame = -1;
     public UiTouch? Touch;
     public SceneObject? Hovered;
+    public readonly List<IUiPointerLayer> Layers = [];
 }

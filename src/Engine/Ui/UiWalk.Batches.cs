@@ -310,7 +310,7 @@ public sealed partial class UiWalk
         System.Runtime.InteropServices.MemoryMarshal.AsBytes(a).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(b));
 
     /// <summary>Pixels of the viewport (lower-left origin) to clip space.</summary>
-    private static Matrix4x4 PixelToClip(Rect view)
+    internal static Matrix4x4 PixelToClip(Rect view)
     {
         float sx = view.Width > 0 ? 2 / view.Width : 0, sy = view.Height > 0 ? 2 / view.Height : 0;
         return new Matrix4x4(
