@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
@@ -41,7 +42,7 @@ public class SceneGridBenchmarks
         _fitted = NewGrid("fitted", 128, 128);
         _large = NewGrid("large", 256, 256);
         // Build the collider's tree before timing.
-        Physics.Raycast(new Vector3(1, 100, 1), -Vector3.UnitY, out _);
+        Physics.Raycast(new Vector3(1, 100, 1), Directions.Down, out _);
     }
 
     [GlobalCleanup]

@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 
 namespace QEZ;
@@ -23,7 +24,7 @@ internal static class ArcMath
         if (sin < 1e-5f)
         {
             // Opposite directions: turn about any axis square to them.
-            var axis = MathF.Abs(a.X) < 0.9f ? Vector3.Cross(a, Vector3.UnitX) : Vector3.Cross(a, Vector3.UnitY);
+            var axis = MathF.Abs(a.X) < 0.9f ? Vector3.Cross(a, Vector3.UnitX) : Vector3.Cross(a, Directions.Up);
             var turned = Vector3.Transform(a, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t));
             return turned * length;
         }

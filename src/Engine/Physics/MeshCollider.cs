@@ -84,7 +84,7 @@ public sealed partial class MeshCollider : Collider
         var localNormal = Vector3.Cross(b - a, c - a);
         if (Vector3.Dot(localNormal, direction) > 0)
             localNormal = -localNormal;
-        localNormal = localNormal.LengthSquared() > 0 ? Vector3.Normalize(localNormal) : Vector3.UnitY;
+        localNormal = localNormal.LengthSquared() > 0 ? Vector3.Normalize(localNormal) : Directions.Up;
         hit = new RaycastHit(ray.GetPoint(nearest), WorldNormal(localNormal, worldToLocal), nearest, this);
         return true;
     }

@@ -22,7 +22,7 @@ public sealed partial class Transform : Component
     // The world matrix without its last column, which is always (0, 0, 0, 1): the frame loop touches
     // every moving transform once a frame, and fewer bytes an object is fewer cache lines a frame.
     private Vector3 _worldRow1 = Vector3.UnitX;
-    private Vector3 _worldRow2 = Vector3.UnitY;
+    private Vector3 _worldRow2 = Directions.Up;
     private Vector3 _worldRow3 = Vector3.UnitZ;
     private Vector3 _worldPosition;
 

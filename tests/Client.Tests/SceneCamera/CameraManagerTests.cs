@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using Client.Tests.Lua;
 using Engine.Cameras;
@@ -102,7 +103,7 @@ public sealed class CameraManagerTests : IDisposable
     [Fact]
     public void TrackedOffsetsHeightsAndBodyOffsets_RoundTrip()
     {
-        CameraManagerToLua.SetTrackedObjectOffset(_manager, Vector3.UnitY, Vector3.One, Vector3.Zero);
+        CameraManagerToLua.SetTrackedObjectOffset(_manager, Directions.Up, Vector3.One, Vector3.Zero);
         CameraManagerToLua.SetTrackedObjectHeight(_manager, 5, 3, 1);
         CameraManagerToLua.SetBodyOffset(_manager, "FixedCamera", new Vector3(0, 4, -6));
         CameraManagerToLua.SetBodyOffset(_manager, "FreeLookCamera", new Vector3(9, 9, 9));

@@ -59,17 +59,17 @@ public sealed class ColliderShapeTests : IDisposable
         var collider = obj.AddComponent<MeshCollider>();
         collider.SharedMesh = Grid(32);
 
-        var down = new Ray(new Vector3(3.3f, 10, -7.1f), -Vector3.UnitY);
+        var down = new Ray(new Vector3(3.3f, 10, -7.1f), Directions.Down);
         Assert.True(Physics.Raycast(down, out var hit));
         Assert.Equal(12, hit.Distance, 3);
         Assert.Equal(new Vector3(3.3f, -2, -7.1f), hit.Point, new Near(1e-3f));
-        Assert.Equal(Vector3.UnitY, hit.Normal, new Near(1e-4f));
+        Assert.Equal(Directions.Up, hit.Normal, new Near(1e-4f));
 
-        var up = new Ray(new Vector3(1, -5, 1), Vector3.UnitY);
+        var up = new Ray(new Vector3(1, -5, 1), Directions.Up);
         Assert.True(Physics.Raycast(up, out hit));
-        Assert.Equal(-Vector3.UnitY, hit.Normal, new Near(1e-4f));
+        Assert.Equal(Directions.Down, hit.Normal, new Near(1e-4f));
 
-        Assert.False(Physics.Raycast(new Ray(new Vector3(40, 10, 0), -Vector3.UnitY), out _));
+        Assert.False(Physics.Raycast(new Ray(new Vector3(40, 10, 0), Directions.Down), out _));
         var bounds = collider.WorldBounds;
         Assert.Equal(new Vector3(-32, -2, -32), bounds.Min, new Near(1e-3f));
         Assert.Equal(new Vector3(32, -2, 32), bounds.Max, new Near(1e-3f));
@@ -84,7 +84,7 @@ public sealed class ColliderShapeTests : IDisposable
         new SceneObject("bad").AddComponent<MeshCollider>().SharedMesh = bad;
         new SceneObject("none").AddComponent<MeshCollider>();
 
-        Assert.False(Physics.Raycast(new Ray(new Vector3(0.1f, 5, 0.1f), -Vector3.UnitY), out _));
+        Assert.False(Physics.Raycast(new Ray(new Vector3(0.1f, 5, 0.1f), Directions.Down), out _));
     }
 
     [Fact]

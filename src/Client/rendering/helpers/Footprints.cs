@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using Engine.Frames;
 using Engine.Hosting;
@@ -100,13 +101,13 @@ public sealed class Footprints : Component
         int slots = _vertices.Length / 4;
         int slot = _nextSlot % slots;
         int baseIndex = slot * 4;
-        var lift = Vector3.UnitY * groundOffset;
+        var lift = Directions.Up * groundOffset;
         var expiry = new Vector2(Time.TimeSinceLevelLoad + duration, fadeout);
         int k = 4 * printIndex;
         for (int i = 0; i < 4; i++)
         {
             _vertices[baseIndex + i] = _corners[i] + lift;
-            _normals[baseIndex + i] = Vector3.UnitY;
+            _normals[baseIndex + i] = Directions.Up;
             _uvs[baseIndex + i] = _cells[k + (mirror ? i : i ^ 1)];
             _uv2s[baseIndex + i] = expiry;
         }

@@ -149,7 +149,7 @@ public abstract partial class AbstractSceneGrid : Component
     /// </summary>
     public float SampleGroundHeight(float x, float z)
     {
-        var hits = Physics.RaycastAll(new Ray(new Vector3(x, 10000, z), -Vector3.UnitY), 100000, groundMask);
+        var hits = Physics.RaycastAll(new Ray(new Vector3(x, 10000, z), Directions.Down), 100000, groundMask);
         bool found = false;
         float highest = 0;
         foreach (var hit in hits)
