@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Scene;
+using Engine.Serialization;
 using Engine.Ui;
 using Zenlith;
 
@@ -13,7 +14,7 @@ namespace QEZ;
 /// their effect controller; a finish action tells the scripts when a copy ended.
 /// </summary>
 [ComponentKind("UIEffectTool", ComponentTypeId = 28)]
-public sealed class UIEffectTool : Component
+public sealed partial class UIEffectTool : Component
 {
     public enum LoadType
     {
@@ -44,29 +45,63 @@ public sealed class UIEffectTool : Component
     }
 
     /// <summary>One slot of the table.</summary>
-    public sealed class EffectData
+    public sealed partial class EffectData
     {
+        [Saved]
         public LoadType type;
+
+        [Saved]
         public string key = "";
+
+        [Saved]
         public PlayType playtype;
+
+        [Saved]
         public string playkey = "";
+
+        [Saved]
         public SceneObject? effect;
+
+        [Saved]
         public string effectsign = "";
+
+        [Saved]
         public SceneObject? root;
+
+        [Saved]
         public UiPanel? panel;
+
+        [Saved]
         public PanelType paneltype = PanelType.Above;
+
+        [Saved]
         public string panelkey = "";
+
+        [Saved]
         public int paneloffset;
+
+        [Saved]
         public string AssetName = "";
+
+        [Saved]
         public string BundleName = "";
+
+        [Saved]
         public int effectId;
+
+        [Saved]
         public bool freeLoad = true;
+
+        [Saved]
         public string ResPath = "effect/{0}.prefab";
+
+        [Saved]
         public bool sortQueue;
 
         /// <summary>The controller of the slot's most recent copy; set by the player.</summary>
         public EffectControl? loadcomeffect;
 
+        [Saved]
         public SceneObject? preloadeffect;
     }
 
@@ -82,6 +117,7 @@ public sealed class UIEffectTool : Component
     private readonly Dictionary<string, bool> _pendingPlay = new(StringComparer.Ordinal);
 
     /// <summary>The slots; set in the scene (before the player is made, for Begin slots).</summary>
+    [field: Saved]
     public EffectData[] effectObjs { get; set; } = [];
 
     public bool m_Destroyed { get; private set; }
