@@ -125,6 +125,8 @@ public sealed partial class UIEffectTool : Component
     /// <summary>Loads a resource path (path, free lane, callback); the resource layer's load unless replaced.</summary>
     public Action<string, bool, Action<object?>> Loader { get; set; } = DefaultLoad;
 
+    // Made at start, or at the first request before it: a screen's copy gets its components before
+    // its children, so the templates and roots the slots name may not stand when the player is made.
     protected override void OnStart() => MakeBeginCopies();
 
     /// <summary>Dresses the copies of the Begin slots, left inactive until shown.</summary>
@@ -142,6 +144,7 @@ public sealed partial class UIEffectTool : Component
     public string PlayEffect(string? key, bool play, SceneObject? parent, SceneObject? panel, Action? func, bool clip, SceneObject? rootPanel)
     {
         key ??= "";
+        MakeBeginCopies();
         var slot = Array.Find(effectObjs, s => s.effectsign == key);
         if (slot is null)
         {
@@ -244,6 +247,7 @@ public sealed partial class UIEffectTool : Component
 
     public void SetVisbleEffect(int type, bool visible)
     {
+        MakeBeginCopies();
         foreach (var slot in effectObjs)
         {
             if (slot.loadcomeffect is not { IsAlive: true } control || (type != (int)EffectVisbleType.All && type != (int)slot.type))
