@@ -50,6 +50,9 @@ public sealed class DemoCameraTests(WindowFixture window) : DemoWindowTests(wind
         {
             for (int y = 8; y < grey.Height; y += 29)
             {
+                // The widgets' corner at the bottom left is UI too.
+                if (x < 320 && y >= 30 && y <= 370)
+                    continue;
                 var p = grey.GetPixel32(x, y);
                 Assert.True(Math.Abs(p.R - p.G) <= 3 && Math.Abs(p.G - p.B) <= 3, $"({x}, {y}) is {p}");
             }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Scene;
+using Engine.Serialization;
 using Engine.Ui;
 using Zenlith;
 
@@ -13,7 +14,7 @@ namespace QEZ;
 /// their effect controller; a finish action tells the scripts when a copy ended.
 /// </summary>
 [ComponentKind("UIEffectTool", ComponentTypeId = 28)]
-public sealed class UIEffectTool : Component
+public sealed partial class UIEffectTool : Component
 {
     public enum LoadType
     {
@@ -44,29 +45,63 @@ public sealed class UIEffectTool : Component
     }
 
     /// <summary>One slot of the table.</summary>
-    public sealed class EffectData
+    public sealed partial class EffectData
     {
+        [Saved]
         public LoadType type;
+
+        [Saved]
         public string key = "";
+
+        [Saved]
         public PlayType playtype;
+
+        [Saved]
         public string playkey = "";
+
+        [Saved]
         public SceneObject? effect;
+
+        [Saved]
         public string effectsign = "";
+
+        [Saved]
         public SceneObject? root;
+
+        [Saved]
         public UiPanel? panel;
+
+        [Saved]
         public PanelType paneltype = PanelType.Above;
+
+        [Saved]
         public string panelkey = "";
+
+        [Saved]
         public int paneloffset;
+
+        [Saved]
         public string AssetName = "";
+
+        [Saved]
         public string BundleName = "";
+
+        [Saved]
         public int effectId;
+
+        [Saved]
         public bool freeLoad = true;
+
+        [Saved]
         public string ResPath = "effect/{0}.prefab";
+
+        [Saved]
         public bool sortQueue;
 
         /// <summary>The controller of the slot's most recent copy; set by the player.</summary>
         public EffectControl? loadcomeffect;
 
+        [Saved]
         public SceneObject? preloadeffect;
     }
 
@@ -82,6 +117,7 @@ public sealed class UIEffectTool : Component
     private readonly Dictionary<string, bool> _pendingPlay = new(StringComparer.Ordinal);
 
     /// <summary>The slots; set in the scene (before the player is made, for Begin slots).</summary>
+    [field: Saved]
     public EffectData[] effectObjs { get; set; } = [];
 
     public bool m_Destroyed { get; private set; }
@@ -89,6 +125,8 @@ public sealed class UIEffectTool : Component
     /// <summary>Loads a resource path (path, free lane, callback); the resource layer's load unless replaced.</summary>
     public Action<string, bool, Action<object?>> Loader { get; set; } = DefaultLoad;
 
+    // Made at start, or at the first request before it: a screen's copy gets its components before
+    // its children, so the templates and roots the slots name may not stand when the player is made.
     protected override void OnStart() => MakeBeginCopies();
 
     /// <summary>Dresses the copies of the Begin slots, left inactive until shown.</summary>
@@ -106,6 +144,7 @@ public sealed class UIEffectTool : Component
     public string PlayEffect(string? key, bool play, SceneObject? parent, SceneObject? panel, Action? func, bool clip, SceneObject? rootPanel)
     {
         key ??= "";
+        MakeBeginCopies();
         var slot = Array.Find(effectObjs, s => s.effectsign == key);
         if (slot is null)
         {
@@ -208,6 +247,7 @@ public sealed class UIEffectTool : Component
 
     public void SetVisbleEffect(int type, bool visible)
     {
+        MakeBeginCopies();
         foreach (var slot in effectObjs)
         {
             if (slot.loadcomeffect is not { IsAlive: true } control || (type != (int)EffectVisbleType.All && type != (int)slot.type))

@@ -1,5 +1,6 @@
 using Engine.Lua;
 using Engine.Scene;
+using Engine.Serialization;
 
 namespace Zenlith;
 
@@ -10,10 +11,10 @@ namespace Zenlith;
 /// </summary>
 [LuaClass("Zenlith.UINameBind")]
 [ComponentKind("UINameBind", ComponentTypeId = 47)]
-public sealed class UINameBind : Component
+public sealed partial class UINameBind : Component
 {
     [LuaClass("Zenlith.UINameBind.BindPair")]
-    public sealed class BindPair
+    public sealed partial class BindPair
     {
         [LuaMember]
         public BindPair()
@@ -27,9 +28,11 @@ public sealed class UINameBind : Component
         }
 
         [LuaMember]
+        [field: Saved]
         public string Name { get; set; } = "";
 
         [LuaMember]
+        [field: Saved]
         public SceneObject? Widget { get; set; }
     }
 
@@ -39,6 +42,7 @@ public sealed class UINameBind : Component
     private Dictionary<string, SceneObject?>? _lookup;
 
     /// <summary>The bindings; set in the scene.</summary>
+    [field: Saved]
     public BindPair[]? Binds { get; set; }
 
     [LuaMember]

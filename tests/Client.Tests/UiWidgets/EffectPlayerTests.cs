@@ -147,6 +147,20 @@ public sealed class EffectPlayerTests : UiFacadeFixture
         Assert.Equal(1, tool.PreLoadIndex["fx"] + 1);
     }
 
+    [Fact]
+    public void BeginCopies_AreMadeAtTheFirstRequestThatComesBeforeStart()
+    {
+        var root = new SceneObject("root");
+        var tool = Tool(new EffectData { type = LoadType.Begin, effectsign = "idle", effect = _template, root = root, panel = _panel.GetComponent<UiPanel>() });
+
+        tool.SetVisbleEffect(0, true);
+        Step();
+
+        var copy = Assert.Single(root.GetComponentsInChildren<EffectControl>(true));
+        Assert.True(copy.SceneObject.ActiveSelf);
+        Assert.Same(_panel.GetComponent<UiPanel>(), copy.SceneObject.GetComponent<UIEffectPanel>()!.m_Panel);
+    }
+
     private UIEffectTool Tool(params EffectData[] slots)
     {
         var tool = new SceneObject("screen").AddComponent<UIEffectTool>();

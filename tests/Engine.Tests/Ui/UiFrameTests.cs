@@ -213,6 +213,46 @@ public sealed class UiFrameTests : UiFixture
         Assert.False(draws[1].Material.Shader.Passes[0].ZTest);
     }
 
+    // Puts its effect's material just above its panel's draw calls, as the game's effect sorter does.
+    private sealed class AboveSorter : Component, IUiPanelSorter
+    {
+        public UiPanel? Panel;
+        public Material? Effect;
+
+        public void UpdateSortUI() => Effect!.RenderQueue = Panel!.StartingRenderQueue + Panel.DrawCallCount + 1;
+    }
+
+    [Fact]
+    public void Panels_TakeQueuesInDrawingOrder_AndAnEffectSortedAboveOneDrawsBeforeTheNext()
+    {
+        var (_, camera) = AddRoot();
+        var back = AddPanel(camera, "back");
+        Textured(AddWidget<UiTexture>(back, "picture"));
+        Sprite(AddWidget<UiSprite>(back, "dot", new Vector2(50, 0)), Atlas("icons"));
+        var front = AddPanel(camera, "front");
+        front.Depth = 1;
+        Textured(AddWidget<UiTexture>(front, "badge"));
+        var spark = new SceneObject("spark") { Layer = UiRoot.UiLayer };
+        spark.Transform.SetParent(back.Transform, keepWorldPose: false);
+        spark.Transform.LocalScale = new Vector3(10, 10, 10);
+        spark.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitives.Cube;
+        var material = new Material(new Shader("Test/Spark", [new ShaderPass("", "", "")], RenderQueue.Transparent));
+        spark.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var sorter = spark.AddComponent<AboveSorter>();
+        (sorter.Panel, sorter.Effect) = (back, material);
+        back.addUISort(sorter);
+        back.addUISort(sorter);
+
+        _walk.Build();
+        var frame = _walk.Build();
+        var draws = frame.Draws(frame.Passes[0]).ToArray();
+
+        Assert.Single(back.container);
+        Assert.Equal((4000, 2, 4006, 1), (back.StartingRenderQueue, back.DrawCallCount, front.StartingRenderQueue, front.DrawCallCount));
+        Assert.Equal([4000, 4001, 4003, 4006], draws.Select(d => d.Queue));
+        Assert.Same(material, draws[2].Material);
+    }
+
     private FrameDraw[] UiDraws(Camera camera)
     {
         var frame = _walk.Build();
