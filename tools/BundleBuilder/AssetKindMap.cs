@@ -22,6 +22,7 @@ internal static class AssetKindMap
         (".mixer.json", AssetKinds.MixerGroup),
         // Sound items are a kind of the game's own; the engine decodes only what it defines.
         (".audioitem.json", AudioItemKind),
+        (".qualitybloom.json", QualityBloomKind),
         (".wav", AssetKinds.Audio),
         (".sequence.json", Engine.Sequencing.SequenceAsset.AssetKind),
         (".cubemap.png", Engine.Render.Cubemap.AssetKind),
@@ -38,6 +39,9 @@ internal static class AssetKindMap
 
     /// <summary>The kind, and the entry name: the content-relative path in lower case, which is also the asset's key.</summary>
     public const string AudioItemKind = "audioitem";
+
+    /// <summary>A quality level's bloom part, a kind of the game's own.</summary>
+    public const string QualityBloomKind = "qualitybloom";
 
     public static (string Kind, string EntryName) Classify(string relativePath)
     {

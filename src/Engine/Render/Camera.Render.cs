@@ -11,7 +11,7 @@ public sealed partial class Camera
     {
         if (RenderWalk.Building is not { } walk)
         {
-            Diagnostics.EngineConsole.Warning($"Camera '{Name}' was asked to render outside a frame; it renders with the frame");
+            Diagnostics.EngineConsole.Warning($"Camera '{Name}' was asked to render outside a frame; nothing was rendered");
             return false;
         }
         return walk.RenderOnDemand(this, Graphics.InvertCulling);

@@ -168,6 +168,26 @@ public sealed class ModelPreviewTests : BundleFixture
     }
 
     [Fact]
+    public void HundredCreateShowReleaseCycles_LeaveNoTextureAndOneParkedHolder()
+    {
+        var textures = new List<RenderTexture>();
+        var holders = new HashSet<SceneObject>();
+        for (int i = 0; i < 100; i++)
+        {
+            var creator = Creator("Preview" + i);
+            creator.ShowModel(Model());
+            textures.Add(creator.Texture!);
+            holders.Add(creator.RenderCamerHolderTransform!.SceneObject);
+            EngineObject.DestroyImmediate(creator.SceneObject);
+        }
+
+        Assert.All(textures, t => Assert.False(t.IsAlive));
+        Assert.Single(holders);
+        Assert.Equal(0, RenderTextureCreator.CameraCount);
+        Assert.Empty(RenderTextureCreator.cacheList);
+    }
+
+    [Fact]
     public void PreviewLights_AreWrittenIntoTheModelsBlocks_AndTakenOutOnRelease()
     {
         var creator = Creator("Preview");

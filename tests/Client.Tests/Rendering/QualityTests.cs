@@ -223,6 +223,32 @@ public sealed class QualityTests : IDisposable
     }
 
     [Fact]
+    public void SceneData_FillsTheTable_WithItsLightsByReference()
+    {
+        _host.World.AddSceneSource(new Engine.Serialization.TextSceneSource().Add("Level", """
+            {"objects": [{"name": "Quality",
+              "components": [{"kind": "Quality", "fields": {
+                "qualitySettingKeys": ["Low", "High"],
+                "qualitySettingValues": [
+                  {"ambientLight": [0.1, 0.1, 0.1, 1]},
+                  {"sunSupportOne": {"ref": 2}, "additionLights": [{"ref": 3}], "ambientLight": [0.5, 0.5, 0.5, 1]}]}}],
+              "children": [
+                {"id": 2, "name": "Top", "components": [{"kind": "Light", "fields": {"Type": "Directional"}}]},
+                {"id": 3, "name": "Extra", "components": [{"kind": "AdditionLight"}]}]}]}
+            """));
+        Quality.CurrentQuality = "High";
+        _host.World.LoadScene("Level");
+        _host.StepFrames(1);
+
+        var top = SceneObject.Find("Quality/Top")!;
+        Assert.True(top.ActiveSelf);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), RenderSettings.AmbientColor);
+        Quality.CurrentQuality = "Low";
+        Assert.False(top.ActiveSelf);
+        Assert.False(SceneObject.Find("Quality")!.Transform.Find("Extra")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void QualityNames_FewerThanTwo_AreRefusedWithALog()
     {
         using var console = new ConsoleCapture();

@@ -59,7 +59,7 @@ public sealed class QualityCharacter : EngineAsset
 }
 
 /// <summary>The bloom part of a level, in the bloom effect's own terms.</summary>
-public sealed class QualityBloom : EngineAsset
+public sealed partial class QualityBloom : EngineAsset
 {
     public PostEffectBloom.DownSampleQuality downSampleQuality = PostEffectBloom.DownSampleQuality.Middle;
     public int downSampleMultiple = 4;

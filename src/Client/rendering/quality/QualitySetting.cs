@@ -35,9 +35,7 @@ public sealed class QualitySetting
     private bool dirty = true;
 
     // Kept between activations, so a switch allocates no lists.
-    [NonSerialized]
     private static readonly List<Light> LightScratch = [];
-    [NonSerialized]
     private static readonly List<AdditionLight> AdditionScratch = [];
 
     public QualityScene? Scene { get => scene; set { scene = value; dirty = true; } }
