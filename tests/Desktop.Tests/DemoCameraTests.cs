@@ -49,11 +49,14 @@ public sealed class DemoCameraTests(WindowFixture window) : IDisposable
         Press(Key.G);
         var grey = window.Capture(_world, frames: 3);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-grey.png"), grey.EncodeToPng());
-        // The scene greys; the screen panel on the right stays in colour, as all UI does.
+        // The scene greys; the screen panel on the right and the canvas settings in the lower-left
+        // corner stay in colour, as all UI does.
         for (int x = 8; x < 900; x += 37)
         {
             for (int y = 8; y < grey.Height; y += 29)
             {
+                if (x < 320 && y < 370)
+                    continue;
                 var p = grey.GetPixel32(x, y);
                 Assert.True(Math.Abs(p.R - p.G) <= 3 && Math.Abs(p.G - p.B) <= 3, $"({x}, {y}) is {p}");
             }
