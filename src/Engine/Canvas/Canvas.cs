@@ -60,9 +60,13 @@ public sealed class Canvas : Component
             rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
             rect.SizeDelta = size;
         }
+        // Wherever the canvas sits in the hierarchy (a pool keeps its copies under its own object),
+        // screen pixels are its world.
         var position = new Vector3(size * rect.Pivot, 0);
-        if (Transform.Parent is null && Transform.LocalPosition != position)
-            Transform.LocalPosition = position;
+        if (Transform.Position != position)
+            Transform.Position = position;
+        if (Transform.Rotation != Quaternion.Identity)
+            Transform.Rotation = Quaternion.Identity;
     }
 
     protected internal override void OnEnable()

@@ -25,6 +25,7 @@ public sealed class CanvasDrawList
     private int[] _indices = new int[384];
     private int _vertexCount;
     private int _indexCount;
+    private bool _flat;
 
     /// <summary>The mesh the batches are ranges of; engine-owned and rewritten in place.</summary>
     public Mesh Mesh { get; } = NewMesh();
@@ -63,6 +64,7 @@ public sealed class CanvasDrawList
         _matrices.Clear();
         _batches.Clear();
         _vertexCount = _indexCount = 0;
+        _flat = canvas.RenderMode != RenderMode.WorldSpace;
         if (canvas.IsActiveAndEnabled)
             Gather(canvas.Transform);
         Material? material = null;
@@ -157,7 +159,11 @@ public sealed class CanvasDrawList
         for (int i = 0; i < vertices.Length; i++)
         {
             ref readonly var v = ref vertices[i];
-            _positions[_vertexCount] = Vector3.Transform(v.Position, matrix);
+            var p = Vector3.Transform(v.Position, matrix);
+            // Screen canvases have no depth: what an effect bends away from the screen is seen flat.
+            if (_flat)
+                p.Z = 0;
+            _positions[_vertexCount] = p;
             _uvs[_vertexCount] = v.Uv0;
             _colors[_vertexCount] = v.Color;
             _vertexCount++;

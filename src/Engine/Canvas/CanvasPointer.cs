@@ -35,6 +35,8 @@ public sealed class CanvasPointer : IUiPointerLayer
 
     public PointerEventData Data => _state.Data;
 
+    public SceneObject? ObjectAt(Vector2 screen) => GraphicRaycaster.Raycast(screen, out _)?.SceneObject;
+
     /// <summary>True when the pointer is over a canvas graphic.</summary>
     public bool RoutePointer(Vector2 position)
     {

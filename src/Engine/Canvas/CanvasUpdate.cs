@@ -71,6 +71,8 @@ public static class CanvasUpdate
         var canvases = Canvas.All;
         for (int i = 0; i < canvases.Count; i++)
         {
+            if (!canvases[i].IsAlive)
+                continue;
             canvases[i].FitScreen();
             canvases[i].SceneObject.GetComponent<RectTransform>()?.NotifyDimensions();
         }
@@ -89,7 +91,7 @@ public static class CanvasUpdate
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (state.DirtyCanvases.Contains(canvas) || canvas.DrawList.HasMoved())
+            if (canvas.IsAlive && (state.DirtyCanvases.Contains(canvas) || canvas.DrawList.HasMoved()))
                 canvas.DrawList.Build(canvas);
         }
         state.DirtyCanvases.Clear();

@@ -5,7 +5,7 @@ namespace Engine.Canvas;
 
 /// <summary>
 /// The canvases' part of the frame, a layer written after the retained UI's: overlay canvases draw
-/// over the last camera that draws to the screen, camera canvases under their own camera, world
+/// over the retained UI, under its camera (else under the last camera that draws to the screen), camera canvases under their own camera, world
 /// canvases as transparent geometry under every camera that shows their layer. Each canvas's
 /// batches become draws of ranges of its mesh, in sorting order then enabling order.
 /// </summary>
@@ -64,8 +64,11 @@ public sealed class CanvasWalk : IFrameLayer
         _canvases.Clear();
     }
 
+    // After the retained UI: under the toolkit's own camera when there is one, else the last screen camera.
     private static Camera? TopScreenCamera()
     {
+        if (Ui.UiRoot.CurrentUiCamera is { IsActiveAndEnabled: true, TargetTexture: null } ui)
+            return ui;
         Camera? top = null;
         foreach (var camera in Camera.AllCameras)
         {

@@ -22,6 +22,7 @@ public abstract partial class Selectable : Component, IPointerEnterHandler, IPoi
 
     private bool _hovered;
     private bool _pressed;
+    private Color? _baseColor;
 
     public Color NormalColor { get; set; } = Color.White;
 
@@ -82,18 +83,20 @@ public abstract partial class Selectable : Component, IPointerEnterHandler, IPoi
         Refresh(false);
     }
 
-    /// <summary>Shows a state: the colour tint of the target graphic unless switched off.</summary>
+    /// <summary>Shows a state: the target graphic's colour times the state's tint, unless switched off.</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
         if (!_tintTransition || _targetGraphic is not { IsAlive: true } graphic)
             return;
-        graphic.Color = state switch
+        // The tint multiplies the colour the graphic had when the control first showed a state.
+        _baseColor ??= graphic.Color;
+        graphic.Color = _baseColor.Value * (state switch
         {
             SelectionState.Highlighted => HighlightedColor,
             SelectionState.Pressed => PressedColor,
             SelectionState.Disabled => DisabledColor,
             _ => NormalColor,
-        };
+        });
     }
 
     protected internal override void OnCreate() => _targetGraphic ??= SceneObject.GetComponent<Graphic>();

@@ -160,9 +160,13 @@ public sealed partial class Text : Graphic, ILayoutElement
             int end = _text.IndexOf('\n', lineStart);
             if (end < 0)
                 end = _text.Length;
+            // Left-aligned lines start at the edge: only the others need their width first.
             float width = 0;
-            for (int i = lineStart; i < end; i++)
-                width += Advance(_text[i]);
+            if (column != 0)
+            {
+                for (int i = lineStart; i < end; i++)
+                    width += Advance(_text[i]);
+            }
             float x = column switch
             {
                 0 => r.X,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 
 namespace Engine.Ui;
 
@@ -9,4 +10,7 @@ namespace Engine.Ui;
 public interface IUiPointerLayer
 {
     bool RoutePointer(Vector2 position);
+
+    /// <summary>What of the layer takes the pointer at a screen point, or null.</summary>
+    SceneObject? ObjectAt(Vector2 screen);
 }

@@ -37,6 +37,10 @@ public static class UiEvents
     /// <summary>The camera the pointer is routed through: that of the first UI root.</summary>
     public static Camera? Camera => UiRoot.CurrentUiCamera;
 
+    /// <summary>The layers over the widgets, in the order they see the pointer.</summary>
+    public static IReadOnlyList<IUiPointerLayer> PointerLayers =>
+        World.CurrentOrNull?.Services.Get<UiEventState>().Layers ?? (IReadOnlyList<IUiPointerLayer>)[];
+
     /// <summary>Adds a layer that sees the pointer before the widgets (once; a layer added again stays one).</summary>
     public static void AddPointerLayer(IUiPointerLayer layer)
     {

@@ -59,6 +59,31 @@ public sealed class DisplayAndListenerTests : CanvasFixture
     }
 
     [Fact]
+    public void Display_HandsItsLightingToTheCamerasEnvironmentLighting()
+    {
+        var (display, _) = AddDisplay();
+        var reflection = new Cubemap([.. Enumerable.Range(0, Cubemap.FaceCount).Select(_ => new Texture2D(4, 4))]);
+        display.ambientMode = AmbientMode.Gradient;
+        display.ambientIntensity = 0.5f;
+        display.ambientLight = new Engine.Mathematics.Color(0.1f, 0.2f, 0.3f, 1);
+        display.ambientSkyColor = new Engine.Mathematics.Color(0.4f, 0.5f, 0.6f, 1);
+        display.ambientEquatorColor = new Engine.Mathematics.Color(0.7f, 0.8f, 0.9f, 1);
+        display.ambientGroundColor = new Engine.Mathematics.Color(0.2f, 0.1f, 0f, 1);
+        display.customReflection = reflection;
+        display.fog = true;
+        var camera = AddCamera("display camera");
+
+        display.Display(new SceneObject("prop"), camera);
+
+        var lighting = camera.SceneObject.GetComponent<CameraEnvLighting>()!;
+        Assert.Equal(
+            (AmbientMode.Gradient, 0.5f, display.ambientLight, display.ambientSkyColor, display.ambientEquatorColor, display.ambientGroundColor, (Cubemap?)reflection, true),
+            (lighting.AmbientMode, lighting.AmbientIntensity, lighting.AmbientLight, lighting.AmbientSkyColor, lighting.AmbientEquatorColor, lighting.AmbientGroundColor, lighting.CustomReflection, lighting.Fog));
+        display.Display(new SceneObject("other"), camera);
+        Assert.Single(camera.SceneObject.GetComponents<CameraEnvLighting>());
+    }
+
+    [Fact]
     public void DraggingTheImage_TurnsTheObject_MinusSpeedTimesDeltaTimesFrameTime()
     {
         var (display, _) = AddDisplay();

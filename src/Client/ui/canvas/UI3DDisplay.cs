@@ -1,5 +1,6 @@
 using Engine.Canvas;
 using Engine.Frames;
+using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
 
@@ -18,6 +19,14 @@ public sealed class UI3DDisplay : Component, IDragHandler
     public int resolutionY = 512;
     public int displayLayer;
     public float dragSpeed = 10;
+    public AmbientMode ambientMode = AmbientMode.Flat;
+    public float ambientIntensity = 1f;
+    public Color ambientLight = RenderSettings.DefaultAmbientColor;
+    public Color ambientSkyColor = RenderSettings.DefaultSkyColor;
+    public Color ambientEquatorColor = RenderSettings.DefaultEquatorColor;
+    public Color ambientGroundColor = RenderSettings.DefaultGroundColor;
+    public Cubemap? customReflection;
+    public bool fog;
 
     private RenderTexture? _texture;
     private SceneObject? _displayed;
@@ -39,6 +48,16 @@ public sealed class UI3DDisplay : Component, IDragHandler
         }
         _displayed = displayObject;
         _camera = displayCamera;
+        // The object shows under the camera's own light, reflection and fog.
+        var lighting = displayCamera.SceneObject.GetOrAddComponent<CameraEnvLighting>();
+        lighting.AmbientMode = ambientMode;
+        lighting.AmbientIntensity = ambientIntensity;
+        lighting.AmbientLight = ambientLight;
+        lighting.AmbientSkyColor = ambientSkyColor;
+        lighting.AmbientEquatorColor = ambientEquatorColor;
+        lighting.AmbientGroundColor = ambientGroundColor;
+        lighting.CustomReflection = customReflection;
+        lighting.Fog = fog;
         _texture ??= RenderTexture.GetTemporary(resolutionX, resolutionY, 16);
         if (displayImage is { IsAlive: true } image)
             image.Texture = _texture;
