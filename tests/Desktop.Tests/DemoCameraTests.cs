@@ -45,13 +45,13 @@ public sealed class DemoCameraTests(WindowFixture window) : DemoWindowTests(wind
         Press(Key.G);
         var grey = Window.Capture(World, frames: 3);
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zenlith-demo-grey.png"), grey.EncodeToPng());
-        // The scene greys; the screen panel on the right and the corners at the bottom left stay in
-        // colour, as all UI does.
+        // The scene greys; the screen panel on the right and the widgets' corner stay in colour, as
+        // all UI does.
         for (int x = 8; x < 900; x += 37)
         {
             for (int y = 8; y < grey.Height; y += 29)
             {
-                // The widgets' corner and the canvas settings at the bottom left are UI too.
+                // The widgets' corner at the bottom left is UI too.
                 if (x < 320 && y < 370)
                     continue;
                 var p = grey.GetPixel32(x, y);
