@@ -156,6 +156,18 @@ public sealed partial class MeshUI
     /// <summary>Every draw call in use, material by material.</summary>
     public IEnumerable<MeshUIDrawCall> DrawCalls => drawcalls.Values.SelectMany(set => set);
 
+    /// <summary>How many draw calls are in use.</summary>
+    public int DrawCallCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var set in drawcalls.Values)
+                count += set.Count;
+            return count;
+        }
+    }
+
     /// <summary>The first drawing root, the farthest from the camera.</summary>
     public MeshUIObject? DrawingHead => uiObjHead;
 
