@@ -47,7 +47,13 @@ public sealed class RestartLeakTests : BootFixture
     {
         World.LoadScene("Boot");
         RunUntilMainBuiltTheScene(null);
+        // One restart first: what the game makes once and keeps (glyphs in the font atlas, pools'
+        // first copies, the name plates' meshes) is made by then.
+        var first = LuaManager.Singleton()!.lua;
+        PressKey(Key.R);
+        RunUntilMainBuiltTheScene(first);
         int roots = ObjectTemplate.HeldRootCount;
+        ForgetLines();
         long heap = LiveHeap();
         Assert.InRange(roots, 1, 50);
 
@@ -56,13 +62,21 @@ public sealed class RestartLeakTests : BootFixture
             var lua = LuaManager.Singleton()!.lua;
             PressKey(Key.R);
             RunUntilMainBuiltTheScene(lua);
+            ForgetLines();
         }
 
         Assert.Equal(roots, ObjectTemplate.HeldRootCount);
-        // The fixture's own log and console recorders grow with every boot's lines; the templates
-        // of the unloaded bundles alone came to tens of kilobytes a restart.
+        // The templates of the unloaded bundles alone came to tens of kilobytes a restart.
         Assert.InRange(LiveHeap() - heap, long.MinValue, 1 << 20);
+    }
+
+    // The fixture's log and console recorders would grow with every boot's lines: each boot's are
+    // checked for errors, then let go.
+    private void ForgetLines()
+    {
         Assert.Empty(Console.Errors);
+        Console.Clear();
+        Log.Clear();
     }
 
     [Fact]

@@ -84,6 +84,29 @@ public sealed class MeshUIBatchingTests : MeshUITestScene
     }
 
     [Fact]
+    public void DrawCallWhoseObjectWasDestroyed_CountsAsNone_AndIsNeitherJoinedNorReused()
+    {
+        var root = Root(new Vector3(0, 0, 10));
+        var first = Sprite(root, _atlases.First);
+        var pooled = Sprite(root, _atlases.Second);
+        var lost = first.DrawCall!;
+        var retired = pooled.DrawCall!;
+        pooled.Enabled = false;
+
+        EngineObject.Destroy(lost.SceneObject);
+        EngineObject.Destroy(retired.SceneObject);
+        Host.StepFrames(1);
+
+        Assert.Null(first.DrawCall);
+        Assert.Empty(Registry.DrawCallsOf(_atlases.First.SpriteMaterial!));
+        var next = Sprite(root, _atlases.First);
+        Assert.True(next.DrawCall is { IsAlive: true });
+        Assert.NotSame(retired, next.DrawCall);
+        Host.StepFrames(1);
+        Assert.Equal(4, next.DrawCall!.VertCount);
+    }
+
+    [Fact]
     public void AtlasChange_MovesTheSpriteOnlyWhenTheMaterialChanges()
     {
         var root = Root(new Vector3(0, 0, 10));

@@ -57,6 +57,26 @@ public sealed class MeshUIRootTests : MeshUITestScene
     }
 
     [Fact]
+    public void OnScreenTest_RunsAgain_AfterTheSchedulerObjectIsGone()
+    {
+        var first = Root(new Vector3(0, 0, 10));
+        var runner = MeshUIObject.IntervalPerform;
+        EngineObject.Destroy(Glimra.Scheduler.Instance.SceneObject);
+        Host.StepFrames(2);
+        Assert.False(runner.IsRunning);
+
+        var root = Root(new Vector3(0, 0, 10));
+        Host.StepFrames(2);
+        root.Transform.Position = new Vector3(0, 0, -10);
+        Host.StepFrames(65);
+
+        Assert.NotSame(runner, MeshUIObject.IntervalPerform);
+        Assert.True(MeshUIObject.IntervalPerform.IsRunning);
+        Assert.False(root.drawing);
+        Assert.True(first.drawing);
+    }
+
+    [Fact]
     public void DrawingList_PutsTheLaterOfEqualDepthsFirst_AndKeepsFarthestFirstAsRootsMove()
     {
         var earlier = Root(new Vector3(0, 0, 10), "earlier");

@@ -19,6 +19,12 @@ public sealed class LogRecorder : ILogAppender
     public bool Has(LogSeverity severity, string message) =>
         Items.Any(i => i.Severity == severity && i.Message == message);
 
+    public void Clear()
+    {
+        lock (_items)
+            _items.Clear();
+    }
+
     public void AppendLog(LogItem item)
     {
         lock (_items)

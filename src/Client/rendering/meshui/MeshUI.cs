@@ -156,6 +156,18 @@ public sealed partial class MeshUI
     /// <summary>Every draw call in use, material by material.</summary>
     public IEnumerable<MeshUIDrawCall> DrawCalls => drawcalls.Values.SelectMany(set => set);
 
+    /// <summary>How many draw calls are in use.</summary>
+    public int DrawCallCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var set in drawcalls.Values)
+                count += set.Count;
+            return count;
+        }
+    }
+
     /// <summary>The first drawing root, the farthest from the camera.</summary>
     public MeshUIObject? DrawingHead => uiObjHead;
 
@@ -229,6 +241,28 @@ public sealed partial class MeshUI
         MeshUIDrawCall.Destroy(drawCall);
     }
 
+    /// <summary>Drops a destroyed draw call from the material sets, the roots and the pool.</summary>
+    internal void Forget(MeshUIDrawCall drawCall)
+    {
+        foreach (var root in activedMeshUIObject)
+            root.RemoveDrawCall(drawCall);
+        foreach (var (material, set) in drawcalls)
+        {
+            if (!set.Remove(drawCall))
+                continue;
+            if (set.Count == 0)
+                drawcalls.Remove(material);
+            break;
+        }
+        if (drawcallCache.Contains(drawCall))
+        {
+            var kept = drawcallCache.Where(d => !ReferenceEquals(d, drawCall)).Reverse().ToList();
+            drawcallCache.Clear();
+            foreach (var d in kept)
+                drawcallCache.Push(d);
+        }
+    }
+
     // The capacity counts the vertices placed widgets will have, not only those of the last refill:
     // widgets placed in one frame would otherwise all join the first draw call.
     private MeshUIDrawCall JoinableDrawCall(Material material, MeshUIWidget widget)
@@ -237,7 +271,7 @@ public sealed partial class MeshUI
             drawcalls[material] = set = [];
         foreach (var candidate in set)
         {
-            if (candidate.PendingVertCount < drawCallVertCapacity && candidate.WidgetCount < drawCallWidgetCapacity)
+            if (candidate.IsAlive && candidate.PendingVertCount < drawCallVertCapacity && candidate.WidgetCount < drawCallWidgetCapacity)
                 return candidate;
         }
         var made = MeshUIDrawCall.Create(material, widget.Depth * 5 + renderQueueStart);

@@ -209,9 +209,15 @@ public sealed class MeshUIDrawCall : Component
     private static ReadOnlySpan<T> Live<T>(BetterList<T> list) =>
         list.buffer is null ? [] : list.buffer.AsSpan(0, list.size);
 
+    // A draw call whose object is destroyed (a game restart clears the kept objects) counts as none
+    // everywhere: the registry, the roots and the pool forget it, so nothing joins it again.
     protected override void OnDestroy()
     {
         if (mesh is not null)
             DestroyImmediate(mesh);
+        if (World.HasCurrent)
+            MeshUI.Singleton().Forget(this);
+        widgets.Release();
+        geometry.Clear();
     }
 }

@@ -25,12 +25,27 @@ public sealed class MeshUIGeometry
     /// <summary>Appends every vertex of this geometry to the three lists.</summary>
     public void WriteToBuffers(BetterList<Vector3> positions, BetterList<Vector2> uvs, BetterList<Color> colors)
     {
-        for (int i = 0; i < Verts.size; i++)
-        {
-            positions.Add(Verts.buffer![i]);
-            uvs.Add(i < Uvs.size ? Uvs.buffer![i] : default);
-            colors.Add(i < Colors.size ? Colors.buffer![i] : Color.White);
-        }
+        int n = Verts.size;
+        if (n == 0)
+            return;
+        // Padded to the position count first: a widget's lists are equal in length after a full
+        // rebuild, but the combined lists must stay in step whatever a widget holds.
+        Append(positions, Verts, n, default);
+        Append(uvs, Uvs, n, default);
+        Append(colors, Colors, n, Color.White);
+    }
+
+    private static void Append<T>(BetterList<T> to, BetterList<T> from, int n, T pad)
+    {
+        int at = to.size;
+        if (to.buffer is null || to.buffer.Length < at + n)
+            to.AllocateMore(at + n);
+        int copied = Math.Min(n, from.size);
+        if (copied > 0)
+            Array.Copy(from.buffer!, 0, to.buffer!, at, copied);
+        for (int i = copied; i < n; i++)
+            to.buffer![at + i] = pad;
+        to.size = at + n;
     }
 
     /// <summary>
@@ -39,15 +54,13 @@ public sealed class MeshUIGeometry
     /// </summary>
     public void WriteVertsToBuffer(BetterList<Vector3> positions)
     {
-        for (int i = 0; i < Verts.size; i++)
-        {
-            if (positions.buffer is null || positions.size >= positions.buffer.Length)
-            {
-                positions.Add(Verts.buffer![i]);
-                continue;
-            }
-            positions.buffer[positions.size++] = Verts.buffer![i];
-        }
+        int n = Verts.size;
+        if (n == 0)
+            return;
+        if (positions.buffer is null || positions.buffer.Length < positions.size + n)
+            positions.AllocateMore(positions.size + n);
+        Array.Copy(Verts.buffer!, 0, positions.buffer!, positions.size, n);
+        positions.size += n;
     }
 
     public void Clear()

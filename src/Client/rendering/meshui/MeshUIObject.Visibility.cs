@@ -121,6 +121,8 @@ public sealed partial class MeshUIObject
         foreach (var root in shared.removeObjects)
             shared.meshUIObjects.Remove(root);
         shared.removeObjects.Clear();
+        // The copy would otherwise hold the objects of roots destroyed since, until the next pass.
+        shared.visiting.Clear();
     }
 
     /// <summary>What all roots of one world share: the visibility registry, its runner and the cached scale factor.</summary>
@@ -139,7 +141,12 @@ public sealed partial class MeshUIObject
 
         public static Shared Current => MeshUI.Singleton().roots;
 
-        public IntervalPerform<MeshUIObject> EnsureRunner() =>
-            intervalPerform ??= new IntervalPerform<MeshUIObject>(judgeInterval, judgePerFrame, AnsycInScreenJudge, InScreenJudgeStepPerform);
+        // A game restart takes the scheduler object, and the runner's routine with it; the next root makes another.
+        public IntervalPerform<MeshUIObject> EnsureRunner()
+        {
+            if (intervalPerform is not { IsRunning: true })
+                intervalPerform = new IntervalPerform<MeshUIObject>(judgeInterval, judgePerFrame, AnsycInScreenJudge, InScreenJudgeStepPerform);
+            return intervalPerform;
+        }
     }
 }

@@ -51,6 +51,9 @@ public class IntervalPerform<T>
 
     public bool IsPaused => _pause;
 
+    /// <summary>False once its routine ended: stopped, or gone with the scheduler object that ran it.</summary>
+    public bool IsRunning => !_routine.IsDone;
+
     /// <summary>Handles one item; true when the pass has used this frame's share and must wait a frame.</summary>
     public bool OnStepPerform(T item)
     {
