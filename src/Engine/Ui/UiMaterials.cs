@@ -16,24 +16,6 @@ internal sealed partial class UiMaterials
     public static readonly int ClipSoftnessId = Shader.PropertyToId("_ClipSoftness");
     public static readonly int ClipMaskId = Shader.PropertyToId("_ClipMask");
 
-    private const string Vertex = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-
-        uniform mat4 mvp;
-
-        out vec2 uv;
-        out vec4 tint;
-
-        void main()
-        {
-            uv = vertexTexCoord;
-            tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // An exactly opaque black tint (what a greyed button is given) shows the picture in grey rather
     // than black, so a disabled button still reads; glyphs have no grey look, their black is black.
     private const string GreyTint = """
@@ -93,7 +75,7 @@ internal sealed partial class UiMaterials
             {{(soft ? SoftEdges : "")}}
             }
             """;
-        var pass = new ShaderPass("UI", Vertex, fragment) { Blend = BlendMode.Alpha, ZWrite = false, ZTest = false, Cull = CullMode.Off };
+        var pass = UiShaderPass.Create(fragment);
         ShaderProperty[] properties = soft
             ? [new("_ClipRect", ShaderPropertyKind.Vector), new("_ClipSoftness", ShaderPropertyKind.Vector), new("_ClipMask", ShaderPropertyKind.Texture)]
             : [];

@@ -1,4 +1,5 @@
 using Engine.Render;
+using Engine.Ui;
 
 namespace Zenlith;
 
@@ -13,24 +14,6 @@ public static class CanvasEffectShaders
     public const string Grayscale = "UI/Grayscale";
     public const string Blur = "UI/Blur";
     public const string FlashMask = "UI/FlashMask";
-
-    private const string Vertex = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-
-        uniform mat4 mvp;
-
-        out vec2 uv;
-        out vec4 tint;
-
-        void main()
-        {
-            uv = vertexTexCoord;
-            tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
     private const string GrayscaleFragment = """
         in vec2 uv;
@@ -97,7 +80,7 @@ public static class CanvasEffectShaders
             FlashMask => (FlashMaskFragment, [], [new("_MaskTex", ShaderPropertyKind.Texture), new("_Speed", ShaderPropertyKind.Float)]),
             _ => throw new ArgumentException($"No canvas effect shader '{name}'", nameof(name)),
         };
-        var pass = new ShaderPass("UI", Vertex, fragment) { Blend = BlendMode.Alpha, ZWrite = false, ZTest = false, Cull = CullMode.Off };
+        var pass = UiShaderPass.Create(fragment);
         shader = new Shader(name, [pass], RenderQueue.Overlay, keywords, properties);
         Shader.Register(shader);
         return shader;
