@@ -97,15 +97,7 @@ public class CharacterCrowdBenchmarks
             var machine = _animators[c].Machine;
             machine.SetInteger(AnimatorHash.Of("state"), 1 - machine.GetInteger(AnimatorHash.Of("state")));
         }
-        for (int i = 0; i < RepathsPerFrame; i++)
-        {
-            int index = (_frame * RepathsPerFrame + i) % Characters;
-            int row = (index * 37 + _frame) % 100;
-            int column = (index * 13 + _frame) % 50;
-            if (NavMeshBenchmarks.IsWall(column, row))
-                row = (row + 1) % 100;
-            _agents[index].SetDestination(new Vector3(column + 0.5f, 0, row + 0.5f));
-        }
+        NavMeshBenchmarks.Repath(_agents, _frame, RepathsPerFrame);
         _frame++;
         _host.World.Step();
     }

@@ -67,16 +67,7 @@ public class NavAgentBenchmarks
     [Benchmark]
     public void Frame()
     {
-        // Destinations cycle through far points across the walls; the choice allocates nothing.
-        for (int i = 0; i < RepathsPerFrame; i++)
-        {
-            int index = (_frame * RepathsPerFrame + i) % Agents;
-            int row = (index * 37 + _frame) % 100;
-            int column = (index * 13 + _frame) % 50;
-            if (NavMeshBenchmarks.IsWall(column, row))
-                row = (row + 1) % 100;
-            _agents[index].SetDestination(new Vector3(column + 0.5f, 0, row + 0.5f));
-        }
+        NavMeshBenchmarks.Repath(_agents, _frame, RepathsPerFrame);
         _frame++;
         _host.World.Step();
     }

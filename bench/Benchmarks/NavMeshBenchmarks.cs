@@ -35,6 +35,20 @@ public class NavMeshBenchmarks
         [Floor("ground", 50, 100, (x, z) => !IsWall(x, z), 0), Floor("walls", 50, 100, IsWall, 1)],
         new NavMeshBuildSettings { MaxPolygonVertices = maxPolygonVertices });
 
+    /// <summary>Sends <paramref name="count"/> of the agents to far points across the walls, a different few each frame, allocating nothing.</summary>
+    internal static void Repath(IReadOnlyList<NavAgent> agents, int frame, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            int index = (frame * count + i) % agents.Count;
+            int row = (index * 37 + frame) % 100;
+            int column = (index * 13 + frame) % 50;
+            if (IsWall(column, row))
+                row = (row + 1) % 100;
+            agents[index].SetDestination(new Vector3(column + 0.5f, 0, row + 0.5f));
+        }
+    }
+
     internal static bool IsWall(int x, int z) => z % 20 == 10 && (z % 40 == 10 ? x >= 5 : x < 50 - 5);
 
     internal static NavMeshSource Floor(string name, int columns, int rows, Func<int, int, bool> included, int area)
