@@ -34,6 +34,19 @@ public sealed class UIEmotionLabel : UiLabel
         public string? new_mark { get; internal set; }
     }
 
+    /// <summary>One child being placed: where its mark stood, its run in the final text, its size, line and place.</summary>
+    public sealed class EmotionData
+    {
+        public int start_index;
+        public int end_index;
+        public int final_index;
+        public float widget_width;
+        public float widget_hight;
+        public int line_index;
+        public Vector3 pos;
+        public SceneObject? go;
+    }
+
     private readonly List<EmotionMarkGo> _pending = [];
     private Vector3 _lastPos;
 
@@ -102,6 +115,7 @@ public sealed class UIEmotionLabel : UiLabel
             return;
         string source = NumberMarks();
         var pen = new Pen(this);
+        fontWidth = pen.BlankWidth;
         int cursor = 0;
         int placed = 0;
         // Placement goes in registration order and ends at the first registration it cannot place.
@@ -126,11 +140,149 @@ public sealed class UIEmotionLabel : UiLabel
         }
         pen.Write(rest);
         _pending.Clear();
+        m_spriteList.Clear();
         Text = pen.Text;
         pen.Resize();
         _lastPos = pen.Local(pen.X, pen.Line);
         foreach (var run in pen.Runs)
             Place(run.Child, pen.Local(run.X, run.Line), run.Width, pen.LineHeight);
+    }
+
+    /// <summary>The children being placed, in placement order.</summary>
+    public List<EmotionData> m_spriteList { get; } = [];
+
+    /// <summary>The width of one blank, spacing included; a width of nothing (or less) counts as 1.</summary>
+    public float fontWidth { get; set; } = 1;
+
+    /// <summary>
+    /// Puts a run of blanks as wide as the picture in place of the text from <paramref name="startIndex"/>
+    /// on (the mark) and returns, in text space, the bottom-left of the run's first blank.
+    /// </summary>
+    public Vector3 CalcuEmotionSpritePosition(string str, int startIndex, float spriteWidth, float spriteHeight)
+    {
+        str ??= "";
+        startIndex = Math.Clamp(startIndex, 0, str.Length);
+        float blank = fontWidth > 0 ? fontWidth : 1;
+        int blanks = (int)MathF.Ceiling(Math.Max(0, spriteWidth) / blank);
+        string text = string.Concat(str.AsSpan(0, startIndex), new string(' ', blanks));
+        var (verts, indices) = Lookup(this, text);
+        return PointOf(verts, indices, startIndex);
+    }
+
+    /// <summary>Sets the object's local position and records it as the place of the last child.</summary>
+    public void PlaceEmotionSprite(SceneObject? go, Vector3 position, float spriteWidth, float spriteHeight)
+    {
+        if (go is { IsAlive: true })
+            go.Transform.LocalPosition = position;
+        if (m_spriteList.Count > 0)
+            m_spriteList[^1].pos = position;
+    }
+
+    /// <summary>
+    /// Whether the printed character with this text index starts a line: its bottom differs from that
+    /// of the printed character before it. False for the first printed character and for an index not printed.
+    /// </summary>
+    public static bool CheckIfIsLineFirstCharacter(IReadOnlyList<Vector3> verts, IReadOnlyList<int> indices, int index)
+    {
+        ArgumentNullException.ThrowIfNull(verts);
+        ArgumentNullException.ThrowIfNull(indices);
+        int k = Printed(indices, index);
+        if (k <= 0 || 2 * k >= verts.Count)
+            return false;
+        return verts[2 * k].Y != verts[2 * (k - 1)].Y;
+    }
+
+    /// <summary>
+    /// From the second-to-last child back to the first: a child on the same line as the next one takes
+    /// that one's recorded height and moves to its recorded place.
+    /// </summary>
+    public void SortAllSprite()
+    {
+        for (int i = m_spriteList.Count - 2; i >= 0; i--)
+        {
+            var child = m_spriteList[i];
+            var next = m_spriteList[i + 1];
+            if (child.line_index != next.line_index)
+                continue;
+            child.pos = child.pos with { Y = next.pos.Y };
+            if (child.go is { IsAlive: true } go)
+                go.Transform.LocalPosition = child.pos;
+        }
+    }
+
+    /// <summary>
+    /// The centre of the printed character with this index when <paramref name="text"/> is set on the
+    /// label; of the last character when the index is not printed; zero when nothing prints.
+    /// </summary>
+    public static Vector3 CalculateSinglePosition(UiLabel? label, string? text, int index)
+    {
+        if (label is not { IsAlive: true })
+            return Vector3.Zero;
+        var verts = new List<Vector3>();
+        var indices = new List<int>();
+        label.CharacterPositions(text, verts, indices);
+        if (verts.Count < 2)
+            return Vector3.Zero;
+        int k = Printed(indices, index);
+        int at = k >= 0 ? 2 * k : verts.Count - 2;
+        return (verts[at] + verts[at + 1]) / 2;
+    }
+
+    /// <summary>The span of all corners of <paramref name="text"/> set on the label, each extreme starting at 0.</summary>
+    public static Vector2 CalculatePrintedSize(UiLabel? label, string? text)
+    {
+        if (label is not { IsAlive: true })
+            return Vector2.Zero;
+        var verts = new List<Vector3>();
+        var indices = new List<int>();
+        label.CharacterPositions(text, verts, indices);
+        float minX = 0, maxX = 0, minY = 0, maxY = 0;
+        foreach (var v in verts)
+        {
+            (minX, maxX) = (MathF.Min(minX, v.X), MathF.Max(maxX, v.X));
+            (minY, maxY) = (MathF.Min(minY, v.Y), MathF.Max(maxY, v.Y));
+        }
+        return new Vector2(maxX - minX, maxY - minY);
+    }
+
+    /// <summary>
+    /// The positions of a text set on the label, with one more point when any character prints: the
+    /// bottom-right of the last one, at the index one past it.
+    /// </summary>
+    internal static (List<Vector3> Verts, List<int> Indices) Lookup(UiLabel label, string? text)
+    {
+        var verts = new List<Vector3>();
+        var indices = new List<int>();
+        label.CharacterPositions(text, verts, indices);
+        if (verts.Count >= 2 && indices.Count >= 1)
+        {
+            verts.Add(new Vector3(verts[^1].X, verts[^2].Y, 0));
+            indices.Add(indices[^1] + 1);
+        }
+        return (verts, indices);
+    }
+
+    /// <summary>
+    /// The bottom-left of the printed character with this text index (the extra point for one past the
+    /// end); the first point for an index not printed; zero when nothing prints.
+    /// </summary>
+    internal static Vector3 PointOf(List<Vector3> verts, List<int> indices, int index)
+    {
+        if (verts.Count == 0)
+            return Vector3.Zero;
+        int k = Printed(indices, index);
+        // The extra point stands alone after the corner pairs, so it too is at twice its place.
+        return k < 0 || 2 * k >= verts.Count ? verts[0] : verts[2 * k];
+    }
+
+    private static int Printed(IReadOnlyList<int> indices, int index)
+    {
+        for (int k = 0; k < indices.Count; k++)
+        {
+            if (indices[k] == index)
+                return k;
+        }
+        return -1;
     }
 
     /// <summary>Where the text of the last layout ends, in the label's space; the origin before any.</summary>
@@ -164,6 +316,9 @@ public sealed class UIEmotionLabel : UiLabel
 
         public int Line { get; private set; }
 
+        /// <summary>One blank with its spacing; a width of nothing (or less) counts as 1.</summary>
+        public float BlankWidth => Math.Max(1, Advance(' '));
+
         public float LineHeight => UiText.Metrics.LineHeight(_size) + label.SpacingY;
 
         private bool Wraps => label.Overflow == UiLabelOverflow.ResizeHeight;
@@ -190,7 +345,7 @@ public sealed class UIEmotionLabel : UiLabel
         /// <summary>Blanks as wide as the picture, on a new line when a wrapping label has no room left on this one.</summary>
         public void WriteRun(SceneObject? child, float width, float height)
         {
-            float blank = Math.Max(1, Advance(' '));
+            float blank = BlankWidth;
             int blanks = Math.Max(1, (int)MathF.Ceiling(width / blank));
             if (Wraps && X > 0 && X + blanks * blank > label.Width)
                 NewLine();

@@ -134,6 +134,29 @@ public partial class UiLabel : UiWidget
         return null;
     }
 
+    /// <summary>
+    /// Sets <paramref name="text"/> as the label's text, lays it out and lists every printed character in
+    /// text order: its index in the text, and two corners, bottom-left then top-right, in text space
+    /// (origin at the top left of the text, x to the right, lines going down to negative y). Line breaks
+    /// print nothing; a run that would pass the width continues on the next line as the overflow wraps.
+    /// </summary>
+    public void CharacterPositions(string? text, List<Vector3> verts, List<int> indices)
+    {
+        ArgumentNullException.ThrowIfNull(verts);
+        ArgumentNullException.ThrowIfNull(indices);
+        verts.Clear();
+        indices.Clear();
+        Text = text ?? "";
+        var block = ProcessText();
+        foreach (ref readonly var c in block.Chars)
+        {
+            indices.Add(c.Index);
+            verts.Add(new Vector3(c.X, -(c.LineTop + block.LineHeight), 0));
+            // 0 - top, so the first line's top reads 0 rather than -0.
+            verts.Add(new Vector3(c.X + c.Advance, 0f - c.LineTop, 0));
+        }
+    }
+
     /// <summary>The layout settings at a box size and font size.</summary>
     /// <summary>
     /// How many lines <paramref name="text"/> takes when wrapped at the label's width with its own

@@ -83,6 +83,131 @@ public sealed class EmotionLabelTests : UiFacadeFixture
         Assert.Equal((overflow, after), (label.Overflow, label.Width));
     }
 
+    // Glyphs 10 wide, lines 20 high: "ab" on the first line, "cd" (from index 3) on the second.
+    [Theory]
+    [InlineData("ab\ncd", UiLabelOverflow.ResizeFreely, 0, "0 1 3 4", "0,-20 10,0 10,-20 20,0 0,-40 10,-20 10,-40 20,-20")]
+    [InlineData("abc", UiLabelOverflow.ResizeHeight, 25, "0 1 2", "0,-20 10,0 10,-20 20,0 0,-40 10,-20")]
+    [InlineData("", UiLabelOverflow.ResizeFreely, 0, "", "")]
+    public void CharacterPositions_GiveEachPrintedCharacterItsIndexAndCorners(string text, UiLabelOverflow overflow, int width, string indices, string corners)
+    {
+        var label = Label("old");
+        label.Overflow = overflow;
+        if (width > 0)
+            label.Width = width;
+        var verts = new List<System.Numerics.Vector3>();
+        var printed = new List<int>();
+
+        label.CharacterPositions(text, verts, printed);
+
+        Assert.Equal(text, label.Text);
+        Assert.Equal(indices, string.Join(' ', printed));
+        Assert.Equal(corners, string.Join(' ', verts.Select(v => $"{v.X},{v.Y}")));
+    }
+
+    [Theory]
+    [InlineData("ab\ncd", 0, false)]
+    [InlineData("ab\ncd", 1, false)]
+    [InlineData("ab\ncd", 3, true)]
+    [InlineData("ab\ncd", 4, false)]
+    [InlineData("ab\ncd", 9, false)]
+    [InlineData("", 0, false)]
+    public void ALineFirstCharacter_IsOneWhoseBottomDiffersFromThePrevious(string text, int index, bool first)
+    {
+        var verts = new List<System.Numerics.Vector3>();
+        var printed = new List<int>();
+        Label("x").CharacterPositions(text, verts, printed);
+
+        Assert.Equal(first, UIEmotionLabel.CheckIfIsLineFirstCharacter(verts, printed, index));
+    }
+
+    [Theory]
+    [InlineData("ab\ncd", 1, 15, -10)]
+    [InlineData("ab\ncd", 3, 5, -30)]
+    [InlineData("ab\ncd", 9, 15, -30)]
+    [InlineData("", 0, 0, 0)]
+    public void ASinglePosition_IsTheCentreOfItsCharacter_OrOfTheLastWhenNotPrinted(string text, int index, float x, float y)
+    {
+        var at = UIEmotionLabel.CalculateSinglePosition(Label("x"), text, index);
+
+        Assert.Equal((x, y), (at.X, at.Y));
+    }
+
+    [Theory]
+    [InlineData("ab\ncd", 20, 40)]
+    [InlineData("ab", 20, 20)]
+    [InlineData("", 0, 0)]
+    public void ThePrintedSize_SpansAllCornersFromTheOrigin(string text, float width, float height)
+    {
+        Assert.Equal(new System.Numerics.Vector2(width, height), UIEmotionLabel.CalculatePrintedSize(Label("x"), text));
+    }
+
+    // The extra point is the bottom right of the last character, one index past it; an index not printed gives the first point.
+    [Theory]
+    [InlineData("ab", 1, 10, -20)]
+    [InlineData("ab", 2, 20, -20)]
+    [InlineData("ab", 7, 0, -20)]
+    [InlineData("", 0, 0, 0)]
+    public void TheLookup_FindsEachIndexAtItsBottomLeft(string text, int index, float x, float y)
+    {
+        var (verts, printed) = UIEmotionLabel.Lookup(Label("x"), text);
+
+        var at = UIEmotionLabel.PointOf(verts, printed, index);
+
+        Assert.Equal((x, y), (at.X, at.Y));
+    }
+
+    [Theory]
+    [InlineData(6, 20, "ab    ", 20)]
+    [InlineData(0, 3, "ab   ", 20)]
+    [InlineData(-2, 2, "ab  ", 20)]
+    public void ASpritePosition_IsTheFirstBlankOfARunAsWideAsTheSprite(float blank, float width, string text, float x)
+    {
+        var label = Label("x");
+        label.fontWidth = blank;
+
+        var at = label.CalcuEmotionSpritePosition("ab:)", 2, width, 10);
+
+        Assert.Equal(text, label.Text);
+        Assert.Equal((x, -20f), (at.X, at.Y));
+    }
+
+    [Fact]
+    public void PlacingASprite_MovesItAndRecordsThePlaceOnTheLastChild()
+    {
+        var label = Label("x");
+        label.m_spriteList.AddRange([new UIEmotionLabel.EmotionData(), new UIEmotionLabel.EmotionData()]);
+        var icon = Icon(20, 20);
+        var place = new System.Numerics.Vector3(3, -4, 0);
+
+        label.PlaceEmotionSprite(icon.SceneObject, place, 20, 20);
+
+        Assert.Equal(place, icon.Transform.LocalPosition);
+        Assert.Equal([default, place], label.m_spriteList.Select(c => c.pos));
+    }
+
+    // Each child (x, recorded y, line); after sorting, a child takes the recorded y of the next one on its line.
+    [Theory]
+    [InlineData("0 1 1", "1,5 2,9 3,9")]
+    [InlineData("1 1 1", "1,9 2,9 3,9")]
+    [InlineData("0 1 2", "1,5 2,7 3,9")]
+    [InlineData("2", "1,5")]
+    public void SortingSprites_LinesUpChildrenOfOneLine(string lines, string placed)
+    {
+        var label = Label("x");
+        int[] line = [.. lines.Split(' ').Select(int.Parse)];
+        for (int i = 0; i < line.Length; i++)
+        {
+            var child = new UIEmotionLabel.EmotionData { line_index = line[i], pos = new System.Numerics.Vector3(i + 1, 5 + 2 * i, 0), go = Icon(20, 20).SceneObject };
+            child.go.Transform.LocalPosition = child.pos;
+            label.m_spriteList.Add(child);
+        }
+
+        label.SortAllSprite();
+
+        Assert.Equal(placed, string.Join(' ', label.m_spriteList.Select(c => $"{c.pos.X},{c.pos.Y}")));
+        Assert.Equal(placed, string.Join(' ', label.m_spriteList.Select(c => $"{c.go!.Transform.LocalPosition.X},{c.go.Transform.LocalPosition.Y}")));
+    }
+
     private static UIEmotionLabel Label(string text)
     {
         var label = new SceneObject("chat").AddComponent<UIEmotionLabel>();
