@@ -67,6 +67,34 @@ public sealed class GpuMeshCacheTests(WindowFixture window) : IDisposable
     }
 
     [DisplayFact]
+    public unsafe void RangedWrites_SendOnlyTheirRange_UnlessTheVertexCountMoved()
+    {
+        _ = window.Renderer;
+        var mesh = new Mesh("batch");
+        mesh.MarkDynamic();
+        Quads(mesh, 3);
+        Assert.True(_cache.TryGet(mesh, out _));
+
+        var red = new Color32(255, 0, 0);
+        mesh.WriteColors(4, [red, red, red, red]);
+        mesh.WriteUvs(8, [Vector2.One]);
+        Assert.True(_cache.TryGet(mesh, out var gpu));
+
+        Assert.Equal(Streams.Uv | Streams.Colors, _cache.LastUpdatedStreams);
+        Assert.Equal(Streams.Uv | Streams.Colors, _cache.LastRangedStreams);
+        Assert.Equal(((4, 4), (8, 1)), (_cache.LastColorRange, _cache.LastUvRange));
+        Assert.Equal((255, 0, 255), (gpu.Colors[4 * 4], gpu.Colors[4 * 4 + 1], gpu.Colors[3 * 4 + 1]));
+        Assert.Equal((1f, 0f), (gpu.TexCoords[8 * 2], gpu.TexCoords[7 * 2]));
+
+        Quads(mesh, 2);
+        Assert.True(_cache.TryGet(mesh, out _));
+        Quads(mesh, 3);
+        mesh.WriteColors(0, [red]);
+        Assert.True(_cache.TryGet(mesh, out _));
+        Assert.Equal(Streams.None, _cache.LastRangedStreams);
+    }
+
+    [DisplayFact]
     public void MeshPastTheIndexedLimit_IsDrawnUnindexed_AndOutgrowingTheBuffersMakesThemAgain()
     {
         _ = window.Renderer;

@@ -94,6 +94,22 @@ public sealed class MeshUIDrawnTests(WindowFixture window) : IDisposable
     }
 
     [DisplayFact]
+    public void RecolouredPlate_ShowsItsNewColour_WhileItsBatchNeighbourKeepsItsOwn()
+    {
+        var changed = Plate(new Vector3(-1, 0, 0), Color.Green);
+        var kept = Plate(new Vector3(1, 0, 0), Color.Green);
+        window.Capture(_world, frames: 3);
+        Assert.Same(changed.DrawCall, kept.DrawCall);
+
+        changed.Color = Color.Blue;
+        var frame = window.Capture(_world, frames: 1);
+        ImageAssert.Write(frame, "meshui_recoloured.png");
+
+        SceneKit.AssertClose(Color.Blue, SceneKit.PixelAt(frame, _camera, changed.Transform.Position - new Vector3(0, 0.05f, 0)), within: 4);
+        SceneKit.AssertClose(Color.Green, SceneKit.PixelAt(frame, _camera, kept.Transform.Position - new Vector3(0, 0.05f, 0)), within: 4);
+    }
+
+    [DisplayFact]
     public void PlateBeyondTheFarClipPlane_IsGone_AfterTheOnScreenTest()
     {
         var beyond = Plate(new Vector3(0, 0, 60), Color.Green, width: 80, height: 80);

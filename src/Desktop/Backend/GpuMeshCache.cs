@@ -23,6 +23,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The streams the last in-place update sent; for the tests and the statistics.</summary>
     public Streams LastUpdatedStreams { get; private set; }
 
+    /// <summary>Of those, the streams sent in part, and the (start, count) of vertices each sent.</summary>
+    public Streams LastRangedStreams { get; private set; }
+
+    public (int Start, int Count) LastUvRange { get; private set; }
+
+    public (int Start, int Count) LastColorRange { get; private set; }
+
     /// <summary>The uploaded mesh, current with its source; false for a mesh with nothing to draw.</summary>
     public bool TryGet(Engine.Render.Mesh mesh, out RlMesh gpu)
     {
@@ -81,15 +88,40 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             streams |= Streams.Colors;
         if (entry.IndicesVersion != mesh.IndicesVersion)
             streams |= Streams.Indices;
-        Fill(gpu, mesh, layout, streams);
+        // A stream rewritten in part since this copy was made sends only that range, if the
+        // vertex count is the copy's: a longer batch has entries past the range that are new.
         int count = layout.VertexCount;
+        bool sameCount = count == entry.Layout.VertexCount;
+        (int Start, int Count) uvRange = (0, 0), colorRange = (0, 0);
+        var ranged = Streams.None;
+        if ((streams & Streams.Uv) != 0 && layout.HasUv && sameCount
+            && mesh.TryGetChangedUvs(entry.UvVersion, out uvRange.Start, out uvRange.Count))
+            ranged |= Streams.Uv;
+        if ((streams & Streams.Colors) != 0 && sameCount
+            && mesh.TryGetChangedColors(entry.ColorsVersion, out colorRange.Start, out colorRange.Count))
+            ranged |= Streams.Colors;
+        Fill(gpu, mesh, layout, streams & ~ranged);
+        if ((ranged & Streams.Uv) != 0)
+        {
+            var uvs = mesh.UvSpan;
+            for (int v = uvRange.Start; v < uvRange.Start + uvRange.Count; v++)
+                Write2(gpu.TexCoords, v, uvs[v]);
+            UpdateMeshBuffer(gpu, 1, gpu.TexCoords + uvRange.Start * 2, uvRange.Count * 2 * sizeof(float), uvRange.Start * 2 * sizeof(float));
+        }
+        if ((ranged & Streams.Colors) != 0)
+        {
+            var colors = mesh.ColorSpan;
+            for (int v = colorRange.Start; v < colorRange.Start + colorRange.Count; v++)
+                WriteColor(gpu.Colors, v, colors[v]);
+            UpdateMeshBuffer(gpu, 3, gpu.Colors + colorRange.Start * 4, colorRange.Count * 4, colorRange.Start * 4);
+        }
         if ((streams & Streams.Positions) != 0)
             UpdateMeshBuffer(gpu, 0, gpu.Vertices, count * 3 * sizeof(float), 0);
-        if ((streams & Streams.Uv) != 0)
+        if ((streams & ~ranged & Streams.Uv) != 0)
             UpdateMeshBuffer(gpu, 1, gpu.TexCoords, count * 2 * sizeof(float), 0);
         if ((streams & Streams.Normals) != 0)
             UpdateMeshBuffer(gpu, 2, gpu.Normals, count * 3 * sizeof(float), 0);
-        if ((streams & Streams.Colors) != 0)
+        if ((streams & ~ranged & Streams.Colors) != 0)
             UpdateMeshBuffer(gpu, 3, gpu.Colors, count * 4, 0);
         if ((streams & Streams.Uv2) != 0)
             UpdateMeshBuffer(gpu, 5, gpu.TexCoords2, count * 2 * sizeof(float), 0);
@@ -101,6 +133,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entry.Layout = layout;
         entry.Mark(mesh);
         LastUpdatedStreams = streams;
+        LastRangedStreams = ranged;
+        LastUvRange = uvRange;
+        LastColorRange = colorRange;
     }
 
     private static RlMesh Upload(Engine.Render.Mesh mesh, Layout layout, out int vertexCapacity, out int indexCapacity)

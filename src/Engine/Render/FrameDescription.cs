@@ -29,6 +29,21 @@ public sealed class FrameDescription
 
     public ReadOnlySpan<FrameBlit> Blits(in CameraPass pass) => _blits.AsSpan(pass.FirstBlit, pass.BlitCount);
 
+    /// <summary>
+    /// The draw statistics without a GPU: the items this frame holds for <paramref name="camera"/>,
+    /// over all its passes; 0 for a camera that drew nothing.
+    /// </summary>
+    public int DrawCountOf(Camera camera)
+    {
+        int count = 0;
+        foreach (ref readonly var pass in Passes)
+        {
+            if (ReferenceEquals(pass.Camera, camera))
+                count += pass.DrawCount;
+        }
+        return count;
+    }
+
     /// <summary>Every draw of the frame, pass after pass.</summary>
     public ReadOnlySpan<FrameDraw> AllDraws => _draws.AsSpan(0, _drawCount);
 

@@ -25,6 +25,8 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     private int _uv2Count;
     private int _colorCount;
     private int _indexCount;
+    private StreamRange _uvRange = StreamRange.Whole;
+    private StreamRange _colorRange = StreamRange.Whole;
 
     public Mesh(string name = "Mesh")
     {
@@ -146,6 +148,7 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
         {
             _uvCount = CopyInto(ref _uv, uvs);
             UvVersion++;
+            _uvRange = StreamRange.Whole;
         }
         else if (channel == 1)
         {
@@ -166,7 +169,78 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
     {
         _colorCount = CopyInto(ref _colors, colors);
         ColorsVersion++;
+        _colorRange = StreamRange.Whole;
         Version++;
+    }
+
+    /// <summary>
+    /// Overwrites uv set 0 from <paramref name="start"/> on, leaving its count and the other entries
+    /// as they are, so the upload can send just that range. A range past the count is refused with an error.
+    /// </summary>
+    public bool WriteUvs(int start, ReadOnlySpan<Vector2> uvs)
+    {
+        if (!FitsWithin(start, uvs.Length, _uvCount, "uv"))
+            return false;
+        uvs.CopyTo(_uv.AsSpan(start));
+        _uvRange = _uvRange.Widen(UvVersion, start, uvs.Length);
+        UvVersion++;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Overwrites colours from <paramref name="start"/> on, as <see cref="WriteUvs"/> does uvs.</summary>
+    public bool WriteColors(int start, ReadOnlySpan<Color32> colors)
+    {
+        if (!FitsWithin(start, colors.Length, _colorCount, "colour"))
+            return false;
+        colors.CopyTo(_colors.AsSpan(start));
+        _colorRange = _colorRange.Widen(ColorsVersion, start, colors.Length);
+        ColorsVersion++;
+        Version++;
+        return true;
+    }
+
+    /// <summary>
+    /// The entries of uv set 0 changed since <paramref name="version"/> of <see cref="UvVersion"/>,
+    /// as (start, count); false when the whole stream must be taken again.
+    /// </summary>
+    public bool TryGetChangedUvs(int version, out int start, out int count) =>
+        _uvRange.TryGetSince(version, UvVersion, out start, out count);
+
+    /// <summary>The colours changed since <paramref name="version"/> of <see cref="ColorsVersion"/>, as <see cref="TryGetChangedUvs"/>.</summary>
+    public bool TryGetChangedColors(int version, out int start, out int count) =>
+        _colorRange.TryGetSince(version, ColorsVersion, out start, out count);
+
+    private bool FitsWithin(int start, int length, int count, string what)
+    {
+        if (start >= 0 && length >= 0 && start + length <= count)
+            return true;
+        EngineConsole.Error($"Mesh '{Name}': {what} entries {start}..{start + length} are outside the {count} there are");
+        return false;
+    }
+
+    /// <summary>
+    /// The entries a run of ranged writes touched, and the stream version the run started from:
+    /// anyone holding that version or a later one needs only the range.
+    /// </summary>
+    private readonly record struct StreamRange(int FromVersion, int Start, int End)
+    {
+        public static StreamRange Whole => new(-1, 0, 0);
+
+        public StreamRange Widen(int version, int start, int length) => FromVersion < 0
+            ? new StreamRange(version, start, start + length)
+            : new StreamRange(FromVersion, Math.Min(Start, start), Math.Max(End, start + length));
+
+        public bool TryGetSince(int version, int current, out int start, out int count)
+        {
+            (start, count) = (0, 0);
+            if (version == current)
+                return true;
+            if (FromVersion < 0 || version < FromVersion || version > current)
+                return false;
+            (start, count) = (Start, End - Start);
+            return true;
+        }
     }
 
     public void SetColors(Color32[] colors, int start, int count) => SetColors(colors.AsSpan(start, count));
@@ -220,6 +294,7 @@ public sealed partial class Mesh : EngineAsset, Physics.ITriangleMesh
         Uv2Version++;
         ColorsVersion++;
         IndicesVersion++;
+        _uvRange = _colorRange = StreamRange.Whole;
         ClearSkin();
         Bounds = default;
         Version++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Render;
 using Engine.Scene;
 using Glimra;
@@ -207,5 +208,70 @@ public sealed class MeshUIBatchingTests : MeshUITestScene
         Assert.Same(normal, sprite.DrawCall!.DrawnMaterial!.Shader);
         Assert.Same(text, label.DrawCall!.DrawnMaterial!.Shader);
         Assert.Same(label.Font!.Material, label.DrawCall.Material);
+    }
+
+    [Fact]
+    public void RebuildKeepingTheVertexCount_RewritesOnlyThatWidgetsRange_AsAFullRefillWould()
+    {
+        var root = Root(new Vector3(0, 0, 10));
+        var sprites = Enumerable.Range(0, 3).Select(_ => Sprite(root, _atlases.First)).ToList();
+        Host.StepFrames(1);
+        var drawCall = sprites[0].DrawCall!;
+        var mesh = drawCall.Mesh!;
+        int uvVersion = mesh.UvVersion, colorsVersion = mesh.ColorsVersion, indicesVersion = mesh.IndicesVersion;
+
+        sprites[1].Color = new Color(1, 0, 0, 1);
+        Host.StepFrames(1);
+
+        Assert.True(mesh.TryGetChangedColors(colorsVersion, out int start, out int count));
+        Assert.Equal((sprites[1].FillOffset, 4), (start, count));
+        Assert.True(mesh.TryGetChangedUvs(uvVersion, out start, out count));
+        Assert.Equal((sprites[1].FillOffset, 4), (start, count));
+        Assert.Equal(indicesVersion, mesh.IndicesVersion);
+        var ranged = (mesh.Vertices, mesh.Uv, mesh.Colors);
+
+        drawCall.SetDirty(true);
+        Host.StepFrames(1);
+        Assert.Equal(ranged.Vertices, mesh.Vertices);
+        Assert.Equal(ranged.Uv, mesh.Uv);
+        Assert.Equal(ranged.Colors, mesh.Colors);
+        Assert.Equal(new Color(1, 0, 0, 1).ToColor32(), mesh.ColorSpan[sprites[1].FillOffset]);
+    }
+
+    [Fact]
+    public void LabelTextOfTheSameLength_RewritesOnlyThatLabelsRange()
+    {
+        var root = Root(new Vector3(0, 0, 10));
+        var labels = new[] { Label(root, "Crate 01"), Label(root, "Crate 02") };
+        Host.StepFrames(1);
+        var mesh = labels[1].DrawCall!.Mesh!;
+        int uvVersion = mesh.UvVersion;
+
+        labels[1].Text = "Crate 10";
+        Host.StepFrames(1);
+
+        Assert.True(mesh.TryGetChangedUvs(uvVersion, out int start, out int count));
+        Assert.Equal((labels[1].FillOffset, labels[1].Geometry.Count), (start, count));
+        Assert.Equal(labels[1].Geometry.Uvs.ToArray(), mesh.UvSpan.Slice(start, count).ToArray());
+    }
+
+    [Fact]
+    public void RebuildChangingTheVertexCount_OrManyRanges_RefillsTheWholeMesh()
+    {
+        var root = Root(new Vector3(0, 0, 10));
+        var sprites = Enumerable.Range(0, 40).Select(_ => Sprite(root, _atlases.First)).ToList();
+        Host.StepFrames(1);
+        var drawCall = sprites[0].DrawCall!;
+
+        sprites[0].FillType = MeshUISprite.Type.Sliced;
+        Host.StepFrames(1);
+        Assert.False(drawCall.Mesh!.TryGetChangedUvs(drawCall.Mesh.UvVersion - 1, out _, out _));
+        Assert.Equal(39 * 4 + 36, drawCall.Mesh.VertexCount);
+
+        foreach (var sprite in sprites)
+            sprite.Color = new Color(0, 1, 0, 1);
+        Host.StepFrames(1);
+        Assert.False(drawCall.Mesh.TryGetChangedColors(drawCall.Mesh.ColorsVersion - 1, out _, out _));
+        Assert.All(drawCall.Mesh.Colors, c => Assert.Equal(new Color(0, 1, 0, 1).ToColor32(), c));
     }
 }

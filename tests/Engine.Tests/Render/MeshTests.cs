@@ -172,4 +172,43 @@ public sealed class MeshTests
         Assert.Equal(new Vector3(5, 0, 0), world.Center, new Tolerance(1e-5f));
         Assert.Equal(new Vector3(MathF.Sqrt(2), 1, MathF.Sqrt(2)), world.Extents, new Tolerance(1e-5f));
     }
+
+    [Fact]
+    public void RangedWrites_ReportTheRangeSinceAVersion_AndAWholeSetEndsIt()
+    {
+        var mesh = new Mesh();
+        mesh.SetVertices(new Vector3[8]);
+        mesh.SetUvs(0, new Vector2[8]);
+        mesh.SetColors(new Color32[8]);
+        int whole = mesh.UvVersion;
+
+        Assert.True(mesh.WriteUvs(2, [Vector2.One, Vector2.One]));
+        int afterFirst = mesh.UvVersion;
+        Assert.True(mesh.WriteUvs(5, [Vector2.UnitX]));
+        Assert.True(mesh.WriteColors(6, [new Color32(1, 2, 3, 4)]));
+
+        Assert.Equal([default, default, Vector2.One, Vector2.One, default, Vector2.UnitX, default, default], mesh.Uv);
+        Assert.Equal(new Color32(1, 2, 3, 4), mesh.ColorSpan[6]);
+        var cases = new (int Since, bool Ranged, int Start, int Count)[]
+        {
+            (whole, true, 2, 4),
+            (afterFirst, true, 2, 4),
+            (mesh.UvVersion, true, 0, 0),
+            (whole - 1, false, 0, 0),
+        };
+        foreach (var (since, ranged, start, count) in cases)
+        {
+            Assert.Equal(ranged, mesh.TryGetChangedUvs(since, out int s, out int n));
+            Assert.Equal((start, count), (s, n));
+        }
+        Assert.True(mesh.TryGetChangedColors(mesh.ColorsVersion - 1, out int cs, out int cn));
+        Assert.Equal((6, 1), (cs, cn));
+
+        int beforeWhole = mesh.UvVersion;
+        mesh.SetUvs(0, new Vector2[8]);
+        Assert.False(mesh.TryGetChangedUvs(beforeWhole, out _, out _));
+        using var log = new ConsoleCapture();
+        Assert.False(mesh.WriteUvs(7, [Vector2.One, Vector2.One]));
+        Assert.Contains(log.Errors, e => e.Contains("outside the 8"));
+    }
 }

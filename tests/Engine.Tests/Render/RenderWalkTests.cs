@@ -142,6 +142,24 @@ public sealed class RenderWalkTests : RenderFixture
     }
 
     [Fact]
+    public void DrawCountOf_CountsTheItemsOfEachCamerasPass_AndNoneForACameraOutOfTheFrame()
+    {
+        var all = AddCamera(new Vector3(0, 0, -10), "all");
+        var layer4 = AddCamera(new Vector3(0, 0, -10), "layer 4", depth: 1);
+        layer4.CullingMask = 1 << 4;
+        var off = AddCamera(new Vector3(0, 0, -10), "off");
+        off.Enabled = false;
+        AddCube("a", Vector3.Zero);
+        AddCube("b", Vector3.One);
+        AddCube("c", Vector3.Zero, layer: 4);
+        AddCube("behind", new Vector3(0, 0, -20));
+
+        var frame = _walk.Build();
+
+        Assert.Equal((3, 1, 0), (frame.DrawCountOf(all), frame.DrawCountOf(layer4), frame.DrawCountOf(off)));
+    }
+
+    [Fact]
     public void Render_TellsEachVisibleObjectOncePerCamera_BeforeItsMaterialsAreRead()
     {
         var camera = AddCamera(new Vector3(0, 0, -10));

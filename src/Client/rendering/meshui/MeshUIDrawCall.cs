@@ -20,6 +20,8 @@ public sealed class MeshUIDrawCall : Component
 
     private readonly BetterList<MeshUIWidget> widgets = new();
     private readonly MeshUIGeometry geometry = new();
+    private const int MaxChangedRanges = 32;
+    private readonly BetterList<MeshUIWidget> changedWidgets = new();
     private Color32[] colors32 = [];
     private MeshRenderer? meshRenderer;
     private Mesh? mesh;
@@ -53,7 +55,10 @@ public sealed class MeshUIDrawCall : Component
     /// </summary>
     public int PendingVertCount { get; private set; }
 
-    /// <summary>0 clean, 1 positions only, 2 everything.</summary>
+    /// <summary>Widgets rebuilt with their vertex count unchanged: the next refill rewrites only their ranges.</summary>
+    public int ChangedWidgetCount => dirtyType == 2 ? 0 : changedWidgets.size;
+
+    /// <summary>0 clean, 1 positions only (and the ranges of changed widgets), 2 everything.</summary>
     public int DirtyType => dirtyType;
 
     public Mesh? Mesh => mesh;
@@ -103,6 +108,7 @@ public sealed class MeshUIDrawCall : Component
         drawCall.material = null;
         drawCall.mesh?.Clear();
         drawCall.widgets.Clear();
+        drawCall.changedWidgets.Clear();
         drawCall.PendingVertCount = 0;
         drawCall.VertCount = 0;
         drawCall.triangeleIndexs = null;
@@ -162,6 +168,25 @@ public sealed class MeshUIDrawCall : Component
             dirtyType = 1;
     }
 
+    /// <summary>
+    /// A placed widget rebuilt fully with as many vertices as before: the next refill takes the
+    /// positions of all and the texture coordinates and colours of this widget's range only.
+    /// </summary>
+    internal void SetContentChanged(MeshUIWidget widget)
+    {
+        if (dirtyType == 2)
+            return;
+        // Past a few dozen ranges one refill of the whole batch costs no more.
+        if (changedWidgets.size >= MaxChangedRanges)
+        {
+            dirtyType = 2;
+            return;
+        }
+        if (!changedWidgets.Contains(widget))
+            changedWidgets.Add(widget);
+        dirtyType = 1;
+    }
+
     /// <summary>The quad index list for a vertex count, from the world's cache.</summary>
     public static int[] GetTriangleIndexs(int vertexCount, int indexCount) =>
         MeshUI.Singleton().triangleIndexes.Get(vertexCount, indexCount);
@@ -170,9 +195,10 @@ public sealed class MeshUIDrawCall : Component
     {
         if (dirtyType == 2)
             FillAll();
-        else if (dirtyType == 1)
-            FillPositions();
+        else if (dirtyType == 1 && !FillPositions())
+            FillAll();
         dirtyType = 0;
+        changedWidgets.Clear();
     }
 
     private void FillAll()
@@ -198,12 +224,40 @@ public sealed class MeshUIDrawCall : Component
         mesh.SetIndices(triangeleIndexs);
     }
 
-    private void FillPositions()
+    /// <summary>Positions of all, then the ranges of changed widgets; false when the batch no longer lines up with the mesh.</summary>
+    private bool FillPositions()
     {
         geometry.ClearVert();
         for (var root = MeshUI.Singleton().uiObjHead; root is not null; root = root.Next)
             root.filleDrawcallVerts(this, geometry);
-        mesh?.SetVertices(Live(geometry.Verts));
+        if (mesh is null)
+            return true;
+        if (changedWidgets.size > 0 && geometry.Count != mesh.VertexCount)
+            return false;
+        mesh.SetVertices(Live(geometry.Verts));
+        for (int i = 0; i < changedWidgets.size; i++)
+        {
+            if (!FillRange(changedWidgets.buffer![i]))
+                return false;
+        }
+        return true;
+    }
+
+    // The widget's uvs and colours, padded as a full refill pads them, over its range of the last full refill's lists.
+    private bool FillRange(MeshUIWidget widget)
+    {
+        var source = widget.Geometry;
+        int at = widget.FillOffset, n = source.Count;
+        if (!widget.IsAlive || !ReferenceEquals(widget.DrawCall, this) || at + n > geometry.Uvs.size || at + n > geometry.Colors.size)
+            return false;
+        for (int v = 0; v < n; v++)
+        {
+            geometry.Uvs.buffer![at + v] = v < source.Uvs.size ? source.Uvs.buffer![v] : default;
+            var color = v < source.Colors.size ? source.Colors.buffer![v] : Color.White;
+            geometry.Colors.buffer![at + v] = color;
+            colors32[at + v] = color.ToColor32();
+        }
+        return mesh!.WriteUvs(at, geometry.Uvs.buffer.AsSpan(at, n)) && mesh.WriteColors(at, colors32.AsSpan(at, n));
     }
 
     private static ReadOnlySpan<T> Live<T>(BetterList<T> list) =>
@@ -218,6 +272,7 @@ public sealed class MeshUIDrawCall : Component
         if (World.HasCurrent)
             MeshUI.Singleton().Forget(this);
         widgets.Release();
+        changedWidgets.Release();
         geometry.Clear();
     }
 }

@@ -111,7 +111,10 @@ public sealed partial class MeshUIObject : Component
         if (!widgets.TryGetValue(drawCall, out var list))
             return;
         for (int i = 0; i < list.size; i++)
-            list.buffer![i].ApplyGeoetry(geometry.Verts, geometry.Uvs, geometry.Colors);
+        {
+            list.buffer![i].FillOffset = geometry.Count;
+            list.buffer[i].ApplyGeoetry(geometry.Verts, geometry.Uvs, geometry.Colors);
+        }
     }
 
     public void filleDrawcallVerts(MeshUIDrawCall drawCall, MeshUIGeometry geometry)
@@ -119,7 +122,10 @@ public sealed partial class MeshUIObject : Component
         if (!widgets.TryGetValue(drawCall, out var list))
             return;
         for (int i = 0; i < list.size; i++)
-            list.buffer![i].ApplyVert(geometry.Verts);
+        {
+            list.buffer![i].FillOffset = geometry.Count;
+            list.buffer[i].ApplyVert(geometry.Verts);
+        }
     }
 
     public static int widgetSort(MeshUIWidget a, MeshUIWidget b) => a.Depth - b.Depth;

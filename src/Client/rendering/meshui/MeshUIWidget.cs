@@ -155,6 +155,9 @@ public partial class MeshUIWidget : Component
     /// <summary>The vertices this widget holds in its draw call: its count once built, an estimate before.</summary>
     internal int PlacementVertCount => rebuiltOnce ? localVerts.size : EstimatedVertCount;
 
+    /// <summary>Where the widget's vertices start in its draw call's mesh, as of the last refill.</summary>
+    internal int FillOffset { get; set; }
+
     /// <summary>What the draw call counted for this widget when it was placed or last rebuilt.</summary>
     internal int CountedVerts { get; set; }
 
@@ -209,12 +212,19 @@ public partial class MeshUIWidget : Component
         switch (rebuildType)
         {
             case MeshUI.RebuildType.Full:
+                int before = rebuiltOnce ? localVerts.size : -1;
                 localVerts.Clear();
                 geometry.Clear();
                 OnFill(localVerts, geometry.Uvs, geometry.Colors);
                 rebuiltOnce = true;
                 DrawCall?.Recount(this, localVerts.size);
-                ApplyTransform(full: true);
+                geometry.ApplyTransform(localVerts, cachedTransform.LocalToWorldMatrix);
+                // The same number of vertices fits the range the widget holds in the shared mesh:
+                // only that range is rewritten, not the whole batch.
+                if (before == localVerts.size)
+                    DrawCall?.SetContentChanged(this);
+                else
+                    DrawCall?.SetDirty(true);
                 break;
             case MeshUI.RebuildType.VertsOnly:
                 localVerts.Clear();
