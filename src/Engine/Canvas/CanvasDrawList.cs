@@ -69,6 +69,8 @@ public sealed class CanvasDrawList
             Gather(canvas.Transform);
         Material? material = null;
         Texture? texture = null;
+        Material? lastMaterial = null, lastWanted = null;
+        Texture? lastTexture = null;
         int batchStart = 0, firstGraphic = 0;
         for (int i = 0; i < _graphics.Count; i++)
         {
@@ -77,7 +79,15 @@ public sealed class CanvasDrawList
             if (graphic.Mesh.CurrentIndexCount == 0)
                 continue;
             var wantedTexture = graphic.MainTexture;
-            var wanted = Textured(graphic.RenderMaterial, wantedTexture);
+            var renderMaterial = graphic.RenderMaterial;
+            // Neighbours mostly draw alike: the last pair's copy serves without a look-up.
+            if (!ReferenceEquals(renderMaterial, lastMaterial) || !ReferenceEquals(wantedTexture, lastTexture) || lastWanted is null)
+            {
+                lastWanted = Textured(renderMaterial, wantedTexture);
+                lastMaterial = renderMaterial;
+                lastTexture = wantedTexture;
+            }
+            var wanted = lastWanted;
             if (!ReferenceEquals(wanted, material))
             {
                 Close(material, texture, batchStart, firstGraphic, i);

@@ -63,6 +63,10 @@ public sealed class UIGradient : BaseMeshEffect
         float last = vertical ? lastVertex.Y : lastVertex.X;
         var ownBytes = own.ToColor32();
         var span = vertices.VertexSpan;
+        // Neighbouring vertices mostly share their place along the gradient and their old colour:
+        // the last tint is kept and reused for them.
+        float lastT = float.NaN;
+        Color32 lastOld = default, lastTint = default;
         for (int i = 0; i < span.Length; i++)
         {
             ref var v = ref span[i];
@@ -71,7 +75,13 @@ public sealed class UIGradient : BaseMeshEffect
             float coordinate = vertical ? v.Position.Y : v.Position.X;
             // Equal ends (one line of text in a vertical gradient) give no span to blend over: all first colour.
             float t = first == last ? 1 : Math.Clamp((coordinate - last) / (first - last), 0, 1);
-            v.Color = Tint(v.Color, Color.Lerp(vertex2, vertex1, t));
+            if (t != lastT || v.Color != lastOld)
+            {
+                lastT = t;
+                lastOld = v.Color;
+                lastTint = Tint(v.Color, Color.Lerp(vertex2, vertex1, t));
+            }
+            v.Color = lastTint;
         }
     }
 
