@@ -22,7 +22,8 @@ internal static class AssetKindMap
         (".mixer.json", AssetKinds.MixerGroup),
         // Sound items are a kind of the game's own; the engine decodes only what it defines.
         (".audioitem.json", AudioItemKind),
-        (".qualitybloom.json", QualityBloomKind),
+        // A quality level's parts and material families: kinds of the game's own, listed where they are decoded.
+        .. Glimra.QualityPartFile.Endings,
         (".wav", AssetKinds.Audio),
         (".sequence.json", Engine.Sequencing.SequenceAsset.AssetKind),
         (".cubemap.png", Engine.Render.Cubemap.AssetKind),
@@ -39,9 +40,6 @@ internal static class AssetKindMap
 
     /// <summary>The kind, and the entry name: the content-relative path in lower case, which is also the asset's key.</summary>
     public const string AudioItemKind = "audioitem";
-
-    /// <summary>A quality level's bloom part, a kind of the game's own.</summary>
-    public const string QualityBloomKind = "qualitybloom";
 
     public static (string Kind, string EntryName) Classify(string relativePath)
     {

@@ -44,6 +44,16 @@ internal sealed unsafe partial class RaylibFrameRenderer
         Rlgl.SetUniform(location, &unit, (int)ShaderUniformDataType.Int, 1);
     }
 
+    // The world's custom reflection of the pass, over the declared default and under globals, the
+    // material and a block: only where the shader declares a cubemap of that name.
+    private void BindWorldReflection(GpuProgram program, Engine.Render.Material material)
+    {
+        if (_environment.CustomReflection is not { IsAlive: true } reflection || material.HasOwnValue(DrawValues.CustomReflectionId))
+            return;
+        if (material.Shader.FindProperty(DrawValues.CustomReflectionId)?.Kind == ShaderPropertyKind.Cubemap)
+            BindCubemap(program, DrawValues.CustomReflectionId, reflection);
+    }
+
     private Cubemap DefaultCubemap(string? name) => name switch
     {
         "white" => _whiteCubemap ??= SolidCubemap(255, "White Cubemap"),

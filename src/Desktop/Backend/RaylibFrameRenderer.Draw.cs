@@ -401,6 +401,7 @@ internal sealed unsafe partial class RaylibFrameRenderer
             else
                 SetValue(program.Location(property.Id), property.Kind, property.DefaultValue, Matrix4x4.Identity);
         }
+        BindWorldReflection(program, material);
         SetGlobalValues(program, material, ref slots);
         var values = material.Values;
         for (int i = 0; i < values.Count; i++)

@@ -19,13 +19,19 @@ public sealed class DrawValues
     /// <summary>"glstate_lightmodel_ambient": the world's ambient colour.</summary>
     public static readonly int AmbientId = Shader.PropertyToId("glstate_lightmodel_ambient");
 
+    /// <summary>"_CustomReflectionCubemap": the world's custom reflection as the pass draws with it; only a cubemap property of that name takes it.</summary>
+    public static readonly int CustomReflectionId = Shader.PropertyToId("_CustomReflectionCubemap");
+
     private readonly List<MaterialValue> _values = [];
     private readonly Dictionary<int, int> _index = [];
 
     public IReadOnlyList<MaterialValue> Values => _values;
 
-    /// <summary>Fills this set for <paramref name="draw"/>, replacing what it held.</summary>
-    public void Resolve(in FrameDraw draw)
+    /// <summary>Fills this set for <paramref name="draw"/> under the world's settings as they stand now.</summary>
+    public void Resolve(in FrameDraw draw) => Resolve(draw, RenderSettings.Capture());
+
+    /// <summary>Fills this set for <paramref name="draw"/> of a pass drawn under <paramref name="environment"/>, replacing what it held.</summary>
+    public void Resolve(in FrameDraw draw, in RenderEnvironment environment)
     {
         _values.Clear();
         _index.Clear();
@@ -34,8 +40,10 @@ public sealed class DrawValues
         Put(new MaterialValue(MainLightDirectionId, ShaderPropertyKind.Vector, new Vector4(toLight, 0), default, null));
         var color = sun is null ? default : sun.Color * sun.Intensity;
         Put(new MaterialValue(MainLightColorId, ShaderPropertyKind.Color, new Vector4(color.R, color.G, color.B, color.A), default, null));
-        var ambient = RenderSettings.Capture().Ambient;
+        var ambient = environment.Ambient;
         Put(new MaterialValue(AmbientId, ShaderPropertyKind.Color, new Vector4(ambient.R, ambient.G, ambient.B, ambient.A), default, null));
+        if (environment.CustomReflection is { IsAlive: true } reflection)
+            Put(new MaterialValue(CustomReflectionId, ShaderPropertyKind.Texture, default, default, reflection));
         PutAll(Shader.GlobalValues);
         PutAll(draw.Material.Values);
         if (draw.PropertyBlock is { } block)

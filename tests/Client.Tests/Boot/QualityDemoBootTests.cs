@@ -44,6 +44,42 @@ public sealed class QualityDemoBootTests : BootFixture
         Assert.Empty(Console.Errors);
     }
 
+    public static TheoryData<Key[], string, string?, string?, string> ShinyProp => new()
+    {
+        { [], "mirror", "scene", null, "Middle" },
+        { [Key.Digit1], "plain", null, null, "Low" },
+        { [Key.Digit3], "mirror", "scene", "character", "High" },
+        { [Key.Digit3, Key.Digit1, Key.Digit2], "mirror", "scene", null, "Middle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShinyProp))]
+    public void EachLevel_GivesTheShinyPropItsMaterial_AndItsDrawTheLevelsCubemaps(Key[] keys, string material, string? sceneCube, string? characterCube, string level)
+    {
+        foreach (var key in keys)
+            PressKey(key);
+        var prop = SceneObject.Find("Shiny Prop")!;
+        var quality = prop.GetComponent<QualityRenderer>()!;
+        Assert.True(StepUntil(() => !quality.IsLoading
+            && Shader.GetGlobalTexture(SceneCube)?.Name == sceneCube && Shader.GetGlobalTexture(CharacterCube)?.Name == characterCube), "the level's loads never arrived");
+
+        var frame = new RenderWalk().Build();
+        var pass = frame.Passes.ToArray().Single(p => p.Camera == Camera.Main);
+        var draw = Assert.Single(frame.Draws(pass).ToArray(), d => d.Source?.SceneObject == prop);
+        var values = new DrawValues();
+        values.Resolve(draw, pass.Environment);
+
+        Assert.Equal((level, material), (Quality.CurrentQuality, draw.Material.Name));
+        Assert.Equal(sceneCube, Cube(values, SceneCube));
+        Assert.Equal(characterCube, Cube(values, CharacterCube));
+        Assert.Empty(Console.Errors);
+    }
+
+    private static readonly int SceneCube = Shader.PropertyToId(QualitySetting.SceneCubeMapPropertyName);
+    private static readonly int CharacterCube = Shader.PropertyToId(QualitySetting.CharacterCubeMapPropertyName);
+
+    private static string? Cube(DrawValues values, int id) => values.TryGet(id, out var value) ? value.Texture?.Name : null;
+
     public override void Dispose()
     {
         base.Dispose();

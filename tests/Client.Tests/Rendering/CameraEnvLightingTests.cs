@@ -56,6 +56,49 @@ public sealed class CameraEnvLightingTests : IDisposable
         Assert.Equal(before, RenderSettings.Capture());
     }
 
+    [Fact]
+    public void ItsReflection_ReachesOnlyItsOwnPassesDraws_UnderAMaterialThatSetsItsOwn()
+    {
+        var cube = new Cubemap([.. Enumerable.Range(0, Cubemap.FaceCount).Select(_ => new Texture2D(2, 2))]);
+        var own = new Cubemap([.. Enumerable.Range(0, Cubemap.FaceCount).Select(_ => new Texture2D(1, 1))]);
+        var shader = new Shader("EnvReflectionTests", [new ShaderPass("", "", "")]);
+        var plain = Solid("Plain", new Material(shader), new System.Numerics.Vector3(-1, 0, 5));
+        var mirror = new Material(shader);
+        mirror.SetTexture(DrawValues.CustomReflectionId, own);
+        Solid("Mirror", mirror, new System.Numerics.Vector3(1, 0, 5));
+        new SceneObject("World").AddComponent<Camera>().Depth = 0;
+        var lit = new SceneObject("Lit").AddComponent<Camera>();
+        lit.Depth = 1;
+        lit.SceneObject.AddComponent<CameraEnvLighting>().CustomReflection = cube;
+
+        var frame = _walk.Build();
+
+        Assert.Equal([(null, own), (cube, own)], frame.Passes.ToArray().Select(pass =>
+        {
+            Texture? Reflection(Material material)
+            {
+                var values = new DrawValues();
+                foreach (ref readonly var draw in frame.Draws(pass))
+                {
+                    if (draw.Material == material)
+                        values.Resolve(draw, pass.Environment);
+                }
+                return values.TryGet(DrawValues.CustomReflectionId, out var v) ? v.Texture : null;
+            }
+            return (Reflection(plain.SharedMaterial!), Reflection(mirror));
+        }));
+    }
+
+    private static MeshRenderer Solid(string name, Material material, System.Numerics.Vector3 position)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitives.Cube;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
     private static void Apply(in RenderEnvironment e)
     {
         RenderSettings.AmbientMode = e.AmbientMode;

@@ -5,7 +5,7 @@ using Engine.Scene;
 namespace Glimra;
 
 /// <summary>The scene part of a level: its reflection cube map and the top light's values.</summary>
-public sealed class QualityScene : EngineAsset
+public sealed partial class QualityScene : EngineAsset
 {
     /// <summary>The layer whose blocks take the scene cube map.</summary>
     public const int QualityObjLayer = QEZ.Layers.QualityScene;
@@ -38,7 +38,7 @@ public sealed class QualityScene : EngineAsset
 }
 
 /// <summary>The character part of a level: its reflection cube map.</summary>
-public sealed class QualityCharacter : EngineAsset
+public sealed partial class QualityCharacter : EngineAsset
 {
     /// <summary>The layer whose blocks take the character cube map.</summary>
     public const int QualityObjLayer = QEZ.Layers.QualityRole;
@@ -133,10 +133,10 @@ public static class QualityBloomHandle
 }
 
 /// <summary>The materials of one material family, one per level, loaded on first request.</summary>
-public sealed class QualityMaterialConfig : EngineAsset
+public sealed partial class QualityMaterialConfig : EngineAsset
 {
-    public string[]? matKeys;
-    public UnreferenceMaterialField[]? matValues;
+    public string?[]? matKeys;
+    public UnreferenceMaterialField?[]? matValues;
     private Dictionary<string, UnreferenceMaterialField>? lookup;
 
     public Dictionary<string, UnreferenceMaterialField> Lookup
