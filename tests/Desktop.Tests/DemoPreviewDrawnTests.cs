@@ -42,9 +42,10 @@ public sealed class DemoPreviewDrawnTests(WindowFixture window) : DemoWindowTest
         var open = SceneKit.PixelAt(frame, main, new Vector3(-1.2f, surface, 2));
         Assert.True(open.B > open.R + 30, $"the open pond drew {open}");
 
-        // The holder moved up into the main view's sky: its camera still draws the crate in the
-        // corner, and the main view, looking straight at it and its backdrop, draws sky there.
-        var sky = main.ScreenPointToRay(new Vector2(640, 720 - 110));
+        // The holder moved up into the main view's sky, right of the status lines: its camera still
+        // draws the crate in the corner, and the main view, looking straight at it and its backdrop,
+        // draws sky there.
+        var sky = main.ScreenPointToRay(new Vector2(700, 720 - 110));
         var target = sky.Origin + sky.Direction * 9;
         var holder = Creator!.RenderCamerHolderTransform!;
         holder.Position += target - Creator.Model!.Position;
