@@ -11,8 +11,8 @@ internal static class DemoContent
 
     public static string Scenes => Path.Combine(Folder, "scenes");
 
-    /// <summary>The templates "main" places from the pools, each loaded on its own: props, the hero and its parts, the showcase, the screen.</summary>
-    public static readonly string[] Props = ["Ground", "Crate", "Block", "Orb", "Marker", "DoorFrame", "Door", "Platform", "Player", "Wing", "Sword", "Coin", "Showcase", "Demo UI"];
+    /// <summary>The templates "main" places from the pools, each loaded on its own: props, the hero and its parts, the showcase, the screen, the model preview.</summary>
+    public static readonly string[] Props = ["Ground", "Crate", "Block", "Orb", "Marker", "DoorFrame", "Door", "Platform", "Player", "Wing", "Sword", "Coin", "Showcase", "Demo UI", "ModelCorner"];
 
     /// <summary>How many coins "main" lays out.</summary>
     public const int Coins = 4;
