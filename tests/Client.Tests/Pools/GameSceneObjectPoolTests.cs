@@ -86,6 +86,21 @@ public sealed class GameSceneObjectPoolTests : GamePoolFixture
         Assert.Equal(1, Pool.PoolOf(id)!.RefCount);
     }
 
+    [Fact]
+    public void Get_OfAnAssetThatIsNoSceneObject_LogsWhatItFound()
+    {
+        var console = new List<Engine.Diagnostics.ConsoleLine>();
+        Engine.Diagnostics.EngineConsole.AddSink(console.Add);
+        SceneObject? instance = null;
+        bool answered = false;
+
+        Pool.Get(Notes, i => { instance = i; answered = true; });
+        StepUntil(() => answered, "the answer");
+
+        Assert.Null(instance);
+        Assert.Contains(console, l => l.Level == Engine.Diagnostics.ConsoleLevel.Error && l.Text.Contains("PoolObj Loaded is not SceneObject!AssetID=fx/notes.txt: notes") && l.Text.Contains("TextAsset"));
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]

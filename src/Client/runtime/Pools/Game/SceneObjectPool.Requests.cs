@@ -204,7 +204,10 @@ public sealed partial class SceneObjectPool
         }
         if (loaded is not SceneObject template)
         {
+            // A short name can match another asset of the bundle (a controller beside its model, say):
+            // say what was found, or the caller sees only a nil instance.
             pool.Error = "PoolObj Loaded is not SceneObject!AssetID=" + id;
+            EngineConsole.Error("SceneObjectPool:" + pool.Error + " (loaded a " + loaded.GetType().Name + ")");
             return;
         }
         pool.SetTemplate(template);
