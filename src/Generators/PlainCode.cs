@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Operations;
 
@@ -93,8 +94,11 @@ internal static class PlainCode
                 foreach (var r in refs)
                 {
                     var node = r.GetSyntax();
-                    if (node is AccessorDeclarationSyntax { Body: null, ExpressionBody: null })
-                        return m.AssociatedSymbol is IPropertySymbol p && !p.IsAbstract && !p.IsExtern && !p.IsIndexer;
+                    // An automatic accessor; a partial one without a body is only a declaration.
+                    if (node is AccessorDeclarationSyntax { Body: null, ExpressionBody: null } accessor)
+                        return m.AssociatedSymbol is IPropertySymbol { IsAbstract: false, IsExtern: false, IsIndexer: false }
+                            && accessor.Parent?.Parent is PropertyDeclarationSyntax declaration
+                            && !declaration.Modifiers.Any(SyntaxKind.PartialKeyword);
                     var model = _compilation.GetSemanticModel(node.SyntaxTree);
                     var op = node switch
                     {

@@ -125,6 +125,7 @@ public sealed class LuaExportGeneratorTests
     [InlineData("[LuaMember] public long A { get; set; }", "A", "")]
     [InlineData("[LuaMember] public bool A { get; set; }", "A", "")]
     [InlineData("[LuaMember] public virtual int A { get; set; }", "A", "")]
+    [InlineData("[LuaMember] public partial int A { get; set; } public partial int A { get => Calls(1); set { } }", "A", "")]
     [InlineData("[LuaMember] public double A(double x, int y) => System.Math.Sqrt(x) + Math.Max(y, 1);", "A", "Methods")]
     [InlineData("[LuaMember] public int A(int a) { int t = a; if (t > 3) t -= 1; else t++; _d += t; return t; }", "A", "Methods")]
     [InlineData("[LuaMember] public void A(short a) => _d = a;", "A", "Methods")]
@@ -146,7 +147,7 @@ public sealed class LuaExportGeneratorTests
             namespace Game;
             public static class Other { public static int Value; }
             [LuaClass("Game.Probe")]
-            public class Probe
+            public partial class Probe
             {
                 private int _d;
                 public string Name { get; set; } = "";
