@@ -12,9 +12,15 @@ using static Engine.Lua.LuaNative;
 
 namespace Benchmarks;
 
-/// <summary>Exported to Lua for the call benchmarks.</summary>
+/// <summary>
+/// Exported to Lua for the call benchmarks. Add, GetX and X run only plain code, so scripts reach
+/// them through the FFI; their twins read through <see cref="Opaque"/>, code of another class the
+/// binding generator cannot see into, so they stay on the C API.
+/// </summary>
 public sealed class LuaBenchTarget
 {
+    private double _y = 1;
+
     [LuaMember]
     public LuaBenchTarget()
     {
@@ -24,7 +30,17 @@ public sealed class LuaBenchTarget
     public double X { get; set; } = 1;
 
     [LuaMember]
+    public double Y
+    {
+        get => Opaque.Pass(_y);
+        set => _y = Opaque.Pass(value);
+    }
+
+    [LuaMember]
     public static double Add(double a, double b) => a + b;
+
+    [LuaMember]
+    public static double AddOnApi(double a, double b) => Opaque.Pass(a + b);
 
     [LuaMember]
     [LuaLeaf]
@@ -32,6 +48,15 @@ public sealed class LuaBenchTarget
 
     [LuaMember]
     public double GetX() => X;
+
+    [LuaMember]
+    public double GetYOnApi() => Opaque.Pass(_y);
+}
+
+/// <summary>Gives its argument back; inlined, so the C API twins cost only their crossing.</summary>
+public static class Opaque
+{
+    public static double Pass(double value) => value;
 }
 
 /// <summary>Which state the calls run in.</summary>
@@ -121,7 +146,8 @@ internal sealed unsafe class LuaBenchHost : IDisposable
 /// Cost of one crossing, per call: Lua loops call each function Calls times, so one benchmark
 /// invocation is Calls operations. Each state kind runs in its own process with its own baselines:
 /// a raw C function pushed with lua_pushcclosure (with and without the GC transition on its API
-/// calls) and a pure Lua function.
+/// calls) and a pure Lua function. Add, GetX and X go through their FFI entries; the "C API" rows
+/// are the same calls on members that stay on the C API.
 /// </summary>
 [MemoryDiagnoser]
 public class LuaCallBenchmarks
@@ -133,6 +159,9 @@ public class LuaCallBenchmarks
     private LuaFunction _exportLoop = null!;
     private LuaFunction _methodLoop = null!;
     private LuaFunction _propertyLoop = null!;
+    private LuaFunction _apiExportLoop = null!;
+    private LuaFunction _apiMethodLoop = null!;
+    private LuaFunction _apiPropertyLoop = null!;
     private LuaFunction _luaLoop = null!;
     private LuaFunction _leafLoop = null!;
     private LuaFunction _add = null!;
@@ -154,6 +183,10 @@ public class LuaCallBenchmarks
             function export_loop(n) local s = 0 for i = 1, n do s = export_add(s, 1) end return s end
             function method_loop(n) local s = 0 for i = 1, n do s = s + target:GetX() end return s end
             function property_loop(n) local s = 0 for i = 1, n do s = s + target.X end return s end
+            local api_add = Zenlith.BenchTarget.AddOnApi
+            function api_export_loop(n) local s = 0 for i = 1, n do s = api_add(s, 1) end return s end
+            function api_method_loop(n) local s = 0 for i = 1, n do s = s + target:GetYOnApi() end return s end
+            function api_property_loop(n) local s = 0 for i = 1, n do s = s + target.Y end return s end
             local leaf_add = Zenlith.BenchTarget.AddLeaf
             function leaf_loop(n) local s = 0 for i = 1, n do s = leaf_add(s, 1) end return s end
             function lua_loop(n) local s = 0 for i = 1, n do s = lua_add(s, 1) end return s end
@@ -164,6 +197,9 @@ public class LuaCallBenchmarks
         _exportLoop = lua.GetFunction("export_loop")!;
         _methodLoop = lua.GetFunction("method_loop")!;
         _propertyLoop = lua.GetFunction("property_loop")!;
+        _apiExportLoop = lua.GetFunction("api_export_loop")!;
+        _apiMethodLoop = lua.GetFunction("api_method_loop")!;
+        _apiPropertyLoop = lua.GetFunction("api_property_loop")!;
         _luaLoop = lua.GetFunction("lua_loop")!;
         _leafLoop = lua.GetFunction("leaf_loop")!;
         _add = lua.GetFunction("add")!;
@@ -186,6 +222,15 @@ public class LuaCallBenchmarks
 
     [Benchmark(OperationsPerInvoke = Calls, Description = "exported property obj.X")]
     public double ExportedProperty() => _propertyLoop.Invoke<int, double>(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls, Description = "exported static AddOnApi(a, b), C API")]
+    public double ExportedStaticOnApi() => _apiExportLoop.Invoke<int, double>(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls, Description = "exported instance obj:GetYOnApi(), C API")]
+    public double ExportedInstanceOnApi() => _apiMethodLoop.Invoke<int, double>(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls, Description = "exported property obj.Y, C API")]
+    public double ExportedPropertyOnApi() => _apiPropertyLoop.Invoke<int, double>(Calls);
 
     [Benchmark(OperationsPerInvoke = Calls, Description = "exported leaf AddLeaf(a, b) through the FFI")]
     public double ExportedLeaf() => _leafLoop.Invoke<int, double>(Calls);

@@ -47,15 +47,23 @@ internal sealed partial class BindingWriter
             _register.AppendLine($"                b.Static(\"{g.Name}\", &{WriteGroup(g.Name, overloads, isStatic: true)}, {Arity(overloads, 0)}{ResultsArgument(overloads)});");
             if (g.Leaf is not null)
                 WriteLeaf(g.Name, g.Leaf);
+            if (g.Fast is not null)
+                WriteFastMethod(g, isStatic: true);
         }
         foreach (var g in m.Methods)
         {
             var overloads = g.Overloads.ToList();
             if (overloads.Count > 0)
                 _register.AppendLine($"                b.Method(\"{g.Name}\", &{WriteGroup(g.Name, overloads, isStatic: false)}, {Arity(overloads, 1)}{ResultsArgument(overloads)});");
+            if (overloads.Count > 0 && g.Fast is not null)
+                WriteFastMethod(g, isStatic: false);
         }
         foreach (var p in m.Properties)
+        {
             WriteProperty(p);
+            if (p.FastType is not null)
+                WriteFastProperty(p);
+        }
         if (m.Constructors.Count > 0 && !m.IsComponent)
             _register.AppendLine($"                b.Constructor(&{WriteGroup("New", m.Constructors.ToList(), isStatic: true, constructor: true)});");
 

@@ -31,7 +31,7 @@ internal static class ExportModel
         {
             var higher = levels.Skip(i + 1).SelectMany(l => l).ToList();
             var baseType = i + 1 < levels.Count ? levels[i + 1][0] : null;
-            bindings.Add(BuildBinding(levels[i], higher, baseType));
+            bindings.Add(BuildBinding(levels[i], higher, baseType, compilation));
         }
 
         var surface = new SortedSet<string>(System.StringComparer.Ordinal);
@@ -108,7 +108,7 @@ internal static class ExportModel
         }
     }
 
-    private static TypeBinding BuildBinding(List<INamedTypeSymbol> level, List<INamedTypeSymbol> higher, INamedTypeSymbol? baseType)
+    private static TypeBinding BuildBinding(List<INamedTypeSymbol> level, List<INamedTypeSymbol> higher, INamedTypeSymbol? baseType, Compilation compilation)
     {
         var type = level[0];
         string fullName = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
@@ -157,12 +157,22 @@ internal static class ExportModel
                                 c.Skipped.Add($"constructor {m.ToDisplayString()}: {why}");
                             break;
                         case IPropertySymbol p when !p.IsIndexer:
-                            AddProperty(c, properties, luaName, p.Name, p.Type, p.GetMethod?.DeclaredAccessibility == Accessibility.Public,
-                                p.SetMethod is { DeclaredAccessibility: Accessibility.Public, IsInitOnly: false }, p.IsStatic, propertyNames);
+                        {
+                            bool canRead = p.GetMethod?.DeclaredAccessibility == Accessibility.Public;
+                            bool canWrite = p.SetMethod is { DeclaredAccessibility: Accessibility.Public, IsInitOnly: false };
+                            var fast = FastAccess(p, p.Type);
+                            AddProperty(c, properties, luaName, p.Name, p.Type, canRead, canWrite, p.IsStatic, propertyNames, fast,
+                                fast is not null && canRead && PlainCode.IsPlainAccessor(p, setter: false, compilation),
+                                fast is not null && canWrite && PlainCode.IsPlainAccessor(p, setter: true, compilation));
                             break;
+                        }
                         case IFieldSymbol f when !f.IsImplicitlyDeclared:
-                            AddProperty(c, properties, luaName, f.Name, f.Type, true, !f.IsReadOnly && !f.IsConst, f.IsStatic || f.IsConst, propertyNames);
+                        {
+                            bool canWrite = !f.IsReadOnly && !f.IsConst;
+                            var fast = FastAccess(f, f.Type);
+                            AddProperty(c, properties, luaName, f.Name, f.Type, true, canWrite, f.IsStatic || f.IsConst, propertyNames, fast, fast is not null, fast is not null && canWrite);
                             break;
+                        }
                     }
                 }
             }
@@ -186,8 +196,8 @@ internal static class ExportModel
             fullName, id, shortName,
             baseType?.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat),
             IsComponent(type),
-            staticOrder.Select(n => Group(n, statics[n], leaves: true)).ToEquatableArray(),
-            instanceOrder.Select(n => Group(n, instance[n], leaves: false)).ToEquatableArray(),
+            staticOrder.Select(n => Group(n, statics[n], leaves: true, compilation)).ToEquatableArray(),
+            instanceOrder.Select(n => Group(n, instance[n], leaves: false, compilation)).ToEquatableArray(),
             properties.ToEquatableArray(),
             constructors.ToEquatableArray(),
             enumValues.ToEquatableArray(),
@@ -205,11 +215,17 @@ internal static class ExportModel
         return false;
     }
 
-    private static GroupModel Group(string name, List<(IMethodSymbol Method, OverloadModel Model)> forms, bool leaves)
+    private static GroupModel Group(string name, List<(IMethodSymbol Method, OverloadModel Model)> forms, bool leaves, Compilation compilation)
     {
         LeafModel? leaf = leaves && forms.Any(f => IsLeafMarked(f.Method)) ? Leaf(forms) : null;
-        return new GroupModel(name, forms.Select(f => f.Model).ToEquatableArray(), leaf);
+        // One form only: the FFI entry has no overloads to tell apart.
+        var fast = leaf is null && forms.Count == 1 ? PlainCode.FastMethod(forms[0].Method, compilation) : null;
+        return new GroupModel(name, forms.Select(f => f.Model).ToEquatableArray(), leaf, fast);
     }
+
+    // Numbers of a class's objects or of the class itself; a struct's members work on a copy.
+    private static string? FastAccess(ISymbol member, ITypeSymbol type) =>
+        member.IsStatic || member.ContainingType.TypeKind == TypeKind.Class ? PlainCode.NumericName(type) : null;
 
     private static bool IsLeafMarked(IMethodSymbol m) =>
         m.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "Engine.Lua.LuaLeafAttribute");
@@ -344,7 +360,8 @@ internal static class ExportModel
         return true;
     }
 
-    private static void AddProperty(Collector c, List<PropertyModel> properties, string name, string member, ITypeSymbol type, bool canRead, bool canWrite, bool isStatic, HashSet<string> seen)
+    private static void AddProperty(Collector c, List<PropertyModel> properties, string name, string member, ITypeSymbol type, bool canRead, bool canWrite, bool isStatic, HashSet<string> seen,
+        string? fastType = null, bool fastGet = false, bool fastSet = false)
     {
         if (!canRead && !canWrite)
             return;
@@ -356,6 +373,7 @@ internal static class ExportModel
             c.Skipped.Add($"{name}: type {type} cannot cross");
             return;
         }
-        properties.Add(new PropertyModel(name, kind, canRead, canWrite, isStatic, isStatic ? $"{c.FullName}.{member}" : $"self.{member}"));
+        properties.Add(new PropertyModel(name, kind, canRead, canWrite, isStatic, isStatic ? $"{c.FullName}.{member}" : $"self.{member}",
+            fastGet || fastSet ? fastType : null, fastGet, fastSet));
     }
 }

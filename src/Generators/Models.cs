@@ -90,15 +90,39 @@ internal sealed record LeafModel
     public string ResultC { get; }
 }
 
+/// <summary>
+/// The FFI entry of a member whose code reaches no Lua: plain numbers in and out (as doubles, so
+/// they convert as the C API entry converts them), the state's index and, for an instance member,
+/// the object's userdata block first.
+/// </summary>
+internal sealed record FastModel
+{
+    public FastModel(EquatableArray<string> parameterTypes, string resultType)
+    {
+        ParameterTypes = parameterTypes;
+        ResultType = resultType;
+    }
+
+    /// <summary>The C# types the member takes, in order.</summary>
+    public EquatableArray<string> ParameterTypes { get; }
+
+    /// <summary>The C# type the member gives back, or "void".</summary>
+    public string ResultType { get; }
+}
+
 /// <summary>Every form of one Lua name.</summary>
 internal sealed record GroupModel
 {
-    public GroupModel(string name, EquatableArray<OverloadModel> overloads, LeafModel? leaf)
+    public GroupModel(string name, EquatableArray<OverloadModel> overloads, LeafModel? leaf, FastModel? fast = null)
     {
         Name = name;
         Overloads = overloads;
         Leaf = leaf;
+        Fast = fast;
     }
+
+    /// <summary>The FFI entry beside the C API one, or null when the member may reach Lua.</summary>
+    public FastModel? Fast { get; }
 
     public string Name { get; }
 
@@ -109,8 +133,11 @@ internal sealed record GroupModel
 
 internal sealed record PropertyModel
 {
-    public PropertyModel(string name, KindModel kind, bool canRead, bool canWrite, bool isStatic, string access)
+    public PropertyModel(string name, KindModel kind, bool canRead, bool canWrite, bool isStatic, string access, string? fastType = null, bool fastGet = false, bool fastSet = false)
     {
+        FastType = fastType;
+        FastGet = fastGet;
+        FastSet = fastSet;
         Name = name;
         Kind = kind;
         CanRead = canRead;
@@ -130,6 +157,14 @@ internal sealed record PropertyModel
     public bool IsStatic { get; }
 
     public string Access { get; }
+
+    /// <summary>The numeric C# type of a member whose accessors may go through the FFI, else null.</summary>
+    public string? FastType { get; }
+
+    /// <summary>Reading runs no code that could reach Lua (a field, an automatic or plain getter).</summary>
+    public bool FastGet { get; }
+
+    public bool FastSet { get; }
 }
 
 /// <summary>

@@ -15,7 +15,22 @@ public sealed unsafe class LuaClassBuilder
     private readonly List<(string Name, nint Fn)> _setters = [];
     private readonly List<(string Name, double Value)> _enumValues = [];
     private readonly List<(string Name, nint Fn, string Signature, int Arity)> _leaves = [];
+    private readonly List<(FastTable Table, string Name, nint Fn, string Signature, int Arity)> _fast = [];
     private nint _constructor;
+
+    /// <summary>Where an FFI entry goes: beside the C API entry of the same name in that table.</summary>
+    public enum FastTable
+    {
+        Statics,
+        Methods,
+        Getters,
+        Setters,
+        StaticGetters,
+        StaticSetters,
+    }
+
+    // The names the script side gives the same tables.
+    private static readonly string[] FastTableNames = ["statics", "methods", "get", "set", "sget", "sset"];
 
     internal LuaClassBuilder(Type type, string name)
     {
@@ -61,6 +76,14 @@ public sealed unsafe class LuaClassBuilder
     /// <param name="signature">The C function pointer type, e.g. "double (*)(double, double)".</param>
     public void Leaf(string name, nint fn, string signature, int arity) => _leaves.Add((name, fn, signature, arity));
 
+    /// <summary>
+    /// An FFI entry for a member whose code never reaches Lua, taken when its arguments are plain
+    /// numbers; it declines through the state's fast channel, and the C API entry then runs.
+    /// </summary>
+    /// <param name="signature">The C function pointer type, e.g. "double (*)(void *, int32_t)".</param>
+    /// <param name="arity">The numbers it takes, the object not counted.</param>
+    public void Fast(FastTable table, string name, nint fn, string signature, int arity) => _fast.Add((table, name, fn, signature, arity));
+
     public void Constructor(delegate* unmanaged[Cdecl]<nint, int> fn) => _constructor = (nint)fn;
 
     public void EnumValue(string name, double value) => _enumValues.Add((name, value));
@@ -75,7 +98,7 @@ public sealed unsafe class LuaClassBuilder
         int top = lua_gettop(L);
         lua_checkstack(L, 24);
 
-        // rt.bind(base, t, name, statics, sarity, sget, sset, ctor, methods, marity, get, set, eq, tostr, gc)
+        // rt.bind(base, t, name, fast, statics, sarity, sget, sset, ctor, methods, marity, get, set, eq, tostr, gc)
         lua_rawgeti(L, RegistryIndex, state.TracebackRef);
         lua_rawgeti(L, RegistryIndex, state.BindRef);
         if (baseRecord != 0)
@@ -90,6 +113,7 @@ public sealed unsafe class LuaClassBuilder
             lua_rawset(L, -3);
         }
         LuaStack.PushString(L, Path);
+        PushFast(state, L);
         PushFunctions(L, _statics);
         PushArities(L, _staticArity);
         PushFunctions(L, _staticGetters);
@@ -98,7 +122,7 @@ public sealed unsafe class LuaClassBuilder
             lua_pushcclosure(L, _constructor, 0);
         else
             lua_pushnil(L);
-        int count = 8;
+        int count = 9;
         if (hasInstances)
         {
             PushFunctions(L, _methods);
@@ -142,6 +166,36 @@ public sealed unsafe class LuaClassBuilder
         if (lua_pcall(L, 2, 0, top + 1) != 0)
             throw new InvalidOperationException($"Binding the leaf functions of {Path} failed: {LuaStack.ToStringRaw(L, -1)}");
         lua_settop(L, top);
+    }
+
+    // { state = index, { table, name, address, signature, arity }, ... }, or nil when there is none.
+    private void PushFast(LuaState state, nint L)
+    {
+        if (_fast.Count == 0)
+        {
+            lua_pushnil(L);
+            return;
+        }
+        lua_createtable(L, _fast.Count, 1);
+        LuaStack.PushString(L, "state");
+        lua_pushnumber(L, state.FastIndex);
+        lua_rawset(L, -3);
+        for (int i = 0; i < _fast.Count; i++)
+        {
+            var (table, name, fn, signature, arity) = _fast[i];
+            lua_createtable(L, 5, 0);
+            LuaStack.PushString(L, FastTableNames[(int)table]);
+            lua_rawseti(L, -2, 1);
+            LuaStack.PushString(L, name);
+            lua_rawseti(L, -2, 2);
+            lua_pushnumber(L, fn);
+            lua_rawseti(L, -2, 3);
+            LuaStack.PushString(L, signature);
+            lua_rawseti(L, -2, 4);
+            lua_pushnumber(L, arity);
+            lua_rawseti(L, -2, 5);
+            lua_rawseti(L, -2, i + 1);
+        }
     }
 
     private static void PushArities(nint L, List<(string Name, int Arity)> arities)

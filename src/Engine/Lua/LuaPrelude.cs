@@ -13,8 +13,8 @@ internal static partial class LuaPrelude
 
     private const string Core = """
 local E, log = ...
-local error, tostring, type, rawget, rawset, setmetatable, select, xpcall, traceback, loadstring, pairs =
-      error, tostring, type, rawget, rawset, setmetatable, select, xpcall, debug.traceback, loadstring, pairs
+local error, tostring, type, rawget, rawset, setmetatable, getmetatable, select, xpcall, traceback, loadstring, pairs =
+      error, tostring, type, rawget, rawset, setmetatable, getmetatable, select, xpcall, debug.traceback, loadstring, pairs
 local rt = {}
 
 function rt.wrap(f)
@@ -124,12 +124,76 @@ return function(_, k, v)
   error("'" .. tostring(k) .. "' is not a writable member of " .. name, 2)
 end]])
 
+-- FFI entries of members whose code never reaches Lua. Each wrapper answers as the C function it
+-- replaces does (the value, or E and the message), so the tables and wrappers above take it as
+-- they are. It calls through the FFI only when the object is one of ours (by its metatable) and
+-- every argument a number; otherwise, or when the entry declines (a destroyed object, one of
+-- another class), the C API function runs and converts or reports as it always does.
+local has_ffi, ffi = pcall(require, "ffi")
+local fast_flag, fast_message
+local known = {}
+local fast_types = {}
+local fast_makers = {}
+
+function rt.set_fast_channel(address, message)
+  if has_ffi then
+    fast_flag = ffi.cast("int32_t *", address)
+    fast_message = message
+  end
+end
+
+local function fast_maker(has_self, n)
+  local key = (has_self and "o" or "s") .. n
+  local make = fast_makers[key]
+  if make ~= nil then return make end
+  local params, args, checks = {}, {}, {}
+  if has_self then
+    params[1], args[1], args[2], checks[1] = "o", "o", "state", "known[getmetatable(o)]"
+  else
+    args[1] = "state"
+  end
+  for i = 1, n do
+    local a = "a" .. i
+    params[#params + 1], args[#args + 1], checks[#checks + 1] = a, a, "type(" .. a .. ") == 'number'"
+  end
+  local p = table.concat(params, ", ")
+  make = compiler("local E, error, f, slow, flag, message, known, getmetatable, type, state = ... " ..
+    "return function(" .. p .. ") " ..
+    "if " .. (#checks > 0 and table.concat(checks, " and ") or "true") .. " then " ..
+    "local r = f(" .. table.concat(args, ", ") .. ") local e = flag[0] if e == 0 then return r end " ..
+    "flag[0] = 0 if e == 1 then return E, message() end end " ..
+    "return slow(" .. p .. ") end")
+  fast_makers[key] = make
+  return make
+end
+
+local fast_self = { statics = false, sget = false, sset = false, methods = true, get = true, set = true }
+
+local function add_fast(fast, raw)
+  if fast == nil or fast_flag == nil then return end
+  for i = 1, #fast do
+    local table_name, name, address, signature, arity = fast[i][1], fast[i][2], fast[i][3], fast[i][4], fast[i][5]
+    local t = raw[table_name]
+    local slow = t and t[name]
+    if slow ~= nil then
+      local ct = fast_types[signature]
+      if ct == nil then
+        ct = ffi.typeof(signature)
+        fast_types[signature] = ct
+      end
+      local f = ffi.cast(ct, ffi.cast("void *", address))
+      t[name] = fast_maker(fast_self[table_name], arity)(f, slow, fast_flag, fast_message, known, getmetatable, type, fast.state)
+    end
+  end
+end
+
 -- Binds one class: its table t (static functions, static fields and properties, the constructor)
 -- and, when objects of it cross (methods given), the metatable of their userdata. base is the
 -- record this returned for the nearest bound base class, or nil; the record returned is the base
 -- of the classes derived from this one. Inherited members stay with the base and are found
 -- through it; the constructor is the class's own.
-function rt.bind(base, t, name, statics, sarity, sget, sset, ctor, methods, marity, get, set, eq, tostr, gc)
+function rt.bind(base, t, name, fast, statics, sarity, sget, sset, ctor, methods, marity, get, set, eq, tostr, gc)
+  add_fast(fast, { statics = statics, sget = sget, sset = sset, methods = methods, get = get, set = set })
   local r = {}
   local own = wrapall(statics, sarity)
   for k, f in pairs(own) do rawset(t, k, f) end
@@ -156,13 +220,13 @@ function rt.bind(base, t, name, statics, sarity, sget, sset, ctor, methods, mari
       __index = make_index(r.methods, r.get),
       __newindex = make_newindex(r.set, name),
     }
+    known[r.mt] = true
   end
   return r
 end
 
 -- Leaf functions: numeric static functions called through the FFI, straight into managed code.
 -- A failure sets a flag word instead of raising (nothing may raise from there); the wrapper raises.
-local has_ffi, ffi = pcall(require, "ffi")
 local leaf_flag, leaf_message
 function rt.set_leaf_channel(address, message)
   if has_ffi then

@@ -38,6 +38,62 @@ public static unsafe class LuaRuntime
         *(int*)LeafErrorFlag = 1;
     }
 
+    /// <summary>
+    /// The object of an FFI entry: <paramref name="o"/> is the block of one of the state's userdata
+    /// (the Lua wrapper checked its metatable). Null for a freed slot or a closed state.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static object? FastObject(uint* o, int state)
+    {
+        if (o == null || o[0] != LuaState.UserdataMagic)
+            return null;
+        return LuaState.FromFastIndex(state)?.SlotValue((int)o[1]);
+    }
+
+    /// <summary>Tells the FFI entry's wrapper to call the C API entry instead (nothing was done yet).</summary>
+    public static double FastDecline(int state)
+    {
+        if (LuaState.FromFastIndex(state) is { } s)
+            *s.FastFlag = FastDeclined;
+        return 0;
+    }
+
+    /// <summary>Records the failure of an FFI entry for its wrapper to raise, worded as the C API entry words it. Never throws.</summary>
+    public static void FastFail(int state, uint* o, Exception e, string className, string member, bool isMethod)
+    {
+        try
+        {
+            if (LuaState.FromFastIndex(state) is not { } s)
+                return;
+            if (FastObject(o, state) is { } self && s.ClassNameOf(self) is { } own)
+                className = own;
+            s.FastError = LuaStack.FailureMessage(e, className + "." + member, isMethod);
+            *s.FastFlag = FastFailed;
+        }
+        catch
+        {
+        }
+    }
+
+    /// <summary>Values of a state's fast channel word: a failure to raise, or a call to hand to the C API entry.</summary>
+    internal const int FastFailed = 1, FastDeclined = 2;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int FastErrorMessage(nint L)
+    {
+        try
+        {
+            var state = StateOf(L);
+            LuaStack.PushString(L, state.FastError ?? "call failed");
+            state.FastError = null;
+        }
+        catch
+        {
+            lua_pushnil(L);
+        }
+        return 1;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     internal static int LeafErrorMessage(nint L)
     {

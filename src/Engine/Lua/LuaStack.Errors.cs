@@ -14,15 +14,7 @@ public static unsafe partial class LuaStack
     {
         try
         {
-            string message = e switch
-            {
-                LuaArgumentException a => $"bad argument #{(isMethod ? a.Position - 1 : a.Position)} to '{member}' ({a.Message})",
-                ArgumentException { ParamName: { } } x => $"bad argument to '{member}' ({x.Message.Replace($" (Parameter '{x.ParamName}')", "")})",
-                // The member's own error texts reach the script as they stand.
-                LuaException or ArgumentException or InvalidOperationException or IOException or FormatException
-                    or TimeoutException or NotSupportedException or UnauthorizedAccessException => e.Message,
-                _ => $"{member}: {e.GetType().Name}: {e.Message}",
-            };
+            string message = FailureMessage(e, member, isMethod);
             lua_settop(L, 0);
             lua_pushlightuserdata(L, LuaRuntime.ErrorMarker);
             PushString(L, message);
@@ -35,6 +27,17 @@ public static unsafe partial class LuaStack
             return 1;
         }
     }
+
+    /// <summary>The text a script gets for an exception of an exported member.</summary>
+    internal static string FailureMessage(Exception e, string member, bool isMethod) => e switch
+    {
+        LuaArgumentException a => $"bad argument #{(isMethod ? a.Position - 1 : a.Position)} to '{member}' ({a.Message})",
+        ArgumentException { ParamName: { } } x => $"bad argument to '{member}' ({x.Message.Replace($" (Parameter '{x.ParamName}')", "")})",
+        // The member's own error texts reach the script as they stand.
+        LuaException or ArgumentException or InvalidOperationException or IOException or FormatException
+            or TimeoutException or NotSupportedException or UnauthorizedAccessException => e.Message,
+        _ => $"{member}: {e.GetType().Name}: {e.Message}",
+    };
 
     /// <summary>
     /// As <see cref="Fail(nint, Exception, string, bool)"/> for the member <paramref name="member"/> of

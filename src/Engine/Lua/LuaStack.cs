@@ -111,8 +111,9 @@ public static unsafe partial class LuaStack
 
     public static sbyte ToSByte(nint L, int i) => (sbyte)LowBits(ToDouble(L, i));
 
+    /// <summary>A number as the integer readers take it: truncated, its low 32 bits kept.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint LowBits(double d)
+    public static uint LowBits(double d)
     {
         // Within 2^63 the conversion to long is exact after truncation; beyond it, reduce first.
         if (d is > -9.2e18 and < 9.2e18)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using static Engine.Lua.LuaNative;
 
@@ -15,6 +16,9 @@ public sealed unsafe partial class LuaState : IDisposable
     private static int _openCount;
     private static LuaState? _onlyOpen;
     private static readonly ConcurrentDictionary<int, LuaState> Open = new();
+
+    // Open states by a small reusable index, which FFI entries are given to find their state.
+    private static LuaState?[] _byFastIndex = new LuaState?[16];
 
     private readonly ConcurrentQueue<int> _releasedRefs = new();
     private int _queuedReleases;
@@ -45,6 +49,8 @@ public sealed unsafe partial class LuaState : IDisposable
         _handle = luaL_newstate();
         if (_handle == 0)
             throw new InvalidOperationException("Lua could not create a state (out of memory)");
+        FastFlag = (int*)NativeMemory.AllocZeroed(8);
+        FastIndex = TakeFastIndex(this);
         Generation = Interlocked.Increment(ref _lastGeneration);
         lua_atpanic(_handle, &LuaRuntime.Panic);
         luaL_openlibs(_handle);
@@ -59,6 +65,38 @@ public sealed unsafe partial class LuaState : IDisposable
         {
             Dispose();
             throw;
+        }
+    }
+
+    /// <summary>This state's index for its FFI entries (see <see cref="FromFastIndex"/>).</summary>
+    internal int FastIndex { get; }
+
+    /// <summary>The word through which an FFI entry tells its Lua wrapper it failed or declined.</summary>
+    internal int* FastFlag { get; }
+
+    /// <summary>The message of the FFI entry that failed last, until its wrapper raises it.</summary>
+    internal string? FastError { get; set; }
+
+    internal static LuaState? FromFastIndex(int index)
+    {
+        var all = _byFastIndex;
+        return (uint)index < (uint)all.Length ? all[index] : null;
+    }
+
+    private static int TakeFastIndex(LuaState state)
+    {
+        lock (Open)
+        {
+            int free = Array.IndexOf(_byFastIndex, null, 1);
+            if (free < 0)
+            {
+                free = _byFastIndex.Length;
+                var grown = new LuaState?[free * 2];
+                Array.Copy(_byFastIndex, grown, free);
+                _byFastIndex = grown;
+            }
+            _byFastIndex[free] = state;
+            return free;
         }
     }
 
@@ -122,6 +160,9 @@ public sealed unsafe partial class LuaState : IDisposable
         // Finalizers of userdata run inside lua_close and still look their slots up here.
         lua_close(h);
         _handle = 0;
+        lock (Open)
+            _byFastIndex[FastIndex] = null;
+        NativeMemory.Free(FastFlag);
         Open.TryRemove(Generation, out _);
         RefreshOnlyOpen(-1);
         ClearObjects();
@@ -195,6 +236,15 @@ public sealed unsafe partial class LuaState : IDisposable
         if (lua_pcall(L, 1, 1, 0) != 0 || lua_pcall(L, 2, 0, 0) != 0)
             throw new InvalidOperationException("The leaf channel could not be installed: " + LuaStack.ToStringRaw(L, -1));
         LeavesRef = RefField(rt, "leaves");
+
+        LuaStack.PushString(L, "set_fast_channel");
+        lua_rawget(L, rt);
+        lua_pushnumber(L, (nint)FastFlag);
+        LuaStack.PushString(L, "wrap");
+        lua_rawget(L, rt);
+        lua_pushcclosure(L, &LuaRuntime.FastErrorMessage, 0);
+        if (lua_pcall(L, 1, 1, 0) != 0 || lua_pcall(L, 2, 0, 0) != 0)
+            throw new InvalidOperationException("The fast channel could not be installed: " + LuaStack.ToStringRaw(L, -1));
 
         // Identity table: slot -> userdata, weak so userdata can still be collected.
         lua_newtable(L);

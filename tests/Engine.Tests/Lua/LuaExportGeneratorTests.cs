@@ -106,6 +106,69 @@ public sealed class LuaExportGeneratorTests
         Assert.NotEqual(sources[file], sources[file].Replace(find, replace));
     }
 
+    // Which members get an FFI entry beside their C API one: numbers in and out, and code that
+    // provably never reaches Lua (nothing overridable, no delegate, no code of another class).
+    [Theory]
+    [InlineData("[LuaMember] public int A { get; set; }", "A", "Getters Setters")]
+    [InlineData("[LuaMember] public int A;", "A", "Getters Setters")]
+    [InlineData("[LuaMember] public readonly float A = 1;", "A", "Getters")]
+    [InlineData("[LuaMember] public const int A = 1;", "A", "StaticGetters")]
+    [InlineData("[LuaMember] public static byte A { get; set; }", "A", "StaticGetters StaticSetters")]
+    [InlineData("[LuaMember] public int A => _d * 2 + 1;", "A", "Getters")]
+    [InlineData("[LuaMember] public int A { get => _d; set { _d = value; Changed?.Invoke(); } }", "A", "Getters")]
+    [InlineData("[LuaMember] public int A => Inner();", "A", "Getters")]
+    [InlineData("[LuaMember] public int A => Outer();", "A", "")]
+    [InlineData("[LuaMember] public int A => Loop();", "A", "")]
+    [InlineData("[LuaMember] public int A => Name.Length;", "A", "")]
+    [InlineData("[LuaMember] public int A => Other.Value;", "A", "")]
+    [InlineData("[LuaMember] public int A => Kind();", "A", "")]
+    [InlineData("[LuaMember] public long A { get; set; }", "A", "")]
+    [InlineData("[LuaMember] public bool A { get; set; }", "A", "")]
+    [InlineData("[LuaMember] public virtual int A { get; set; }", "A", "")]
+    [InlineData("[LuaMember] public partial int A { get; set; } public partial int A { get => Calls(1); set { } }", "A", "")]
+    [InlineData("[LuaMember] public double A(double x, int y) => System.Math.Sqrt(x) + Math.Max(y, 1);", "A", "Methods")]
+    [InlineData("[LuaMember] public int A(int a) { int t = a; if (t > 3) t -= 1; else t++; _d += t; return t; }", "A", "Methods")]
+    [InlineData("[LuaMember] public void A(short a) => _d = a;", "A", "Methods")]
+    [InlineData("[LuaMember] public static uint A(uint a) => a << 2;", "A", "Statics")]
+    [InlineData("[LuaMember] public void A(int a) => System.Console.WriteLine(a);", "A", "")]
+    [InlineData("[LuaMember] public int A(int a) => Calls(a);", "A", "")]
+    [InlineData("[LuaMember] public int A(string a) => 1;", "A", "")]
+    [InlineData("[LuaMember] public int A(int a, int b = 2) => a;", "A", "")]
+    [InlineData("[LuaMember] public int A(int a) => a; [LuaMember] public int A(double a) => 1;", "A", "")]
+    [InlineData("[LuaMember] public int A(int a, int b, int c, int d, int e) => a;", "A", "")]
+    [InlineData("[LuaMember] public virtual int A() => 1;", "A", "")]
+    [InlineData("[LuaMember] public int A() => new Probe()._d;", "A", "")]
+    [InlineData("[LuaMember] public int A() => throw new System.InvalidOperationException();", "A", "")]
+    public void FastEntries_OnlyForPlainNumericMembers(string member, string name, string expected)
+    {
+        string source = $$"""
+            using System;
+            using Engine.Lua;
+            namespace Game;
+            public static class Other { public static int Value; }
+            [LuaClass("Game.Probe")]
+            public partial class Probe
+            {
+                private int _d;
+                public string Name { get; set; } = "";
+                public event Action? Changed;
+                public Func<int, int> Hook = x => x;
+                private int Inner() => _d + Math.Abs(_d);
+                private int Outer() => Calls(1);
+                private int Calls(int a) => Hook(a);
+                private int Loop() => Loop();
+                public virtual int Kind() => 1;
+                {{member}}
+            }
+            """;
+        var driver = Driver().RunGeneratorsAndUpdateCompilation(Compile(source), out var output, out _);
+
+        Assert.Empty(output.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).Select(d => d.ToString()));
+        string binding = driver.GetRunResult().Results.Single().GeneratedSources.Single(s => Name(s.HintName) == "Probe").SourceText.ToString();
+        var tables = Regex.Matches(binding, $"FastTable\\.(\\w+), \"{name}\"").Select(m => m.Groups[1].Value);
+        Assert.Equal(expected, string.Join(" ", tables));
+    }
+
     // "Lua.Game_Shape_1a2b3c4d.g.cs" is Shape's binding; the table of contents has a file of its own.
     private static string Name(string hintName) => hintName.StartsWith("Lua.", StringComparison.Ordinal) ? hintName.Split('_')[1] : "Table";
 }
