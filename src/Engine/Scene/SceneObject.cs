@@ -9,7 +9,7 @@ namespace Engine.Scene;
 [LuaClass("SceneObject")]
 public sealed partial class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = [];
+    private readonly List<Component> _components = ObjectParts.TakeComponentList();
     private bool _activeSelf = true;
     private int _layer;
 
@@ -44,7 +44,8 @@ public sealed partial class SceneObject : EngineObject
         Name = name;
         IsDormant = dormant;
         _activeInHierarchy = !dormant;
-        Transform = new Transform { SceneObject = this };
+        Transform = ObjectParts.TakeTransform();
+        Transform.SceneObject = this;
         _components.Add(Transform);
         Transform.Created = true;
         OwnerScene = scene;
@@ -53,6 +54,8 @@ public sealed partial class SceneObject : EngineObject
 
     [LuaMember]
     public Transform Transform { get; }
+
+    public override string Name { get; set; } = "";
 
     [LuaMember]
     public string Tag { get; set; } = "Untagged";
