@@ -18,6 +18,12 @@ public sealed class DrawList
     private readonly int[] _byteCounts = new int[256 * sizeof(ulong)];
     private int _count;
 
+    // The collection index of each item as last sorted. A camera that sees the same things as last
+    // frame collects them in the same order, and their keys in last frame's order are sorted, or
+    // nearly: checking and mending that costs one pass, where sorting afresh costs several.
+    private int[] _lastOrder = new int[64];
+    private int _lastCount = -1;
+
     // Below this many items a comparison sort is quicker than counting bytes.
     private const int RadixThreshold = 256;
 
@@ -56,6 +62,7 @@ public sealed class DrawList
             Array.Resize(ref _sorted, size);
             Array.Resize(ref _keys, size);
             Array.Resize(ref _keyScratch, size);
+            Array.Resize(ref _lastOrder, size);
         }
         _keys[_count] = SortKey(item.Queue, item.Distance, _count);
         _collected[_count++] = item;
@@ -68,13 +75,64 @@ public sealed class DrawList
         // Sorting bare numbers that carry their item's index needs no comparer and moves 8 bytes a
         // step; the items are then gathered in key order. Many items sort by their bytes, so the
         // cost of an item stays the same however many there are.
-        if (_count <= RadixThreshold)
-            Array.Sort(_keys, 0, _count);
-        else
-            RadixSort();
+        if (!TrySortFromLastOrder())
+        {
+            if (_count <= RadixThreshold)
+                Array.Sort(_keys, 0, _count);
+            else
+                RadixSort();
+            RememberOrder();
+        }
         for (int i = 0; i < _count; i++)
             _sorted[i] = _collected[(int)(_keys[i] & IndexMask)];
         Count = _count;
+    }
+
+    // Every key holds its item's index, so no two are equal and any sort ends in the one order:
+    // starting from last frame's changes how long it takes, never the result.
+    private bool TrySortFromLastOrder()
+    {
+        int count = _count;
+        if (count != _lastCount)
+            return false;
+        var keys = _keys;
+        var candidate = _keyScratch;
+        var order = _lastOrder;
+        for (int i = 0; i < count; i++)
+            candidate[i] = keys[order[i]];
+        // An insertion sort, given up once it has moved more than a few keys an item: past that
+        // the order changed too much for mending to be the quicker way.
+        long movesLeft = 2L * count + 16;
+        bool moved = false;
+        for (int i = 1; i < count; i++)
+        {
+            ulong key = candidate[i];
+            int at = i;
+            while (at > 0 && candidate[at - 1] > key)
+            {
+                candidate[at] = candidate[at - 1];
+                at--;
+                if (--movesLeft < 0)
+                    return false;
+            }
+            if (at != i)
+            {
+                candidate[at] = key;
+                moved = true;
+            }
+        }
+        _keys = candidate;
+        _keyScratch = keys;
+        if (moved)
+            RememberOrder();
+        return true;
+    }
+
+    private void RememberOrder()
+    {
+        for (int i = 0; i < _count; i++)
+            _lastOrder[i] = (int)(_keys[i] & IndexMask);
+        _lastCount = _count;
     }
 
     // Least significant byte first; a byte every key shares moves nothing and is skipped.

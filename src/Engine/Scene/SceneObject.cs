@@ -23,6 +23,10 @@ public sealed partial class SceneObject : EngineObject
     private int _hookedInSubtree;
     private bool _hostsRoutines;
 
+    // Moves on every change to the component list, so what is found on it once (the render walk's
+    // will-render listeners) is kept until it moves again without walking the list each frame.
+    private int _componentsVersion;
+
     // The world's lifecycle, whose activation epoch tells whether a cached answer still holds.
     private readonly Lifecycle _lifecycle;
 
@@ -86,6 +90,9 @@ public sealed partial class SceneObject : EngineObject
     internal EngineAsset? OwnerTemplate { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Changes whenever a component is added or removed.</summary>
+    internal int ComponentsVersion => _componentsVersion;
 
     [LuaMember]
     public void SetActive(bool active)
@@ -262,6 +269,7 @@ public sealed partial class SceneObject : EngineObject
     {
         bool wasHooked = IsHooked;
         _components.Add(component);
+        _componentsVersion++;
         if (!wasHooked)
             AddHookedToAncestry(1);
     }
@@ -275,6 +283,7 @@ public sealed partial class SceneObject : EngineObject
         component.IsDestroyed = true;
         World.Current.Routines.StopAll(component);
         _components.Remove(component);
+        _componentsVersion++;
         if (!IsHooked)
             AddHookedToAncestry(-1);
     }
@@ -313,6 +322,7 @@ public sealed partial class SceneObject : EngineObject
         AdvanceActivationEpoch();
         _components.Clear();
         _components.Add(Transform);
+        _componentsVersion++;
     }
 
     /// <summary>Keeps this object's root alive across scene loads.</summary>
