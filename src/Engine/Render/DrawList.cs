@@ -27,6 +27,10 @@ public sealed class DrawList
     // Below this many items a comparison sort is quicker than counting bytes.
     private const int RadixThreshold = 256;
 
+    // The items are copied out in sorted order only when a reader asks for them as a span: the
+    // render walk reads them in place through the keys.
+    private int _gathered;
+
     public int Count { get; private set; }
 
     public ref readonly DrawItem this[int index]
@@ -35,18 +39,31 @@ public sealed class DrawList
         {
             if ((uint)index >= (uint)Count)
                 throw new ArgumentOutOfRangeException(nameof(index));
-            return ref _sorted[index];
+            return ref InSortedOrder(index);
         }
     }
 
-    public ReadOnlySpan<DrawItem> Items => _sorted.AsSpan(0, Count);
+    public ReadOnlySpan<DrawItem> Items
+    {
+        get
+        {
+            for (int i = _gathered; i < Count; i++)
+                _sorted[i] = InSortedOrder(i);
+            _gathered = Count;
+            return _sorted.AsSpan(0, Count);
+        }
+    }
+
+    /// <summary>The item at a place in the sorted order, read where it was collected.</summary>
+    internal ref readonly DrawItem InSortedOrder(int index) => ref _collected[(int)(_keys[index] & IndexMask)];
 
     internal void Clear()
     {
         // Drop references so destroyed renderers and materials are not kept alive by the list.
         Array.Clear(_collected, 0, _count);
-        Array.Clear(_sorted, 0, Count);
+        Array.Clear(_sorted, 0, _gathered);
         _count = 0;
+        _gathered = 0;
         Count = 0;
     }
 
@@ -73,7 +90,7 @@ public sealed class DrawList
     internal void Sort()
     {
         // Sorting bare numbers that carry their item's index needs no comparer and moves 8 bytes a
-        // step; the items are then gathered in key order. Many items sort by their bytes, so the
+        // step; the items are then read in key order. Many items sort by their bytes, so the
         // cost of an item stays the same however many there are.
         if (!TrySortFromLastOrder())
         {
@@ -83,8 +100,8 @@ public sealed class DrawList
                 RadixSort();
             RememberOrder();
         }
-        for (int i = 0; i < _count; i++)
-            _sorted[i] = _collected[(int)(_keys[i] & IndexMask)];
+        Array.Clear(_sorted, 0, _gathered);
+        _gathered = 0;
         Count = _count;
     }
 
