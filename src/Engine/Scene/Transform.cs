@@ -183,11 +183,10 @@ public sealed partial class Transform : Component
         get
         {
             EnsureWorld();
-            return new Matrix4x4(
-                _worldRow1.X, _worldRow1.Y, _worldRow1.Z, 0,
-                _worldRow2.X, _worldRow2.Y, _worldRow2.Z, 0,
-                _worldRow3.X, _worldRow3.Y, _worldRow3.Z, 0,
-                _worldPosition.X, _worldPosition.Y, _worldPosition.Z, 1);
+            // Built row by row: the sixteen-number constructor is too long to inline, and the
+            // render walk reads this matrix for every renderer it draws.
+            return Matrix4x4.Create(
+                new Vector4(_worldRow1, 0), new Vector4(_worldRow2, 0), new Vector4(_worldRow3, 0), new Vector4(_worldPosition, 1));
         }
     }
 
