@@ -11,7 +11,9 @@ public sealed partial class SceneObject : EngineObject
 {
     private readonly List<Component> _components = ObjectParts.TakeComponentList();
     private bool _activeSelf = true;
-    private int _layer;
+    // One of the 32 layers; a byte keeps the object inside the size it had before its component
+    // list got a version, and every frame over many objects streams their bytes whether read or not.
+    private byte _layer;
 
     // Exact while the subtree holds a hooked object; otherwise a cached answer, good while
     // _activeEpoch matches the activation epoch.
@@ -68,7 +70,7 @@ public sealed partial class SceneObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < Layers.Count ? value : 0;
+        set => _layer = value is >= 0 and < Layers.Count ? (byte)value : (byte)0;
     }
 
     /// <summary>The scene whose root list holds this object's root.</summary>

@@ -18,8 +18,7 @@ public sealed partial class Transform : Component
     private Transform? _parent;
     // The world matrix without its last column, which is always (0, 0, 0, 1): the frame loop touches
     // every moving transform once a frame, and fewer bytes an object is fewer cache lines a frame.
-    // The positions come first, side by side: an object that only moves rewrites those two and
-    // leaves the lines of its rotation and scale clean, with nothing to write back to memory.
+    // The positions side by side: what an object that moves reads and writes most sits together.
     private Vector3 _localPosition;
     private Vector3 _worldPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -294,19 +293,11 @@ public sealed partial class Transform : Component
             local *= _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Concatenate(_localRotation, _parent.Rotation);
         }
-        StoreIfChanged(ref _worldRow1, new Vector3(local.M11, local.M12, local.M13));
-        StoreIfChanged(ref _worldRow2, new Vector3(local.M21, local.M22, local.M23));
-        StoreIfChanged(ref _worldRow3, new Vector3(local.M31, local.M32, local.M33));
+        _worldRow1 = new Vector3(local.M11, local.M12, local.M13);
+        _worldRow2 = new Vector3(local.M21, local.M22, local.M23);
+        _worldRow3 = new Vector3(local.M31, local.M32, local.M33);
         _worldPosition = new Vector3(local.M41, local.M42, local.M43);
         _worldDirty = false;
         _subtreeMarked = false;
-    }
-
-    // A store of equal values still marks its cache line for writing back; skipping it spares the
-    // memory traffic of a transform that moved without turning.
-    private static void StoreIfChanged(ref Vector3 field, Vector3 value)
-    {
-        if (field != value)
-            field = value;
     }
 }
