@@ -11,8 +11,8 @@ public sealed partial class SceneObject : EngineObject
 {
     private readonly List<Component> _components = ObjectParts.TakeComponentList();
     private bool _activeSelf = true;
-    // One of the 32 layers; a byte keeps the object inside the size it had before its component
-    // list got a version, and every frame over many objects streams their bytes whether read or not.
+    // One of the 32 layers, in a byte: a frame over many objects streams all their bytes from
+    // memory, read or not, so the object stays as small as its fields allow.
     private byte _layer;
 
     // Exact while the subtree holds a hooked object; otherwise a cached answer, good while
