@@ -21,8 +21,10 @@ public sealed class DrawList
     // The collection index of each item as last sorted. A camera that sees the same things as last
     // frame collects them in the same order, and their keys in last frame's order are sorted, or
     // nearly: checking and mending that costs one pass, where sorting afresh costs several.
+    // Cameras share a list: the order is kept only for the one that sorted last, named by its id.
     private int[] _lastOrder = new int[64];
     private int _lastCount = -1;
+    private int _lastSorter;
 
     // Below this many items a comparison sort is quicker than counting bytes.
     private const int RadixThreshold = 256;
@@ -86,19 +88,23 @@ public sealed class DrawList
         return true;
     }
 
-    /// <summary>Queue first; within a queue opaque items front to back, transparent ones back to front.</summary>
-    internal void Sort()
+    /// <summary>
+    /// Queue first; within a queue opaque items front to back, transparent ones back to front.
+    /// <paramref name="sorter"/> names who sorts (a camera's id), whose last order is the place to start from.
+    /// </summary>
+    internal void Sort(int sorter = 0)
     {
         // Sorting bare numbers that carry their item's index needs no comparer and moves 8 bytes a
         // step; the items are then read in key order. Many items sort by their bytes, so the
         // cost of an item stays the same however many there are.
-        if (!TrySortFromLastOrder())
+        if (sorter != _lastSorter || !TrySortFromLastOrder())
         {
             if (_count <= RadixThreshold)
                 Array.Sort(_keys, 0, _count);
             else
                 RadixSort();
             RememberOrder();
+            _lastSorter = sorter;
         }
         Array.Clear(_sorted, 0, _gathered);
         _gathered = 0;

@@ -240,7 +240,7 @@ public sealed class RenderWalk
         }
         if (hookRan)
             CollectAfterHooks();
-        level.DrawList.Sort();
+        level.DrawList.Sort(camera.InstanceId);
         return level.DrawList;
     }
 
