@@ -18,8 +18,20 @@ public sealed class DrawList
     private readonly int[] _byteCounts = new int[256 * sizeof(ulong)];
     private int _count;
 
+    // The collection index of each item as last sorted. A camera that sees the same things as last
+    // frame collects them in the same order, and their keys in last frame's order are sorted, or
+    // nearly: checking and mending that costs one pass, where sorting afresh costs several.
+    // Cameras share a list: the order is kept only for the one that sorted last, named by its id.
+    private int[] _lastOrder = new int[64];
+    private int _lastCount = -1;
+    private int _lastSorter;
+
     // Below this many items a comparison sort is quicker than counting bytes.
     private const int RadixThreshold = 256;
+
+    // The items are copied out in sorted order only when a reader asks for them as a span: the
+    // render walk reads them in place through the keys.
+    private int _gathered;
 
     public int Count { get; private set; }
 
@@ -29,18 +41,31 @@ public sealed class DrawList
         {
             if ((uint)index >= (uint)Count)
                 throw new ArgumentOutOfRangeException(nameof(index));
-            return ref _sorted[index];
+            return ref InSortedOrder(index);
         }
     }
 
-    public ReadOnlySpan<DrawItem> Items => _sorted.AsSpan(0, Count);
+    public ReadOnlySpan<DrawItem> Items
+    {
+        get
+        {
+            for (int i = _gathered; i < Count; i++)
+                _sorted[i] = InSortedOrder(i);
+            _gathered = Count;
+            return _sorted.AsSpan(0, Count);
+        }
+    }
+
+    /// <summary>The item at a place in the sorted order, read where it was collected.</summary>
+    internal ref readonly DrawItem InSortedOrder(int index) => ref _collected[(int)(_keys[index] & IndexMask)];
 
     internal void Clear()
     {
         // Drop references so destroyed renderers and materials are not kept alive by the list.
         Array.Clear(_collected, 0, _count);
-        Array.Clear(_sorted, 0, Count);
+        Array.Clear(_sorted, 0, _gathered);
         _count = 0;
+        _gathered = 0;
         Count = 0;
     }
 
@@ -56,25 +81,81 @@ public sealed class DrawList
             Array.Resize(ref _sorted, size);
             Array.Resize(ref _keys, size);
             Array.Resize(ref _keyScratch, size);
+            Array.Resize(ref _lastOrder, size);
         }
         _keys[_count] = SortKey(item.Queue, item.Distance, _count);
         _collected[_count++] = item;
         return true;
     }
 
-    /// <summary>Queue first; within a queue opaque items front to back, transparent ones back to front.</summary>
-    internal void Sort()
+    /// <summary>
+    /// Queue first; within a queue opaque items front to back, transparent ones back to front.
+    /// <paramref name="sorter"/> names who sorts (a camera's id), whose last order is the place to start from.
+    /// </summary>
+    internal void Sort(int sorter = 0)
     {
         // Sorting bare numbers that carry their item's index needs no comparer and moves 8 bytes a
-        // step; the items are then gathered in key order. Many items sort by their bytes, so the
+        // step; the items are then read in key order. Many items sort by their bytes, so the
         // cost of an item stays the same however many there are.
-        if (_count <= RadixThreshold)
-            Array.Sort(_keys, 0, _count);
-        else
-            RadixSort();
-        for (int i = 0; i < _count; i++)
-            _sorted[i] = _collected[(int)(_keys[i] & IndexMask)];
+        if (sorter != _lastSorter || !TrySortFromLastOrder())
+        {
+            if (_count <= RadixThreshold)
+                Array.Sort(_keys, 0, _count);
+            else
+                RadixSort();
+            RememberOrder();
+            _lastSorter = sorter;
+        }
+        Array.Clear(_sorted, 0, _gathered);
+        _gathered = 0;
         Count = _count;
+    }
+
+    // Every key holds its item's index, so no two are equal and any sort ends in the one order:
+    // starting from last frame's changes how long it takes, never the result.
+    private bool TrySortFromLastOrder()
+    {
+        int count = _count;
+        if (count != _lastCount)
+            return false;
+        var keys = _keys;
+        var candidate = _keyScratch;
+        var order = _lastOrder;
+        for (int i = 0; i < count; i++)
+            candidate[i] = keys[order[i]];
+        // An insertion sort, given up once it has moved more than a few keys an item: past that
+        // the order changed too much for mending to be the quicker way.
+        long movesLeft = 2L * count + 16;
+        bool moved = false;
+        for (int i = 1; i < count; i++)
+        {
+            ulong key = candidate[i];
+            int at = i;
+            while (at > 0 && candidate[at - 1] > key)
+            {
+                candidate[at] = candidate[at - 1];
+                at--;
+                if (--movesLeft < 0)
+                    return false;
+            }
+            if (at != i)
+            {
+                candidate[at] = key;
+                moved = true;
+            }
+        }
+        _keys = candidate;
+        _keyScratch = keys;
+        if (moved)
+            RememberOrder();
+        return true;
+    }
+
+    private void RememberOrder()
+    {
+        for (int i = 0; i < _count; i++)
+            _lastOrder[i] = (int)(_keys[i] & IndexMask);
+        _lastCount = _count;
     }
 
     // Least significant byte first; a byte every key shares moves nothing and is skipped.

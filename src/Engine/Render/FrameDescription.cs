@@ -20,6 +20,11 @@ public sealed class FrameDescription
     private int _blitCount;
     private bool _passOpen;
 
+    // Whether the open pass's draws came in queue order so far, as the walk's sorted draws do:
+    // closing such a pass then has nothing to look at again.
+    private bool _passInQueueOrder;
+    private int _passLastQueue;
+
     /// <summary>Counts the frames written, so a layer can tell a new frame from another camera of the same.</summary>
     public int Serial { get; private set; }
 
@@ -87,6 +92,8 @@ public sealed class FrameDescription
             camera.WorldToCameraMatrix, camera.ProjectionMatrix, camera.Transform.Position, _drawCount, 0, _blitCount, 0,
             Skybox.TryDraw(camera, out var sky) ? sky : null, RenderSettings.Capture(), invertCulling);
         _passOpen = true;
+        _passInQueueOrder = true;
+        _passLastQueue = int.MinValue;
     }
 
     /// <summary>The camera whose pass is open, or null.</summary>
@@ -104,6 +111,7 @@ public sealed class FrameDescription
             Array.Resize(ref _keys, _draws.Length);
         }
         _draws[_drawCount++] = draw;
+        NoteQueue(draw.Queue);
         return true;
     }
 
@@ -117,6 +125,14 @@ public sealed class FrameDescription
             Array.Resize(ref _keys, _draws.Length);
         }
         _draws[_drawCount++] = new FrameDraw(item, matrix, pass, layer);
+        NoteQueue(item.Queue);
+    }
+
+    private void NoteQueue(int queue)
+    {
+        if (queue < _passLastQueue)
+            _passInQueueOrder = false;
+        _passLastQueue = queue;
     }
 
     // Blocks that keep a blit's material values as they were when it was recorded, reused frame after frame.
@@ -157,10 +173,7 @@ public sealed class FrameDescription
 
     private void SortByQueue(int first, int count)
     {
-        bool sorted = true;
-        for (int i = first + 1; i < first + count && sorted; i++)
-            sorted = _draws[i - 1].Queue <= _draws[i].Queue;
-        if (sorted)
+        if (_passInQueueOrder)
             return;
         // The queue in the top half and the arrival in the bottom: a plain sort of numbers is stable.
         for (int i = 0; i < count; i++)

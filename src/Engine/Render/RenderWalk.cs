@@ -176,8 +176,9 @@ public sealed class RenderWalk
 
     private void AddRendererDraws(FrameDescription frame, DrawList list)
     {
-        foreach (ref readonly var item in list.Items)
+        for (int i = 0; i < list.Count; i++)
         {
+            ref readonly var item = ref list.InSortedOrder(i);
             ref readonly var visible = ref _level.Visible[item.VisibleIndex];
             int passes = item.Material.Shader.PassCount;
             for (int pass = 0; pass < passes; pass++)
@@ -239,7 +240,7 @@ public sealed class RenderWalk
         }
         if (hookRan)
             CollectAfterHooks();
-        level.DrawList.Sort();
+        level.DrawList.Sort(camera.InstanceId);
         return level.DrawList;
     }
 

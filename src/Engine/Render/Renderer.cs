@@ -18,8 +18,7 @@ public abstract partial class Renderer : Component
     private static readonly Dictionary<Type, bool> ListensToWillRender = [];
     private int _enabledIndex = -1;
     private Component[] _willRenderListeners = [];
-    private int _seenComponentCount = -1;
-    private Component? _seenLastComponent;
+    private int _seenComponentsVersion = -1;
 
     /// <summary>The slots as drawn; scene data name them "MaterialSlots".</summary>
     [field: Saved]
@@ -108,17 +107,16 @@ public abstract partial class Renderer : Component
 
     /// <summary>
     /// The components on this object that override the will-render hook. Looked for again only when
-    /// the object's component list changes (its count or its last entry), so a frame touches none of them.
+    /// the object's component list changes, so a frame reads neither the list nor the components.
     /// </summary>
     internal Component[] WillRenderListeners()
     {
-        var components = SceneObject.Components;
-        int count = components.Count;
-        var last = count > 0 ? components[count - 1] : null;
-        if (count == _seenComponentCount && ReferenceEquals(last, _seenLastComponent))
+        var obj = SceneObject;
+        int version = obj.ComponentsVersion;
+        if (version == _seenComponentsVersion)
             return _willRenderListeners;
-        _seenComponentCount = count;
-        _seenLastComponent = last;
+        _seenComponentsVersion = version;
+        var components = obj.Components;
         var listeners = new List<Component>();
         foreach (var c in components)
         {

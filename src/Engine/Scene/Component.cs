@@ -72,7 +72,6 @@ public abstract class Component : EngineObject, IRoutineHost
     internal bool Ticking;
     internal bool Listed;
     internal bool StartQueued;
-    internal int EnableSequence;
 
     /// <summary>Once, when the component first lives on an active object.</summary>
     protected internal virtual void OnCreate()

@@ -18,8 +18,10 @@ public abstract class EngineObject : IDestroyable
     [LuaMember]
     public int InstanceId { get; }
 
+    // Components answer with their object's name: only objects and assets keep one of their own,
+    // so no component carries a field it never reads.
     [LuaMember]
-    public virtual string Name { get; set; } = "";
+    public abstract string Name { get; set; }
 
     public HideFlags HideFlags { get; set; }
 
@@ -73,6 +75,8 @@ public abstract class EngineAsset : EngineObject
 {
     /// <summary>The key the asset system loaded this asset under; scene data refer to the asset by it.</summary>
     public string? AssetKey { get; set; }
+
+    public override string Name { get; set; } = "";
 
     internal override void DestroyNow()
     {

@@ -9,9 +9,11 @@ namespace Engine.Scene;
 [LuaClass("SceneObject")]
 public sealed partial class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = [];
+    private readonly List<Component> _components = ObjectParts.TakeComponentList();
     private bool _activeSelf = true;
-    private int _layer;
+    // One of the 32 layers, in a byte: a frame over many objects streams all their bytes from
+    // memory, read or not, so the object stays as small as its fields allow.
+    private byte _layer;
 
     // Exact while the subtree holds a hooked object; otherwise a cached answer, good while
     // _activeEpoch matches the activation epoch.
@@ -22,6 +24,10 @@ public sealed partial class SceneObject : EngineObject
     // this object included. Activation walks skip subtrees with none: nothing there has a hook to run.
     private int _hookedInSubtree;
     private bool _hostsRoutines;
+
+    // Moves on every change to the component list, so what is found on it once (the render walk's
+    // will-render listeners) is kept until it moves again without walking the list each frame.
+    private int _componentsVersion;
 
     // The world's lifecycle, whose activation epoch tells whether a cached answer still holds.
     private readonly Lifecycle _lifecycle;
@@ -44,7 +50,8 @@ public sealed partial class SceneObject : EngineObject
         Name = name;
         IsDormant = dormant;
         _activeInHierarchy = !dormant;
-        Transform = new Transform { SceneObject = this };
+        Transform = ObjectParts.TakeTransform();
+        Transform.SceneObject = this;
         _components.Add(Transform);
         Transform.Created = true;
         OwnerScene = scene;
@@ -54,6 +61,8 @@ public sealed partial class SceneObject : EngineObject
     [LuaMember]
     public Transform Transform { get; }
 
+    public override string Name { get; set; } = "";
+
     [LuaMember]
     public string Tag { get; set; } = "Untagged";
 
@@ -61,7 +70,7 @@ public sealed partial class SceneObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < Layers.Count ? value : 0;
+        set => _layer = value is >= 0 and < Layers.Count ? (byte)value : (byte)0;
     }
 
     /// <summary>The scene whose root list holds this object's root.</summary>
@@ -83,6 +92,9 @@ public sealed partial class SceneObject : EngineObject
     internal EngineAsset? OwnerTemplate { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Changes whenever a component is added or removed.</summary>
+    internal int ComponentsVersion => _componentsVersion;
 
     [LuaMember]
     public void SetActive(bool active)
@@ -259,6 +271,7 @@ public sealed partial class SceneObject : EngineObject
     {
         bool wasHooked = IsHooked;
         _components.Add(component);
+        _componentsVersion++;
         if (!wasHooked)
             AddHookedToAncestry(1);
     }
@@ -272,6 +285,7 @@ public sealed partial class SceneObject : EngineObject
         component.IsDestroyed = true;
         World.Current.Routines.StopAll(component);
         _components.Remove(component);
+        _componentsVersion++;
         if (!IsHooked)
             AddHookedToAncestry(-1);
     }
@@ -310,6 +324,7 @@ public sealed partial class SceneObject : EngineObject
         AdvanceActivationEpoch();
         _components.Clear();
         _components.Add(Transform);
+        _componentsVersion++;
     }
 
     /// <summary>Keeps this object's root alive across scene loads.</summary>

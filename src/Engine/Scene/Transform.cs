@@ -16,15 +16,16 @@ public sealed partial class Transform : Component
 
     private SiblingList<Transform> _children = NoChildren;
     private Transform? _parent;
-    private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    private Vector3 _localScale = Vector3.One;
     // The world matrix without its last column, which is always (0, 0, 0, 1): the frame loop touches
     // every moving transform once a frame, and fewer bytes an object is fewer cache lines a frame.
+    // The positions side by side: what an object that moves reads and writes most sits together.
+    private Vector3 _localPosition;
+    private Vector3 _worldPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
     private Vector3 _worldRow1 = Vector3.UnitX;
     private Vector3 _worldRow2 = Directions.Up;
     private Vector3 _worldRow3 = Vector3.UnitZ;
-    private Vector3 _worldPosition;
 
     // Kept for transforms with a parent only; a root's world rotation is its local one.
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -181,11 +182,10 @@ public sealed partial class Transform : Component
         get
         {
             EnsureWorld();
-            return new Matrix4x4(
-                _worldRow1.X, _worldRow1.Y, _worldRow1.Z, 0,
-                _worldRow2.X, _worldRow2.Y, _worldRow2.Z, 0,
-                _worldRow3.X, _worldRow3.Y, _worldRow3.Z, 0,
-                _worldPosition.X, _worldPosition.Y, _worldPosition.Z, 1);
+            // Built row by row: the sixteen-number constructor is too long to inline, and the
+            // render walk reads this matrix for every renderer it draws.
+            return Matrix4x4.Create(
+                new Vector4(_worldRow1, 0), new Vector4(_worldRow2, 0), new Vector4(_worldRow3, 0), new Vector4(_worldPosition, 1));
         }
     }
 

@@ -99,6 +99,60 @@ public sealed class RenderWalkTests : RenderFixture
         }
     }
 
+    public static TheoryData<string, int> ChangesBetweenFrames()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (int count in new[] { 40, 1_500 })
+        {
+            foreach (var change in new[] { "nothing", "two swap places", "one comes to the front", "all turn around", "one more", "one off, another on", "glass turns solid" })
+                data.Add(change, count);
+        }
+        return data;
+    }
+
+    // A walk starts each sort from the order it found last frame; whatever changed since, it must
+    // end in the order a walk with no past finds.
+    [Theory]
+    [MemberData(nameof(ChangesBetweenFrames))]
+    public void Collect_AfterAChangeSinceLastFrame_SortsAsAFreshWalkDoes(string change, int count)
+    {
+        var camera = AddCamera(new Vector3(0, 0, -10));
+        var glass = new Material(Transparent);
+        var cubes = new List<MeshRenderer>();
+        for (int i = 0; i < count; i++)
+            cubes.Add(AddCube($"cube {i}", new Vector3(i % 7, 0, i * 37 % 101), material: i % 3 == 0 ? glass : null));
+        var spare = AddCube("spare", new Vector3(1, 0, 50));
+        spare.Enabled = false;
+        _walk.Collect(camera);
+
+        switch (change)
+        {
+            case "two swap places":
+                (cubes[4].Transform.Position, cubes[9].Transform.Position) = (cubes[9].Transform.Position, cubes[4].Transform.Position);
+                break;
+            case "one comes to the front":
+                cubes[count - 1].Transform.Position = new Vector3(0, 0, -5);
+                break;
+            case "all turn around":
+                foreach (var cube in cubes)
+                    cube.Transform.Position *= new Vector3(1, 1, -0.1f);
+                break;
+            case "one more":
+                AddCube("late", new Vector3(3, 0, 20));
+                break;
+            case "one off, another on":
+                cubes[2].Enabled = false;
+                spare.Enabled = true;
+                break;
+            case "glass turns solid":
+                glass.RenderQueue = RenderQueue.Geometry;
+                break;
+        }
+
+        var expected = Names(new RenderWalk().Collect(camera));
+        Assert.Equal(expected, Names(_walk.Collect(camera)));
+    }
+
     // Orthographic depths can be negative; the packed key must still order them numerically.
     [Theory]
     [InlineData(RenderQueue.Geometry, new[] { -50f, -1.5f, -0f, 0f, 0.25f, 7f, 1e9f })]
