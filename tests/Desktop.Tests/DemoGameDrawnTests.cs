@@ -71,7 +71,7 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
 
         var label = SceneObject.Find("UI Root/Camera/HeroName")!.GetComponent<UiLabel>()!;
         var rect = label.ScreenRect(label.SceneObject.Transform.Parent!.SceneObject.GetComponent<Camera>()!);
-        Assert.True(Count(frame, rect, p => p.R > 200 && p.G > 190 && p.B < 200) > 10, $"no name drawn in {rect}");
+        Assert.True(SceneKit.Count(frame, rect, p => p.R > 200 && p.G > 190 && p.B < 200) > 10, $"no name drawn in {rect}");
 
         // The sparks are what changes when they are taken away.
         var sparks = hero.GetComponentInChildren<ParticleSystem>()!;
@@ -82,7 +82,7 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
             sparks.Clear();
         });
         var around = new Rect(0, 0, frame.Width, frame.Height);
-        Assert.True(Count(frame, around, (x, y, p) => Brighter(p, bare.GetPixel32(x, y))) > 5, "the sparks added no light");
+        Assert.True(SceneKit.Count(frame, around, (x, y, p) => Brighter(p, bare.GetPixel32(x, y))) > 5, "the sparks added no light");
     }
 
     [DisplayFact]
@@ -159,23 +159,7 @@ public sealed class DemoGameDrawnTests(WindowFixture window) : IDisposable
             min = Vector2.Min(min, new Vector2(s.X, s.Y));
             max = Vector2.Max(max, new Vector2(s.X, s.Y));
         }
-        return Count(frame, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y), looks);
-    }
-
-    private static int Count(Texture2D frame, Rect rect, Func<Color32, bool> test) => Count(frame, rect, (_, _, p) => test(p));
-
-    private static int Count(Texture2D frame, Rect rect, Func<int, int, Color32, bool> test)
-    {
-        int count = 0;
-        for (int y = Math.Max(0, (int)rect.Y); y < Math.Min(frame.Height, (int)rect.YMax); y++)
-        {
-            for (int x = Math.Max(0, (int)rect.X); x < Math.Min(frame.Width, (int)rect.XMax); x++)
-            {
-                if (test(x, y, frame.GetPixel32(x, y)))
-                    count++;
-            }
-        }
-        return count;
+        return SceneKit.Count(frame, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y), looks);
     }
 
     public void Dispose()

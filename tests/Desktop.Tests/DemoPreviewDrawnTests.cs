@@ -30,7 +30,7 @@ public sealed class DemoPreviewDrawnTests(WindowFixture window) : DemoWindowTest
         var picture = SceneObject.Find(PicturePath)!.GetComponent<UiTexture>()!.ScreenRect(SceneObject.Find("UI Root/Camera")!.GetComponent<Camera>()!);
         // 8 px in from the bottom-right corner, rows counted from the bottom.
         Assert.Equal((1172f, 8f, 100f, 100f), (MathF.Round(picture.X), MathF.Round(picture.Y), MathF.Round(picture.Width), MathF.Round(picture.Height)));
-        Assert.True(Count(frame, picture, Red) > 1000, $"{Count(frame, picture, Red)} red pixels in the corner {picture}");
+        Assert.True(SceneKit.Count(frame, picture, Red) > 1000, $"{SceneKit.Count(frame, picture, Red)} red pixels in the corner {picture}");
 
         // The pond mirrors the crate standing on it: look where its mirror image falls, left of the
         // middle, which a coin nearer the camera hides.
@@ -38,7 +38,7 @@ public sealed class DemoPreviewDrawnTests(WindowFixture window) : DemoWindowTest
         var crate = SceneObject.Find("Crate")!.Transform.Position;
         float surface = SceneObject.Find("Water")!.Transform.Position.Y;
         var mirrored = new Vector3(crate.X - 0.3f, 2 * surface - crate.Y, crate.Z);
-        Assert.True(Count(frame, Around(main, mirrored, 6), Red) >= 120, $"the pond under the crate drew {SceneKit.PixelAt(frame, main, mirrored)}");
+        Assert.True(SceneKit.Count(frame, Around(main, mirrored, 6), Red) >= 120, $"the pond under the crate drew {SceneKit.PixelAt(frame, main, mirrored)}");
         var open = SceneKit.PixelAt(frame, main, new Vector3(-1.2f, surface, 2));
         Assert.True(open.B > open.R + 30, $"the open pond drew {open}");
 
@@ -52,9 +52,9 @@ public sealed class DemoPreviewDrawnTests(WindowFixture window) : DemoWindowTest
         var moved = Window.Capture(World, frames: 2);
         ImageAssert.Write(moved, "demo_preview_corner_in_sky.png");
 
-        Assert.True(Count(moved, picture, Red) > 1000, "the corner lost the crate when its holder moved");
+        Assert.True(SceneKit.Count(moved, picture, Red) > 1000, "the corner lost the crate when its holder moved");
         var look = Around(main, target, 40);
-        int changed = Count(moved, look, (x, y, p) => Math.Abs(p.R - frame.GetPixel32(x, y).R) + Math.Abs(p.G - frame.GetPixel32(x, y).G) + Math.Abs(p.B - frame.GetPixel32(x, y).B) > 24);
+        int changed = SceneKit.Count(moved, look, (x, y, p) => Math.Abs(p.R - frame.GetPixel32(x, y).R) + Math.Abs(p.G - frame.GetPixel32(x, y).G) + Math.Abs(p.B - frame.GetPixel32(x, y).B) > 24);
         Assert.True(changed == 0, $"{changed} pixels of the main view changed where the preview's crate now stands");
     }
 
@@ -62,22 +62,6 @@ public sealed class DemoPreviewDrawnTests(WindowFixture window) : DemoWindowTest
     {
         var p = camera.WorldToScreenPoint(world);
         return new Rect((int)p.X - half, (int)p.Y - half, 2 * half + 1, 2 * half + 1);
-    }
-
-    private static int Count(Texture2D frame, Rect rect, Func<Color32, bool> test) => Count(frame, rect, (_, _, p) => test(p));
-
-    private static int Count(Texture2D frame, Rect rect, Func<int, int, Color32, bool> test)
-    {
-        int count = 0;
-        for (int y = Math.Max(0, (int)rect.Y); y < Math.Min(frame.Height, (int)rect.YMax); y++)
-        {
-            for (int x = Math.Max(0, (int)rect.X); x < Math.Min(frame.Width, (int)rect.XMax); x++)
-            {
-                if (test(x, y, frame.GetPixel32(x, y)))
-                    count++;
-            }
-        }
-        return count;
     }
 
     public override void Dispose()

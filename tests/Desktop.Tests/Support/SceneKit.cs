@@ -37,6 +37,24 @@ internal static class SceneKit
     }
 
     /// <summary>The drawn pixel under a world point, as the camera projects it.</summary>
+    /// <summary>How many pixels of the frame inside the rectangle pass the test.</summary>
+    public static int Count(Engine.Render.Texture2D frame, Rect rect, Func<Color32, bool> test) => Count(frame, rect, (_, _, p) => test(p));
+
+    /// <summary>How many pixels of the frame inside the rectangle pass the test, given their place.</summary>
+    public static int Count(Engine.Render.Texture2D frame, Rect rect, Func<int, int, Color32, bool> test)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)rect.Y); y < Math.Min(frame.Height, (int)rect.YMax); y++)
+        {
+            for (int x = Math.Max(0, (int)rect.X); x < Math.Min(frame.Width, (int)rect.XMax); x++)
+            {
+                if (test(x, y, frame.GetPixel32(x, y)))
+                    count++;
+            }
+        }
+        return count;
+    }
+
     public static Color32 PixelAt(Engine.Render.Texture2D frame, Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
