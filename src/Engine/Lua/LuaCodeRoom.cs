@@ -71,20 +71,26 @@ internal static unsafe class LuaCodeRoom
         nint top = (nint)((long)room + Below);
         held.Add((top, unchecked((nint)Above)));
 
-        // Cover every gap above the room, up to the main thread's stack, which must keep the room
-        // below it to grow into.
-        foreach (var (start, end) in Gaps(ReadMappings()))
+        try
         {
-            if ((long)start < (long)top + Above)
-                continue;
-            nint p = mmap(start, (nuint)((long)end - (long)start), ProtNone, Reserve | MapFixedNoReplace, -1, 0);
-            if (p == MapFailed)
-                continue;
-            held.Add((p, (nint)((long)end - (long)start)));
-            if (p != start)
-                break; // the kernel ignores the flag: it would scatter the covers anywhere
+            // Cover every gap above the room, up to the main thread's stack, which must keep the
+            // space below it to grow into.
+            foreach (var (start, end) in Gaps(ReadMappings()))
+            {
+                if ((long)start < (long)top + Above)
+                    continue;
+                nint p = mmap(start, (nuint)((long)end - (long)start), ProtNone, Reserve | MapFixedNoReplace, -1, 0);
+                if (p == MapFailed)
+                    continue;
+                held.Add((p, (nint)((long)end - (long)start)));
+                if (p != start)
+                    break; // a kernel without the flag takes it as a hint: the covers would land anywhere
+            }
         }
-        munmap(room, (nuint)Below);
+        finally
+        {
+            munmap(room, (nuint)Below);
+        }
     }
 
     /// <summary>The free gaps between the process's mappings below the main thread's stack.</summary>
