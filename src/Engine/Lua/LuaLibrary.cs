@@ -82,7 +82,9 @@ public static unsafe class LuaLibrary
     private static nint Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath) =>
         name == LogicalName ? Handle : 0;
 
-    private static nint Open()
+    private static nint Open() => LuaCodeRoom.Open(OpenFirstFound);
+
+    private static nint OpenFirstFound()
     {
         var fromEnv = Environment.GetEnvironmentVariable(PathVariable);
         IEnumerable<string> paths = string.IsNullOrEmpty(fromEnv) ? Candidates : [fromEnv, .. Candidates];

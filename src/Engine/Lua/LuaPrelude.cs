@@ -9,7 +9,7 @@ internal static partial class LuaPrelude
 {
     public const string ChunkName = "=binding runtime";
 
-    public static readonly string Source = Core + "\n" + Events;
+    public static readonly string Source = Core + "\n" + Compiler + "\n" + Events;
 
     private const string Core = """
 local E, log = ...
